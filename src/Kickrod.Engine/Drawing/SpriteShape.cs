@@ -1,0 +1,3 @@
+namespace Kickrod.Engine.Drawing;
+
+public enum SpriteShape { Rectangle, RoundedRectangle, Ellipse, Picture }

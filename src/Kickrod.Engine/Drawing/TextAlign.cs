@@ -1,0 +1,3 @@
+namespace Kickrod.Engine.Drawing;
+
+public enum TextAlign { Left, Center, Right }

@@ -1,0 +1,34 @@
+using System.Reflection;
+using Kickrod.Engine.Objects;
+
+namespace Kickrod.Engine.Hosting;
+
+/// <summary>Calls a button's handler: a public parameterless method, found by name.</summary>
+internal static class HandlerCall
+{
+    public static MethodInfo? Method(Component c, string name) =>
+        c.GetType().GetMethod(name, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
+
+    /// <summary>The first live component that declares the handler, preferring ones on active objects.</summary>
+    public static Component? FindDeclaring(IReadOnlyList<Component> components, string name)
+    {
+        Component? inactive = null;
+        foreach (var c in components)
+        {
+            if (c.Stage == Lifecycle.Destroyed || Method(c, name) == null) continue;
+            if (c.Object.ActiveInHierarchy) return c;
+            inactive ??= c;
+        }
+        return inactive;
+    }
+
+    public static void Call(Component c, string name)
+    {
+        var m = Method(c, name) ?? throw new InvalidOperationException($"{c.GetType().Name} has no handler {name}()");
+        try { m.Invoke(c, null); }
+        catch (TargetInvocationException e) when (e.InnerException != null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+        }
+    }
+}

@@ -1,0 +1,28 @@
+using Kickrod.Engine.Audio;
+
+namespace Kickrod.Engine.Hosting;
+
+public sealed class HostOptions
+{
+    public ulong Seed { get; init; } = 1;
+
+    /// <summary>Folder of the settings file; none keeps settings in memory (headless default).</summary>
+    public string? StoreDir { get; init; }
+
+    /// <summary>Real time of one headless frame.</summary>
+    public float FrameTime { get; init; } = 1f / 30f;
+
+    /// <summary>Where sound goes; none is silent.</summary>
+    public IAudioBackend? Audio { get; init; }
+
+    /// <summary>Keep every started sound (headless tests).</summary>
+    public bool RecordSounds { get; init; } = true;
+
+    /// <summary>Print log lines to the console.</summary>
+    public bool EchoLog { get; init; }
+
+    /// <summary>Open addresses in the desktop's opener (the window), instead of only recording them.</summary>
+    public bool OpenAddresses { get; init; }
+
+    public IGame? Game { get; init; }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Kickrod.Engine.Drawing;
+using Kickrod.Engine.Input;
+using Kickrod.Engine.Objects;
+
+namespace Kickrod.Engine.Hosting;
+
+/// <summary>
+/// Turns the frame's touches into clicks: a button is clicked when a finger goes down and comes up
+/// on it. The topmost shown image under the finger takes the touch. While an advert covers the
+/// game, touches go to the advert instead.
+/// </summary>
+internal sealed class UiInput
+{
+    private readonly GameHost host;
+    private readonly Dictionary<int, Button?> pressed = new();
+    private readonly List<ImageView> hitOrder = new();
+
+    public UiInput(GameHost host) => this.host = host;
+
+    public void Process()
+    {
+        var input = host.InputState;
+        Button? hover = null;
+        bool collected = false;
+        foreach (var t in input.Touches)
+        {
+            if (t.Phase != TouchPhase.Began && t.Phase != TouchPhase.Ended) continue;
+            if (AdvertTakes(t)) continue;
+            if (!collected) { Collect(); collected = true; }
+            var hit = TopButtonAt(t.Position);
+            if (t.Phase == TouchPhase.Began)
+            {
+                pressed[t.FingerId] = hit;
+                if (hit != null) hit.Pressed = true;
+            }
+            else if (pressed.Remove(t.FingerId, out var down) && down != null)
+            {
+                down.Pressed = false;
+                if (down == hit && hit.IsActive && hit.Interactable) Click(hit);
+            }
+        }
+        if (!collected) Collect();
+        hover = TopButtonAt(input.PointerPosition);
+        foreach (var c in host.Objects.AllComponents)
+            if (c is Button b) b.Hovered = b == hover;
+    }
+
+    private bool AdvertTakes(Touch t)
+    {
+        var ads = host.Ads;
+        if (ads.CoversGame)
+        {
+            if (t.Phase == TouchPhase.Ended && AdvertLayout.CloseButton.Contains(t.Position))
+            {
+                if (ads.FullScreenShown) ads.CloseFullScreen();
+                else if (ads.VideoSecondsLeft <= 0) ads.CloseRewardedVideo();
+            }
+            return true;
+        }
+        if (ads.BannerShown && AdvertLayout.Banner.Contains(t.Position))
+        {
+            if (t.Phase == TouchPhase.Ended) ads.ClickBanner();
+            return true;
+        }
+        return false;
+    }
+
+    private void Collect()
+    {
+        hitOrder.Clear();
+        foreach (var r in host.Objects.Roots) CollectTree(r);
+    }
+
+    private void CollectTree(SceneObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        foreach (var c in o.Components)
+            if (c is ImageView img && img.Enabled && img.BlocksClicks) hitOrder.Add(img);
+        foreach (var ch in o.Children) CollectTree(ch);
+    }
+
+    /// <summary>Images later in the tree are drawn on top, so they are hit first.</summary>
+    private Button? TopButtonAt(Vector2 p)
+    {
+        for (int i = hitOrder.Count - 1; i >= 0; i--)
+        {
+            var img = hitOrder[i];
+            if (!img.Contains(p)) continue;
+            var b = img.Object.Get<Button>();
+            return b is { Enabled: true, Interactable: true } ? b : null;
+        }
+        return null;
+    }
+
+    private void Click(Button b)
+    {
+        if (string.IsNullOrEmpty(b.Handler)) return;
+        var target = b.Target ?? HandlerCall.FindDeclaring(host.Objects.AllComponents, b.Handler);
+        if (target == null)
+        {
+            host.Logger.Warning($"Button \"{b.Object.Name}\" calls {b.Handler}(), which no component has.");
+            return;
+        }
+        HandlerCall.Call(target, b.Handler);
+    }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Kickrod.Engine.Input;
+
+/// <summary>The frame's input snapshot, as components read it.</summary>
+public sealed class InputState
+{
+    internal readonly List<Touch> touches = new();
+    internal readonly HashSet<Key> held = new();
+    internal readonly HashSet<Key> down = new();
+    internal readonly Dictionary<string, float> axes = new();
+    internal bool pointerReleased;
+
+    public IReadOnlyList<Touch> Touches => touches;
+    public int TouchCount => touches.Count;
+    public Touch GetTouch(int i) => touches[i];
+
+    public bool IsHeld(Key key) => held.Contains(key);
+
+    /// <summary>The key went down in this frame.</summary>
+    public bool WentDown(Key key) => down.Contains(key);
+
+    /// <summary>A named axis, −1 to 1; 0 for a name that has no binding.</summary>
+    public float Axis(string name) => axes.TryGetValue(name, out var v) ? v : 0f;
+
+    /// <summary>The primary pointer (finger 0, the left mouse button) was released in this frame.</summary>
+    public bool PointerReleased => pointerReleased;
+
+    /// <summary>Width and height of the logical screen in pixels.</summary>
+    public int ScreenWidth { get; internal set; } = 1920;
+    public int ScreenHeight { get; internal set; } = 1080;
+
+    /// <summary>The game asks for several fingers at once; the desktop has one pointer but scripts have many.</summary>
+    public bool MultiTouch { get; set; } = true;
+
+    /// <summary>Position of the primary pointer, for hover effects.</summary>
+    public Vector2 PointerPosition { get; internal set; }
+}

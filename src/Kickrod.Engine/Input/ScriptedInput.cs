@@ -1,0 +1,131 @@
+using System.Numerics;
+
+namespace Kickrod.Engine.Input;
+
+/// <summary>
+/// The input queue of a host. Tests, bots and the desktop backend feed it; each event applies to the
+/// next frame. A finger that is down and gets no event in a frame is stationary.
+/// </summary>
+public sealed class ScriptedInput
+{
+    private enum Ev : byte { Begin, Move, End, Cancel }
+
+    private readonly record struct TouchEvent(int Finger, Ev Kind, Vector2 Position);
+
+    private readonly List<TouchEvent> queue = new();
+    private readonly List<TouchEvent> carry = new();
+    private readonly Dictionary<int, Vector2> fingersDown = new();
+    private readonly HashSet<int> seenThisFrame = new();
+    private readonly HashSet<Key> held = new();
+    private readonly HashSet<Key> tapped = new();
+    private readonly HashSet<Key> newlyDown = new();
+    private readonly Dictionary<string, float> scriptedAxes = new();
+    private readonly float[,] pads = new float[4, 6];
+    private readonly List<AxisBinding> bindings = new();
+    private readonly List<int> scratch = new();
+    private bool releasePointer;
+
+    public ScriptedInput()
+    {
+        // W/S and the first pad steer side one, the arrows and the second pad side two; up is −1.
+        bindings.Add(new AxisBinding("Verticalp1", Key.W, Key.S, 0, 1));
+        bindings.Add(new AxisBinding("Verticalp2", Key.Up, Key.Down, 1, 1));
+    }
+
+    public IReadOnlyList<AxisBinding> Bindings => bindings;
+    public void Bind(AxisBinding binding) { bindings.RemoveAll(b => b.Name == binding.Name); bindings.Add(binding); }
+
+    public bool IsFingerDown(int finger) => fingersDown.ContainsKey(finger);
+
+    public void BeginTouch(int finger, float x, float y) => queue.Add(new TouchEvent(finger, Ev.Begin, new Vector2(x, y)));
+    public void MoveTouch(int finger, float x, float y) => queue.Add(new TouchEvent(finger, Ev.Move, new Vector2(x, y)));
+    public void EndTouch(int finger) => queue.Add(new TouchEvent(finger, Ev.End, fingersDown.TryGetValue(finger, out var p) ? p : default));
+    public void CancelTouch(int finger) => queue.Add(new TouchEvent(finger, Ev.Cancel, default));
+
+    public void HoldKey(Key key) { if (held.Add(key)) newlyDown.Add(key); }
+    public void ReleaseKey(Key key) => held.Remove(key);
+
+    /// <summary>Down and held for one frame.</summary>
+    public void TapKey(Key key) { newlyDown.Add(key); tapped.Add(key); }
+
+    /// <summary>Sets a named axis until it is set again (0 clears it).</summary>
+    public void SetAxis(string name, float value) => scriptedAxes[name] = Math.Clamp(value, -1f, 1f);
+
+    public void SetGamepadAxis(int pad, int axis, float value) { if (pad is >= 0 and < 4 && axis is >= 0 and < 6) pads[pad, axis] = value; }
+
+    /// <summary>The primary pointer is released in the next frame.</summary>
+    public void ReleasePointer() => releasePointer = true;
+
+    /// <summary>Builds the next frame's snapshot from what was queued.</summary>
+    internal void Snapshot(InputState s)
+    {
+        s.touches.Clear();
+        seenThisFrame.Clear();
+        carry.Clear();
+
+        // Drop fingers that ended last frame.
+        foreach (var e in queue)
+        {
+            // One event per finger per frame; a second waits for the next frame.
+            if (!seenThisFrame.Add(e.Finger)) { carry.Add(e); continue; }
+            switch (e.Kind)
+            {
+                case Ev.Begin:
+                    fingersDown[e.Finger] = e.Position;
+                    s.touches.Add(new Touch(e.Finger, TouchPhase.Began, e.Position));
+                    break;
+                case Ev.Move when fingersDown.ContainsKey(e.Finger):
+                    fingersDown[e.Finger] = e.Position;
+                    s.touches.Add(new Touch(e.Finger, TouchPhase.Moved, e.Position));
+                    break;
+                case Ev.End when fingersDown.Remove(e.Finger, out var endAt):
+                    s.touches.Add(new Touch(e.Finger, TouchPhase.Ended, endAt));
+                    if (e.Finger == 0) releasePointer = true;
+                    break;
+                case Ev.Cancel when fingersDown.Remove(e.Finger, out var cancelAt):
+                    s.touches.Add(new Touch(e.Finger, TouchPhase.Canceled, cancelAt));
+                    break;
+                default:
+                    seenThisFrame.Remove(e.Finger);
+                    break;
+            }
+        }
+        queue.Clear();
+        queue.AddRange(carry);
+
+        scratch.Clear();
+        foreach (var f in fingersDown.Keys) scratch.Add(f);
+        scratch.Sort();
+        foreach (var f in scratch)
+            if (!seenThisFrame.Contains(f)) s.touches.Add(new Touch(f, TouchPhase.Stationary, fingersDown[f]));
+        if (fingersDown.TryGetValue(0, out var p0)) s.PointerPosition = p0;
+
+        s.held.Clear();
+        foreach (var k in held) s.held.Add(k);
+        foreach (var k in tapped) s.held.Add(k);
+        s.down.Clear();
+        foreach (var k in newlyDown) s.down.Add(k);
+        newlyDown.Clear();
+        tapped.Clear();
+
+        s.pointerReleased = releasePointer;
+        releasePointer = false;
+
+        s.axes.Clear();
+        foreach (var b in bindings)
+        {
+            float v = 0;
+            if (s.held.Contains(b.Negative)) v -= 1;
+            if (s.held.Contains(b.Positive)) v += 1;
+            float stick = pads[b.Gamepad, b.GamepadAxis];
+            if (stick <= -0.5f) v -= 1; else if (stick >= 0.5f) v += 1;
+            if (scriptedAxes.TryGetValue(b.Name, out var sv)) v += sv;
+            s.axes[b.Name] = Math.Clamp(v, -1f, 1f);
+        }
+        foreach (var (name, value) in scriptedAxes)
+            if (!s.axes.ContainsKey(name)) s.axes[name] = value;
+    }
+
+    /// <summary>Sets the pointer position for hover, without a touch (the mouse moving with no button held).</summary>
+    internal Vector2? Hover { get; set; }
+}

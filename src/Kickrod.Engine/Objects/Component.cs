@@ -1,0 +1,90 @@
+using System.Numerics;
+using Kickrod.Engine.Audio;
+using Kickrod.Engine.Hosting;
+using Kickrod.Engine.Input;
+using Kickrod.Engine.Physics;
+using Kickrod.Engine.Services;
+using Kickrod.Engine.Timing;
+
+namespace Kickrod.Engine.Objects;
+
+/// <summary>A piece of behaviour or data on a scene object. Override only the callbacks you need.</summary>
+public abstract class Component
+{
+    private SceneObject? owner;
+    internal int epoch;          // bumped when the object goes inactive or is destroyed: ends routines and delayed calls
+    internal bool wasActive;     // last activity the runtime saw
+
+    public SceneObject Object => owner ?? throw new InvalidOperationException("component is not attached");
+    public Transform Transform => Object.Transform;
+    public Lifecycle Stage { get; internal set; }
+    public GameHost Host => Object.host;
+
+    /// <summary>A disabled component gets no frames and is not drawn; its object stays as it is.</summary>
+    public bool Enabled { get; set; } = true;
+
+    public bool IsActive => Enabled && Stage != Lifecycle.Destroyed && Object.ActiveInHierarchy;
+
+    internal void Attach(SceneObject o) => owner = o;
+
+    // ---- callbacks -------------------------------------------------------------------------
+
+    /// <summary>When the component is added (after the rest of its batch exists, when built with one).</summary>
+    protected internal virtual void OnCreate() { }
+
+    /// <summary>Once, before the component's first frame, in the frame after it was created.</summary>
+    protected internal virtual void OnStart() { }
+
+    /// <summary>Every frame while the component is enabled and its object active.</summary>
+    protected internal virtual void OnFrame() { }
+
+    /// <summary>After the physics step in which a trigger of either object began touching the other.</summary>
+    protected internal virtual void OnTriggerEnter(Contact contact) { }
+
+    /// <summary>After the physics step in which that trigger contact ended.</summary>
+    protected internal virtual void OnTriggerExit(Contact contact) { }
+
+    /// <summary>After the physics step in which two solid colliders began touching.</summary>
+    protected internal virtual void OnCollision(Contact contact) { }
+
+    /// <summary>At the end of the frame in which the object was destroyed, or when its scene goes.</summary>
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>Someone set this object's (or a parent's) transform directly.</summary>
+    internal virtual void OnTransformSetByCode() { }
+
+    // ---- services --------------------------------------------------------------------------
+
+    protected Clock Clock => Host.Clock;
+    protected InputState Input => Host.InputState;
+    protected GameRandom Random => Host.Random;
+    protected IntStore Store => Host.Store;
+    protected GameLog Log => Host.Logger;
+    protected CameraShake CameraShake => Host.CameraShake;
+    protected AudioMixer Audio => Host.Audio;
+
+    // ---- routines and delayed calls ----------------------------------------------------------
+
+    /// <summary>Runs the routine's first step now; later steps after each wait it yields.</summary>
+    public Routine StartRoutine(IEnumerator<Wait> routine) => Host.Routines.Start(this, routine);
+
+    public void StopAllRoutines() => Host.Routines.StopAll(this);
+
+    /// <summary>Calls one of this component's parameterless methods by name after a delay of game time.</summary>
+    public void InvokeLater(string method, float delay) => Host.Routines.Invoke(this, method, delay);
+
+    // ---- finds --------------------------------------------------------------------------------
+
+    public SceneObject? FindObject(string name) => Host.Objects.Find(name);
+    public SceneObject? FindWithTag(string tag) => Host.Objects.FindWithTag(tag);
+    public List<SceneObject> FindAllWithTag(string tag) => Host.Objects.FindAllWithTag(tag);
+    public T? FindComponent<T>() where T : class => Host.Objects.FindComponent<T>();
+
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+        => Host.Objects.Instantiate(template, position, rotation, parent);
+
+    public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+        => Host.Objects.Instantiate(original, position, rotation, parent);
+
+    public void LoadScene(string name) => Host.Scenes.Load(name);
+}

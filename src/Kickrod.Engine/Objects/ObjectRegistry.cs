@@ -1,0 +1,248 @@
+using System.Numerics;
+using Kickrod.Engine.Hosting;
+
+namespace Kickrod.Engine.Objects;
+
+/// <summary>
+/// Every object and component of the host. Creation inside a batch (a scene build, a copy of a
+/// template) defers OnCreate until the whole batch exists; destroys are committed at the end of
+/// the frame, in <see cref="CommitDestroys"/>.
+/// </summary>
+public sealed class ObjectRegistry
+{
+    private readonly GameHost host;
+    private readonly List<SceneObject> roots = new();
+    private readonly List<Component> components = new();
+    private readonly List<Component> pendingCreate = new();
+    private readonly List<SceneObject> destroyQueue = new();
+    private readonly List<Component> scratch = new();
+    private int batchDepth;
+    private int nextIndex;
+
+    internal ObjectRegistry(GameHost host) => this.host = host;
+
+    public IReadOnlyList<SceneObject> Roots => roots;
+    internal List<Component> AllComponents => components;
+    public int ObjectCount { get { int n = 0; foreach (var r in roots) n += CountTree(r); return n; } }
+
+    private static int CountTree(SceneObject o) { int n = 1; foreach (var c in o.Children) n += CountTree(c); return n; }
+
+    internal int NextIndex() => nextIndex++;
+    internal void AddRoot(SceneObject o) => roots.Add(o);
+    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+    internal int RootIndex(SceneObject o) => roots.IndexOf(o);
+
+    // ---- creation -----------------------------------------------------------------------------
+
+    /// <summary>Objects made inside <paramref name="build"/> get their OnCreate once it has returned.</summary>
+    public void Batch(Action build)
+    {
+        batchDepth++;
+        try { build(); }
+        finally { batchDepth--; }
+        if (batchDepth == 0) FlushCreates();
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        components.Add(c);
+        c.wasActive = c.Object.ActiveInHierarchy;
+        if (batchDepth > 0) pendingCreate.Add(c);
+        else RunCreate(c);
+    }
+
+    private void FlushCreates()
+    {
+        // OnCreate may itself build objects: they join the list and run in order.
+        for (int i = 0; i < pendingCreate.Count; i++) RunCreate(pendingCreate[i]);
+        pendingCreate.Clear();
+    }
+
+    private static void RunCreate(Component c)
+    {
+        if (c.Stage != Lifecycle.Pending) return;
+        c.Stage = Lifecycle.Created;
+        c.OnCreate();
+    }
+
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, SceneObject? parent, string? name = null)
+    {
+        SceneObject root = null!;
+        Batch(() =>
+        {
+            root = new SceneObject(name ?? template.Name, parent) { SourceTemplate = template };
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+            template.Build(root);
+        });
+        return root;
+    }
+
+    /// <summary>A copy of an object is a new build of its template, named "&lt;name&gt;(Clone)".</summary>
+    public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, SceneObject? parent)
+    {
+        var t = original.SourceTemplate
+            ?? throw new InvalidOperationException($"\"{original.Name}\" was not built from a template and cannot be copied");
+        return Instantiate(t, position, rotation, parent, original.Name + "(Clone)");
+    }
+
+    // ---- activity -----------------------------------------------------------------------------
+
+    internal void ActivityChanged(SceneObject o, bool active)
+    {
+        foreach (var c in o.Components)
+        {
+            if (c.Stage == Lifecycle.Destroyed) continue;
+            bool now = o.ActiveInHierarchy;
+            if (c.wasActive && !now) c.epoch++;
+            c.wasActive = now;
+            host.Physics.ActivityChanged(c, now);
+        }
+        foreach (var ch in o.Children)
+            if (ch.ActiveSelf) ActivityChanged(ch, active);
+    }
+
+    // ---- destroy ------------------------------------------------------------------------------
+
+    internal void RequestDestroy(SceneObject o)
+    {
+        if (o.IsDestroyRequested || o.IsDestroyed) return;
+        o.IsDestroyRequested = true;
+        destroyQueue.Add(o);
+    }
+
+    /// <summary>The frame's one commit point for destroys.</summary>
+    internal void CommitDestroys()
+    {
+        for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+        destroyQueue.Clear();
+        components.RemoveAll(static c => c.Stage == Lifecycle.Destroyed);
+    }
+
+    private void DestroyNow(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        if (o.Parent is { } p) p.RemoveChild(o); else roots.Remove(o);
+        DestroyTree(o);
+    }
+
+    private void DestroyTree(SceneObject o)
+    {
+        o.IsDestroyed = true;
+        foreach (var c in o.Components)
+        {
+            if (c.Stage == Lifecycle.Destroyed) continue;
+            c.epoch++;
+            c.Stage = Lifecycle.Destroyed;
+            host.Physics.ComponentDestroyed(c);
+            c.OnDestroy();
+        }
+        foreach (var ch in o.Children) DestroyTree(ch);
+    }
+
+    /// <summary>Removes every root object that does not survive loads (a scene change).</summary>
+    internal void ClearScene()
+    {
+        for (int i = roots.Count - 1; i >= 0; i--)
+        {
+            var r = roots[i];
+            if (r.SurvivesLoads) continue;
+            roots.RemoveAt(i);
+            DestroyTree(r);
+        }
+        destroyQueue.RemoveAll(static o => o.IsDestroyed);
+        components.RemoveAll(static c => c.Stage == Lifecycle.Destroyed);
+    }
+
+    /// <summary>Everything goes, survivors included: the end of a run.</summary>
+    internal void ClearSceneForExit()
+    {
+        for (int i = roots.Count - 1; i >= 0; i--) DestroyTree(roots[i]);
+        roots.Clear();
+        destroyQueue.Clear();
+        components.Clear();
+    }
+
+    // ---- finds (active objects only) ----------------------------------------------------------
+
+    public SceneObject? Find(string name)
+    {
+        foreach (var r in roots)
+            if (FindIn(r, name) is { } f) return f;
+        return null;
+    }
+
+    private static SceneObject? FindIn(SceneObject o, string name)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return null;
+        if (o.Name == name) return o;
+        foreach (var c in o.Children)
+            if (FindIn(c, name) is { } f) return f;
+        return null;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var r in roots)
+            if (FindTagIn(r, tag) is { } f) return f;
+        return null;
+    }
+
+    private static SceneObject? FindTagIn(SceneObject o, string tag)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return null;
+        if (o.Tag == tag) return o;
+        foreach (var c in o.Children)
+            if (FindTagIn(c, tag) is { } f) return f;
+        return null;
+    }
+
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var r in roots) CollectTag(r, tag, list);
+        return list;
+    }
+
+    private static void CollectTag(SceneObject o, string tag, List<SceneObject> into)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        if (o.Tag == tag) into.Add(o);
+        foreach (var c in o.Children) CollectTag(c, tag, into);
+    }
+
+    /// <summary>The first enabled component of type T on an active object.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && c.Stage != Lifecycle.Destroyed && c.Enabled && c.Object.ActiveInHierarchy) return t;
+        return null;
+    }
+
+    public List<T> FindComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components)
+            if (c is T t && c.Stage != Lifecycle.Destroyed && c.Object.ActiveInHierarchy) list.Add(t);
+        return list;
+    }
+
+    // ---- frame --------------------------------------------------------------------------------
+
+    /// <summary>OnStart for components that have not started, then OnFrame for all active ones.</summary>
+    internal void RunFrame()
+    {
+        scratch.Clear();
+        scratch.AddRange(components);
+        for (int i = 0; i < scratch.Count; i++)
+        {
+            var c = scratch[i];
+            if (c.Stage == Lifecycle.Created && c.IsActive) { c.Stage = Lifecycle.Running; c.OnStart(); }
+        }
+        for (int i = 0; i < scratch.Count; i++)
+        {
+            var c = scratch[i];
+            if (c.Stage == Lifecycle.Running && c.IsActive && CallbackTable.HasFrame(c)) c.OnFrame();
+        }
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Kickrod.Engine.Services;
+
+/// <summary>
+/// One shared shake of the view: each shake rises over its fade-in, then dies over its fade-out,
+/// wobbling with smooth noise at a speed set by its roughness. The camera adds <see cref="Offset"/>.
+/// </summary>
+public sealed class CameraShake
+{
+    private struct Instance
+    {
+        public float Magnitude, Roughness, FadeIn, FadeOut, Age, Seed;
+    }
+
+    private readonly List<Instance> shakes = new();
+
+    /// <summary>World units the view moves per unit of magnitude.</summary>
+    public float PositionInfluence { get; set; } = 0.15f;
+
+    /// <summary>The view's current offset in world units.</summary>
+    public Vector3 Offset { get; private set; }
+
+    public int ActiveCount => shakes.Count;
+
+    /// <summary>Total number of shakes started, for tests.</summary>
+    public int StartedCount { get; private set; }
+
+    public void ShakeOnce(float magnitude, float roughness, float fadeInTime, float fadeOutTime)
+    {
+        StartedCount++;
+        shakes.Add(new Instance { Magnitude = magnitude, Roughness = roughness, FadeIn = Math.Max(fadeInTime, 1e-4f), FadeOut = Math.Max(fadeOutTime, 1e-4f), Seed = StartedCount * 17.31f });
+    }
+
+    internal void Update(float dt)
+    {
+        var sum = Vector3.Zero;
+        for (int i = shakes.Count - 1; i >= 0; i--)
+        {
+            var s = shakes[i];
+            s.Age += dt;
+            float life = s.Age < s.FadeIn ? s.Age / s.FadeIn : 1f - (s.Age - s.FadeIn) / s.FadeOut;
+            if (life <= 0) { shakes.RemoveAt(i); continue; }
+            float t = s.Age * s.Roughness + s.Seed;
+            sum += new Vector3(Noise(t), Noise(t + 31.7f), 0) * (s.Magnitude * life * PositionInfluence);
+            shakes[i] = s;
+        }
+        Offset = sum;
+    }
+
+    // Smooth value noise in −1..1.
+    private static float Noise(float t)
+    {
+        int i = (int)MathF.Floor(t);
+        float f = t - i, u = f * f * (3 - 2 * f);
+        return Hash(i) + (Hash(i + 1) - Hash(i)) * u;
+    }
+
+    private static float Hash(int n)
+    {
+        uint h = (uint)n * 374761393u;
+        h = (h ^ (h >> 13)) * 1274126177u;
+        return ((h ^ (h >> 16)) & 0xFFFF) / 32767.5f - 1f;
+    }
+}

@@ -1,0 +1,237 @@
+namespace Kickrod.Engine.Services;
+
+/// <summary>An advert request; the house service takes no options.</summary>
+public sealed class AdRequest
+{
+    public static AdRequest Default { get; } = new();
+}
+
+public enum BannerSize { Standard }
+public enum BannerPosition { Top }
+
+/// <summary>
+/// The game's own advertising service: a banner strip at the top of the canvas, a full-screen
+/// advert with a close control and a rewarded video with a countdown that pays when it finishes.
+/// Loading takes <see cref="LoadSeconds"/> of real time and fills or fails as <see cref="Fill"/>
+/// says. Events are queued and delivered on the game thread, at the start of a frame.
+/// </summary>
+public sealed class HouseAds
+{
+    private readonly List<Action> due = new();
+    private readonly List<(double At, Action Event)> later = new();
+    private double now;
+    private bool fill = true;
+
+    public float LoadSeconds { get; set; } = 0.5f;
+
+    /// <summary>Seconds of real time a rewarded video plays before it pays.</summary>
+    public float VideoSeconds { get; set; } = 5f;
+
+    public string? AppId { get; private set; }
+    public bool Initialized => AppId != null;
+
+    public Banner? CurrentBanner { get; private set; }
+    public FullScreenAd? ShownFullScreen { get; private set; }
+    public RewardedVideo Rewarded { get; }
+
+    public bool BannerShown => CurrentBanner is { IsShown: true, IsLoaded: true };
+    public bool FullScreenShown => ShownFullScreen != null;
+    public bool RewardedShown => Rewarded.IsShowing;
+
+    /// <summary>A full-screen advert or a video covers the game and takes every click.</summary>
+    public bool CoversGame => FullScreenShown || RewardedShown;
+
+    /// <summary>Seconds left of the video being shown.</summary>
+    public float VideoSecondsLeft { get; private set; }
+
+    /// <summary>Counts of what was asked of the service, for tests.</summary>
+    public int FullScreenRequests { get; private set; }
+    public int RewardedRequests { get; private set; }
+
+    public HouseAds() => Rewarded = new RewardedVideo(this);
+
+    /// <summary>Later loads succeed (true) or fail (false).</summary>
+    public void Fill(bool succeed) => fill = succeed;
+
+    public void Initialize(string appId) => AppId = appId;
+
+    public Banner CreateBanner(string unitId, BannerSize size, BannerPosition position) => CurrentBanner = new Banner(this, unitId);
+
+    public FullScreenAd CreateFullScreen(string unitId) => new(this, unitId);
+
+    // ---- what the player does (the window's clicks, or a test) ---------------------------------
+
+    public void ClickBanner()
+    {
+        if (BannerShown) CurrentBanner!.RaiseOpening();
+    }
+
+    public void CloseFullScreen()
+    {
+        if (ShownFullScreen is not { } ad) return;
+        ShownFullScreen = null;
+        ad.RaiseClosed();
+    }
+
+    /// <summary>The video plays to its end: the reward is paid, then the video closes.</summary>
+    public void FinishRewardedVideo()
+    {
+        if (!Rewarded.IsShowing) return;
+        Rewarded.Finish();
+    }
+
+    /// <summary>Closing the video before its end pays nothing.</summary>
+    public void CloseRewardedVideo()
+    {
+        if (!Rewarded.IsShowing) return;
+        Rewarded.Close();
+    }
+
+    // ---- inside the service ---------------------------------------------------------------------
+
+    internal void Queue(Action e) => due.Add(e);
+
+    internal void Later(double seconds, Action e) => later.Add((now + seconds, e));
+
+    internal bool WillFill => fill;
+    internal void CountFullScreenRequest() => FullScreenRequests++;
+    internal void CountRewardedRequest() => RewardedRequests++;
+    internal void SetShown(FullScreenAd ad) => ShownFullScreen = ad;
+    internal void SetVideoLeft(float s) => VideoSecondsLeft = s;
+
+    /// <summary>Advances loading and videos by real time, then delivers the events that are due.</summary>
+    internal void Tick(float realDt)
+    {
+        now += realDt;
+        if (Rewarded.IsShowing)
+        {
+            VideoSecondsLeft -= realDt;
+            if (VideoSecondsLeft <= 0) Rewarded.Finish();
+        }
+        for (int i = 0; i < later.Count; i++)
+            if (later[i].At <= now + 1e-9) { due.Add(later[i].Event); later.RemoveAt(i--); }
+        if (due.Count == 0) return;
+        var batch = due.ToArray();
+        due.Clear();
+        foreach (var e in batch) e();
+    }
+
+    public sealed class Banner
+    {
+        private readonly HouseAds ads;
+        internal Banner(HouseAds ads, string unitId) { this.ads = ads; UnitId = unitId; }
+
+        public string UnitId { get; }
+        public bool IsLoaded { get; private set; }
+        public bool IsShown { get; private set; }
+        public event EventHandler? OnAdOpening;
+
+        public void LoadAd(AdRequest request)
+        {
+            if (!ads.WillFill) return;
+            ads.Later(ads.LoadSeconds, () => IsLoaded = true);
+        }
+
+        public void Show() => IsShown = true;
+        public void Hide() => IsShown = false;
+
+        internal void RaiseOpening() => ads.Queue(() => OnAdOpening?.Invoke(this, EventArgs.Empty));
+    }
+
+    public sealed class FullScreenAd
+    {
+        private readonly HouseAds ads;
+        internal FullScreenAd(HouseAds ads, string unitId) { this.ads = ads; UnitId = unitId; }
+
+        public string UnitId { get; }
+        public bool IsDestroyed { get; private set; }
+        private bool loaded;
+        public event EventHandler? OnAdClosed;
+
+        public void LoadAd(AdRequest request)
+        {
+            ads.CountFullScreenRequest();
+            if (!ads.WillFill) return;
+            ads.Later(ads.LoadSeconds, () => loaded = !IsDestroyed);
+        }
+
+        public bool IsLoaded() => loaded && !IsDestroyed;
+
+        public void Show()
+        {
+            if (!IsLoaded()) return;
+            loaded = false; // an advert is shown once
+            ads.SetShown(this);
+        }
+
+        public void Destroy()
+        {
+            IsDestroyed = true;
+            loaded = false;
+        }
+
+        internal void RaiseClosed() => ads.Queue(() => OnAdClosed?.Invoke(this, EventArgs.Empty));
+    }
+
+    public sealed class RewardedVideo
+    {
+        private readonly HouseAds ads;
+        private bool loaded;
+        internal RewardedVideo(HouseAds ads) => this.ads = ads;
+
+        public bool IsShowing { get; private set; }
+        public string? UnitId { get; private set; }
+        public event EventHandler? OnAdLoaded;
+        public event EventHandler<AdFailedEventArgs>? OnAdFailedToLoad;
+        public event EventHandler<Reward>? OnAdRewarded;
+        public event EventHandler? OnAdClosed;
+
+        public void LoadAd(AdRequest request, string unitId)
+        {
+            UnitId = unitId;
+            ads.CountRewardedRequest();
+            bool fills = ads.WillFill;
+            ads.Later(ads.LoadSeconds, () =>
+            {
+                if (fills) { loaded = true; OnAdLoaded?.Invoke(this, EventArgs.Empty); }
+                else OnAdFailedToLoad?.Invoke(this, new AdFailedEventArgs("No fill"));
+            });
+        }
+
+        public bool IsLoaded() => loaded;
+
+        public void Show()
+        {
+            if (!loaded || IsShowing) return;
+            loaded = false;
+            IsShowing = true;
+            ads.SetVideoLeft(ads.VideoSeconds);
+        }
+
+        internal void Finish()
+        {
+            IsShowing = false;
+            ads.SetVideoLeft(0);
+            ads.Queue(() => OnAdRewarded?.Invoke(this, new Reward("continue", 1)));
+            ads.Queue(() => OnAdClosed?.Invoke(this, EventArgs.Empty));
+        }
+
+        internal void Close()
+        {
+            IsShowing = false;
+            ads.SetVideoLeft(0);
+            ads.Queue(() => OnAdClosed?.Invoke(this, EventArgs.Empty));
+        }
+    }
+}
+
+public sealed class AdFailedEventArgs(string message) : EventArgs
+{
+    public string Message { get; } = message;
+}
+
+public sealed class Reward(string type, double amount) : EventArgs
+{
+    public string Type { get; } = type;
+    public double Amount { get; } = amount;
+}

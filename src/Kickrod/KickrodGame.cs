@@ -1,0 +1,20 @@
+using Kickrod.Engine.Hosting;
+using Kickrod.Scenes;
+
+[assembly: GameEntry(typeof(Kickrod.KickrodGame))]
+
+namespace Kickrod;
+
+/// <summary>The game as the engine sees it: four scenes, opening on the menu.</summary>
+public sealed class KickrodGame : IGame
+{
+    public string FirstScene => SceneNames.Menu;
+
+    public void ResetStatics() => GameStatics.Reset();
+
+    public void RegisterScenes(GameHost host)
+    {
+        host.Scenes.Register(SceneNames.Menu, MenuScene.Build);
+        host.Scenes.Register(SceneNames.Match, MatchScene.Build);
+    }
+}

@@ -1,0 +1,6 @@
+namespace Kickrod.Scenes;
+
+public static class MatchScene
+{
+    public static void Build() { }
+}

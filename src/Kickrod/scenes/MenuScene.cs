@@ -1,0 +1,6 @@
+namespace Kickrod.Scenes;
+
+public static class MenuScene
+{
+    public static void Build() { }
+}
