@@ -1,12 +1,24 @@
+using Kickrod.Ads;
+using Kickrod.Effects;
+using Kickrod.Frontend;
+using Kickrod.Match;
+using Kickrod.Rods;
+using Kickrod.Sound;
+
 namespace Kickrod;
 
 /// <summary>Every process-wide reference of the game, started afresh for each run of a host.</summary>
-public static partial class GameStatics
+public static class GameStatics
 {
     public static void Reset()
     {
-        ResetParts();
+        MenuManager.mm = null;
+        GameManager.gm = null;
+        Admanager.instance = null;
+        AIManager.ResetStatics();
+        ScreenShakes._instance = null;
+        ObjectPoolerMenu.Instance = null;
+        Singleton<SoundControllerMenu>.instance = null;
+        Singleton<SoundsLibraryMenu>.instance = null;
     }
-
-    static partial void ResetParts();
 }

@@ -44,6 +44,7 @@ public sealed partial class GameHost : IDisposable
         CameraShake = new CameraShake();
         Ads = new HouseAds();
         App = new AppServices(Logger, options.OpenAddresses);
+        Screen = new ScreenSettings();
         ui = new UiInput(this);
 
         Game = options.Game ?? Discover(caller);
@@ -74,6 +75,7 @@ public sealed partial class GameHost : IDisposable
     public CameraShake CameraShake { get; }
     public HouseAds Ads { get; }
     public AppServices App { get; }
+    public ScreenSettings Screen { get; }
 
     /// <summary>Real time of one <see cref="Step()"/>.</summary>
     public float FrameTime { get; set; }

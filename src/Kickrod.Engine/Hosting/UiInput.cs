@@ -23,7 +23,7 @@ internal sealed class UiInput
         var input = host.InputState;
         Button? hover = null;
         bool collected = false;
-        foreach (var t in input.Touches)
+        foreach (var t in input.touches)
         {
             if (t.Phase != TouchPhase.Began && t.Phase != TouchPhase.Ended) continue;
             if (AdvertTakes(t)) continue;
@@ -42,8 +42,9 @@ internal sealed class UiInput
         }
         if (!collected) Collect();
         hover = TopButtonAt(input.PointerPosition);
-        foreach (var c in host.Objects.AllComponents)
-            if (c is Button b) b.Hovered = b == hover;
+        var all = host.Objects.AllComponents;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is Button b) b.Hovered = b == hover;
     }
 
     private bool AdvertTakes(Touch t)
@@ -69,15 +70,18 @@ internal sealed class UiInput
     private void Collect()
     {
         hitOrder.Clear();
-        foreach (var r in host.Objects.Roots) CollectTree(r);
+        var roots = host.Objects.RootList;
+        for (int i = 0; i < roots.Count; i++) CollectTree(roots[i]);
     }
 
     private void CollectTree(SceneObject o)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
-        foreach (var c in o.Components)
-            if (c is ImageView img && img.Enabled && img.BlocksClicks) hitOrder.Add(img);
-        foreach (var ch in o.Children) CollectTree(ch);
+        var comps = o.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is ImageView img && img.Enabled && img.BlocksClicks) hitOrder.Add(img);
+        var kids = o.ChildList;
+        for (int i = 0; i < kids.Count; i++) CollectTree(kids[i]);
     }
 
     /// <summary>Images later in the tree are drawn on top, so they are hit first.</summary>

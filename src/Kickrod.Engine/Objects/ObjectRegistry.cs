@@ -22,6 +22,7 @@ public sealed class ObjectRegistry
     internal ObjectRegistry(GameHost host) => this.host = host;
 
     public IReadOnlyList<SceneObject> Roots => roots;
+    internal List<SceneObject> RootList => roots;
     internal List<Component> AllComponents => components;
     public int ObjectCount { get { int n = 0; foreach (var r in roots) n += CountTree(r); return n; } }
 

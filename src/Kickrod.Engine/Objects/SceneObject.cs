@@ -31,6 +31,8 @@ public sealed class SceneObject
     public IReadOnlyList<SceneObject> Children => children;
     public IReadOnlyList<Component> Components => components;
     public int ChildCount => children.Count;
+    internal List<SceneObject> ChildList => children;
+    internal List<Component> ComponentList => components;
     public SceneObject GetChild(int index) => children[index];
 
     /// <summary>The template this object was built from, if any; copies of the object rebuild it.</summary>

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Kickrod.Engine.Hosting;
+using Kickrod.Engine.Objects;
+using Kickrod.Engine.Timing;
+
+namespace Kickrod.Effects;
+
+/// <summary>Jitters the shaken view for a short time; the ball starts it when it enters a goal.</summary>
+public sealed class ScreenShakes : Component
+{
+    [ThreadStatic] public static ScreenShakes? _instance;
+
+    public Vector3 originPos;
+
+    public static ScreenShakes? instance
+    {
+        get
+        {
+            if (_instance == null || _instance.Stage == Lifecycle.Destroyed)
+                _instance = GameHost.Current.Objects.FindComponent<ScreenShakes>();
+            return _instance;
+        }
+    }
+
+    protected override void OnStart() => originPos = Transform.LocalPosition;
+
+    public void ScreenShakesNow(float ShakeAmount, float ShakeTime) => StartRoutine(Shake(ShakeAmount, ShakeTime));
+
+    public IEnumerator<Wait> Shake(float _amount, float _duration)
+    {
+        float timer = 0;
+        originPos = Transform.LocalPosition;
+        while (timer <= _duration)
+        {
+            var r = Random.InsideUnitCircle;
+            Transform.LocalPosition = originPos + new Vector3(r.X, r.Y, 0) * _amount;
+            timer += Clock.DeltaTime;
+            yield return Wait.NextFrame;
+        }
+        Transform.LocalPosition = originPos;
+    }
+}

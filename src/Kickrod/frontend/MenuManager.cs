@@ -1,0 +1,105 @@
+using System.Numerics;
+using Kickrod.Ads;
+using Kickrod.Engine.Audio;
+using Kickrod.Engine.Input;
+using Kickrod.Engine.Objects;
+using Kickrod.Engine.Timing;
+
+namespace Kickrod.Frontend;
+
+/// <summary>
+/// The menu controller. Its value fields are the carry-over state that every later scene reaches
+/// through <see cref="mm"/>: they stay valid after the menu scene is gone, until the next visit to
+/// the menu makes a fresh controller.
+/// </summary>
+public sealed partial class MenuManager : Component
+{
+    [ThreadStatic] public static MenuManager? mm;
+
+    // ---- carry-over state ------------------------------------------------------------------------
+    public bool ai;
+    public float ballSpeed;
+    public int difficulty;
+    public int winTimes;
+    public string p1Country = "";
+    public string p2Country = "";
+    public List<int> countryNumber = new(new int[33]);
+    public int P1Formation;
+    public int P2Formation;
+    public int rematchOrDraw;
+    public int continueAds = 3;
+    public int Scores;
+    public int Hi_Scores;
+    public int bonus;
+    public int bonusInterval = 300;
+    public bool Music = true;
+    public int musicOnOff;
+    public int timeLimitValue;
+    public int goalLimitValue;
+    public bool tutorialShow;
+
+    // ---- menu scene references -------------------------------------------------------------------
+    public Template? adObject;
+    public SceneObject? MenuCanvas;
+    public SceneObject? QuitPanel;
+    public SceneObject? OptionPanel;
+    public SceneObject? CreditPanel;
+    private bool Touched;
+
+    private AudioSource? music;
+
+    protected override void OnCreate()
+    {
+        if (FindWithTag("AdsMovie") == null && adObject != null)
+            Instantiate(adObject, Vector3.Zero, Quaternion.Identity);
+        Clock.TimeScale = 1f;
+        mm = this;
+        Clock.TargetFrameRate = 30;
+        Host.Screen.SetResolution(1920, 1080, true);
+        winTimes = 0;
+        tutorialShow = false;
+        p1Country = "";
+        p2Country = "";
+        for (int i = 0; i < countryNumber.Count; i++) countryNumber[i] = 0;
+    }
+
+    protected override void OnStart()
+    {
+        musicOnOff = Store.Get(StoredKeys.Music, 1);
+        timeLimitValue = Store.Get(StoredKeys.TimeLimit, 3);
+        goalLimitValue = Store.Get(StoredKeys.GoalLimit, 5);
+        Scores = 0;
+        Hi_Scores = Store.Get(StoredKeys.HiScores, 0);
+        bonus = bonusInterval;
+        Music = musicOnOff == 1;
+        music = Object.Get<AudioSource>();
+        StartRoutine(startMusic());
+    }
+
+    protected override void OnFrame()
+    {
+        if (music == null) return;
+        // Fixed steps per frame, as the fades were tuned at 30 frames a second.
+        if (Touched) { if (music.Volume >= 0) music.Volume -= 0.05f; }
+        else if (Music) { if (music.Volume <= 1) music.Volume += 0.05f; }
+        else if (music.Volume >= 0) music.Volume -= 0.05f;
+    }
+
+    /// <summary>Two seconds after the menu opens: the banner, then the music.</summary>
+    public IEnumerator<Wait> startMusic()
+    {
+        yield return Wait.Seconds(2f);
+        Admanager.instance?.ShowBanner();
+        music?.Play();
+    }
+
+    /// <summary>A start control was chosen: later ones are ignored and the music fades out.</summary>
+    internal bool TryTouch()
+    {
+        if (Touched) return false;
+        Touched = true;
+        return true;
+    }
+
+    internal void StopMusic() => music?.Stop();
+}

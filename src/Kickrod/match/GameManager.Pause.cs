@@ -1,0 +1,103 @@
+using Kickrod.Ads;
+using Kickrod.Engine.Drawing;
+using Kickrod.Engine.Timing;
+using Kickrod.Frontend;
+using Kickrod.Scenes;
+using Kickrod.Sound;
+
+namespace Kickrod.Match;
+
+// The pause menu: the pause panel, its music buttons and the way back to the menu.
+public sealed partial class GameManager
+{
+    private static readonly ColorF Chosen = ColorF.FromBytes(255, 0, 0, 80);
+    private static readonly ColorF NotChosen = ColorF.FromBytes(255, 255, 255, 80);
+
+    public void PauseButtons() { Click(); pauseUnpauseGame(); }
+    public void PausedPlayButton() { Click(); pauseUnpauseGame(); }
+
+    public void BackToMenuButton()
+    {
+        Click();
+        ReallyQuitPanel?.SetActive(true);
+        optionPanel?.SetActive(false);
+    }
+
+    public void QuitNoButton()
+    {
+        Click();
+        ReallyQuitPanel?.SetActive(false);
+        optionPanel?.SetActive(true);
+    }
+
+    public void QuitYesButton()
+    {
+        Click();
+        StartRoutine(GotoMenuSceneDelay());
+    }
+
+    public void OptionMusicOn()
+    {
+        Click();
+        var mm = Carry;
+        mm.Music = true;
+        mm.musicOnOff = 1;
+        Store.Set(StoredKeys.Music, 1);
+        Tint("OptionMusicOff", NotChosen);
+        Tint("OptionMusicOn", Chosen);
+    }
+
+    public void OptionMusicOff()
+    {
+        Click();
+        var mm = Carry;
+        mm.Music = false;
+        mm.musicOnOff = 0;
+        Store.Set(StoredKeys.Music, 0);
+        Tint("OptionMusicOn", NotChosen);
+        Tint("OptionMusicOff", Chosen);
+    }
+
+    /// <summary>The toggle itself, without a sound.</summary>
+    public void pauseUnpauseGame()
+    {
+        if (paused)
+        {
+            Clock.TimeScale = 1f;
+            optionPanel?.SetActive(false);
+        }
+        else
+        {
+            Clock.TimeScale = 0f;
+            optionPanel?.SetActive(true);
+            bool on = Carry.musicOnOff == 1;
+            Tint("OptionMusicOff", on ? NotChosen : Chosen);
+            Tint("OptionMusicOn", on ? Chosen : NotChosen);
+        }
+        paused = !paused;
+    }
+
+    /// <summary>Leaves for the menu after 0.3 s of real time (the game clock is stopped), sometimes by way of an advert.</summary>
+    public IEnumerator<Wait> GotoMenuSceneDelay()
+    {
+        yield return Wait.RealSeconds(0.3f);
+        if (currentTime >= 60 && Admanager.instance is { } ads)
+        {
+            ads.bannerClicked = false;
+            if (Random.Range(0, 10) >= 5)
+            {
+                ads.whichScenetoGo = 0;
+                ads.ShowFullScreenAd();
+                yield break;
+            }
+        }
+        LoadScene(SceneNames.Menu);
+    }
+
+    private void Click() => SoundControllerMenu.Play("clicks", Transform.Position);
+
+    private void Tint(string name, ColorF color)
+    {
+        if (FindObject(name)?.Get<ImageView>() is { } img) img.Color = color;
+    }
+}
