@@ -99,6 +99,7 @@ public sealed class ScriptedInput
         foreach (var f in scratch)
             if (!seenThisFrame.Contains(f)) s.touches.Add(new Touch(f, TouchPhase.Stationary, fingersDown[f]));
         if (fingersDown.TryGetValue(0, out var p0)) s.PointerPosition = p0;
+        else if (Hover is { } hover) s.PointerPosition = hover;
 
         s.held.Clear();
         foreach (var k in held) s.held.Add(k);
