@@ -12,6 +12,7 @@ public sealed class Animator : Component
     private readonly Dictionary<string, string> triggers = new();
     private AnimatorState? current;
     private float time;
+    private bool settled; // a finished state holds its last pose without posing again
 
     public string? DefaultState { get; set; }
     public string? CurrentState => current?.Name;
@@ -38,6 +39,7 @@ public sealed class Animator : Component
         if (!states.TryGetValue(state, out var s)) return;
         current = s;
         time = 0;
+        settled = false;
         s.Pose?.Invoke(Object, 0);
     }
 
@@ -48,7 +50,7 @@ public sealed class Animator : Component
 
     protected internal override void OnFrame()
     {
-        if (current is not { } s) return;
+        if (current is not { } s || settled) return;
         float before = time;
         time += Clock.DeltaTime;
         foreach (var (at, method) in s.Events)
@@ -58,7 +60,7 @@ public sealed class Animator : Component
         {
             if (s.Loop && s.Length > 0) time %= s.Length;
             else if (s.Next != null) { Play(s.Next); return; }
-            else time = s.Length;
+            else { time = s.Length; settled = true; }
         }
         s.Pose?.Invoke(Object, s.Length > 0 ? time / s.Length : 1);
     }

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Kickrod.Art;
+using Kickrod.Ball;
+using Kickrod.Engine.Drawing;
+using Kickrod.Engine.Objects;
+using Kickrod.Engine.Physics;
+using Kickrod.Match;
+
+namespace Kickrod.Scenes;
+
+/// <summary>The ball (also the template of the second ball) and the five pick-up items.</summary>
+public static class BallTemplates
+{
+    public const int BallOrder = 20;
+    public const int ItemOrder = 15;
+
+    public static Template Ball(Material ballMat) => new("ball", o =>
+    {
+        o.Tag = "ball";
+        var rb = o.Add<Body2D>();
+        rb.Kind = BodyKind.Dynamic;
+        rb.Mass = TableLayout.BallMass;
+        rb.Bullet = true;
+        var c = o.Add<Collider2D>();
+        c.Radius = TableLayout.BallRadius;
+        c.Restitution = 0.9f;
+        var bc = o.Add<BallController>();
+        bc.ballMat = ballMat;
+        bc.defaultColor = new ColorF(1f, 1f, 1f, 0.85f);
+
+        var visual = new SceneObject("ballVisual", o);
+        visual.Transform.LocalPosition = new Vector3(0, 0, GameManager.RestingDepth);
+        var sprite = visual.Add<SpriteRenderer>();
+        sprite.Shape = SpriteShape.Picture;
+        sprite.Material = ballMat;
+        sprite.Size = new Vector2(TableLayout.BallRadius * 2.1f, TableLayout.BallRadius * 2.1f);
+        sprite.Order = BallOrder;
+        sprite.Lifts = true;
+        var trail = visual.Add<ParticleEmitter>();
+        trail.Capacity = 48;
+        trail.Rate = 70;
+        trail.Lifetime = 0.35f;
+        trail.StartSize = 0.36f;
+        trail.EndSize = 0.04f;
+        trail.Order = BallOrder - 1;
+        trail.StartColor = bc.defaultColor;
+    });
+
+    public static readonly string[] ItemTags = ["DoubleItem", "PowerBall", "FastBall", "SlowBall", "AdsMovie"];
+
+    /// <summary>In this order: the fifth (the advert life) only comes up in one-player games.</summary>
+    public static Template[] Items() => ItemTags.Select(Item).ToArray();
+
+    private static Template Item(string tag) => new(tag, o =>
+    {
+        o.Tag = tag;
+        var s = o.Add<SpriteRenderer>();
+        s.Shape = SpriteShape.Picture;
+        s.Material = new Material { MainTexture = ItemArt.For(tag) };
+        s.Size = new Vector2(0.78f, 0.78f);
+        s.Order = ItemOrder;
+        var c = o.Add<Collider2D>();
+        c.IsTrigger = true;
+        c.Radius = 0.38f;
+        o.Add<PowerUpRotation>();
+    });
+}

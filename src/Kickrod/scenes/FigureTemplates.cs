@@ -1,0 +1,90 @@
+using System.Numerics;
+using Kickrod.Art;
+using Kickrod.Engine.Drawing;
+using Kickrod.Engine.Input;
+using Kickrod.Engine.Objects;
+using Kickrod.Engine.Physics;
+using Kickrod.Rods;
+
+namespace Kickrod.Scenes;
+
+/// <summary>The figures and the three formations of each side, built from the table's rods.</summary>
+public static class FigureTemplates
+{
+    public const int FigureOrder = 10;
+
+    /// <summary>A side's formation: every figure of that side on its rods, in its places.</summary>
+    public static Template Formation(string side, int formation, Material body) =>
+        new($"{side}Formation{formation + 1}", root =>
+        {
+            for (int rod = 0; rod < TableLayout.RodLines.Length; rod++)
+            {
+                var (owner, line) = TableLayout.RodLines[rod];
+                if (owner != side) continue;
+                int n = TableLayout.FiguresOn(formation, line);
+                float spacing = TableLayout.Width / n;
+                // A keeper guards the goal mouth; the others cover their share of the width.
+                float travel = n == 1 ? TableLayout.GoalMouth * 0.75f : spacing * 0.5f + 0.1f;
+                for (int k = 0; k < n; k++)
+                {
+                    float y = TableLayout.Centre.Y + (k - (n - 1) / 2f) * spacing;
+                    Figure(root, side, new Vector2(TableLayout.RodX(rod), y), travel, body);
+                }
+            }
+        });
+
+    private static void Figure(SceneObject parent, string side, Vector2 at, float travel, Material body)
+    {
+        var f = new SceneObject("figure", parent, side);
+        f.Transform.Position = new Vector3(at, 0);
+        var rb = f.Add<Body2D>();
+        rb.Kind = BodyKind.Kinematic;
+        rb.MinY = at.Y - travel;
+        rb.MaxY = at.Y + travel;
+        var reach = f.Add<Collider2D>();
+        reach.IsTrigger = true;
+        reach.Radius = TableLayout.FigureReach;
+        var pc = f.Add<PlayerController>();
+        pc.player = side;
+        pc.up = side == "p1" ? Key.W : Key.Up;
+        pc.down = side == "p1" ? Key.S : Key.Down;
+        pc.power = side == "p1" ? Key.Space : Key.Enter;
+        pc.speed = TableLayout.FigureSpeed;
+        var glow = f.Add<ParticleEmitter>();
+        glow.Additive = true;
+        glow.StartColor = ColorF.FromHex("#ffb020");
+        glow.Rate = 45;
+        glow.Lifetime = 0.45f;
+        glow.StartSize = 0.7f;
+        glow.EndSize = 0.1f;
+        glow.Speed = 0.8f;
+        glow.Order = FigureOrder - 1;
+        glow.Emitting = false;
+
+        // The model faces the other side's goal: +x for side one, −x for side two.
+        var model = new SceneObject("model", f);
+        model.Transform.LocalRotation = Transform.Euler(0, 0, side == "p1" ? 0 : 180);
+        Sprite(model, "shadow", FigureArt.Shadow, new Vector2(0.95f, 0.75f), new Vector2(0.08f, -0.08f), FigureOrder - 2);
+        var leg = Sprite(model, "leg", FigureArt.Leg, new Vector2(0.5f, 0.22f), new Vector2(0.12f, -0.12f), FigureOrder);
+        var torso = Sprite(model, "body", null, new Vector2(0.62f, 0.95f), Vector2.Zero, FigureOrder + 1);
+        torso.Material = body;
+        torso.Shape = SpriteShape.Picture;
+        torso.Object.Transform.LocalRotation = Transform.Euler(0, 0, 90);
+        var head = Sprite(model, "head", FigureArt.Head, new Vector2(0.4f, 0.4f), Vector2.Zero, FigureOrder + 2);
+        var anim = model.Add<Animator>();
+        FigureMoves.Add(anim, leg.Object, head.Object);
+        model.Add<AnimationProcess>();
+    }
+
+    internal static SpriteRenderer Sprite(SceneObject parent, string name, Picture? picture, Vector2 size, Vector2 at, int order)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = new Vector3(at, 0);
+        var s = o.Add<SpriteRenderer>();
+        s.Shape = picture != null ? SpriteShape.Picture : SpriteShape.Ellipse;
+        s.Material = picture != null ? new Material { MainTexture = picture } : null;
+        s.Size = size;
+        s.Order = order;
+        return s;
+    }
+}

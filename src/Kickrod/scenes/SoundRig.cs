@@ -1,0 +1,44 @@
+using System.Numerics;
+using Kickrod.Art;
+using Kickrod.Engine.Audio;
+using Kickrod.Engine.Objects;
+using Kickrod.Sound;
+
+namespace Kickrod.Scenes;
+
+/// <summary>The sound catalogue, its player and the pool of sound objects, as every scene carries them.</summary>
+public static class SoundRig
+{
+    public const int PoolSize = 16;
+
+    /// <summary>Ids played without a position (interface sounds and the referee).</summary>
+    private static readonly HashSet<string> Flat = ["clicks", "click", "click2", "countdown1", "countdown2", "p2Choice", "whistle", "adsItem"];
+
+    private static readonly Template SoundObject = new("SoundObject", o =>
+    {
+        o.Add<AudioSource>();
+        o.Add<SoundObjectMenu>();
+    });
+
+    public static SceneObject Build(SceneObject? parent = null)
+    {
+        var rig = new SceneObject("SoundManager", parent);
+        var library = rig.Add<SoundsLibraryMenu>();
+        foreach (var id in SoundBank.EffectIds)
+            library.items.Add(new SoundItem { id = id, clip = SoundBank.Effect(id), is2d = Flat.Contains(id), volume = Volume(id) });
+        var controller = rig.Add<SoundControllerMenu>();
+        controller.soundObjectPrefab = rig;
+        var pooler = rig.Add<ObjectPoolerMenu>();
+        pooler.pools.Add(new Pool { tag = SoundControllerMenu.PoolTag, prefab = SoundObject, size = PoolSize });
+        rig.Transform.Position = Vector3.Zero;
+        return rig;
+    }
+
+    // The ball's knocks come often; keep them under the rest of the mix.
+    private static float Volume(string id) => id switch
+    {
+        "ball" => 0.55f,
+        "clicks" or "click" or "click2" => 0.8f,
+        _ => 1f,
+    };
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace Kickrod.Scenes;
+
+/// <summary>The measurements of the table, in world units (y up), centred on the kick-off spot.</summary>
+public static class TableLayout
+{
+    public static readonly Vector2 Centre = new(0.06f, 0.66f);
+    public const float Length = 17f;
+    public const float Width = 9.6f;
+    public const float GoalMouth = 2.6f;
+    public const float FrameThickness = 0.55f;
+    public const float BallRadius = 0.22f;
+
+    /// <summary>The ball leaves a serve at about 5.5 units per second: 14.3 × 0.02 / mass.</summary>
+    public const float BallMass = 0.052f;
+
+    /// <summary>Base vertical speed of a figure; ×1.35 in one-player play, a fair match for the CPU's 3.3–5.3.</summary>
+    public const float FigureSpeed = 3.3f;
+
+    /// <summary>How far a figure reaches for the ball (its trigger's radius).</summary>
+    public const float FigureReach = 0.42f;
+
+    public static float Left => Centre.X - Length / 2;
+    public static float Right => Centre.X + Length / 2;
+    public static float Bottom => Centre.Y - Width / 2;
+    public static float Top => Centre.Y + Width / 2;
+
+    /// <summary>The eight rods from player one's goal: own keeper, own defence, their attack, own
+    /// midfield, their midfield, own attack, their defence, their keeper.</summary>
+    public static readonly (string Side, string Line)[] RodLines =
+    [
+        ("p1", "keeper"), ("p1", "defence"), ("p2", "attack"), ("p1", "midfield"),
+        ("p2", "midfield"), ("p1", "attack"), ("p2", "defence"), ("p2", "keeper"),
+    ];
+
+    public static float RodX(int rod) => Centre.X + (rod - 3.5f) * 2.05f;
+
+    /// <summary>Figures per line for the three formations (keeper, defence, midfield, attack).</summary>
+    public static readonly int[][] Formations = [[1, 2, 5, 3], [1, 3, 4, 3], [1, 4, 3, 3]];
+
+    public static readonly string[] FormationNames = ["1-2-5-3", "1-3-4-3", "1-4-3-3"];
+
+    public static int FiguresOn(int formation, string line) => line switch
+    {
+        "keeper" => Formations[formation][0],
+        "defence" => Formations[formation][1],
+        "midfield" => Formations[formation][2],
+        _ => Formations[formation][3],
+    };
+
+    /// <summary>The five places where pick-up items come up, in the open spaces between rods.</summary>
+    public static readonly Vector2[] ItemPlaces =
+    [
+        new(Centre.X, Centre.Y + 2.9f), new(Centre.X, Centre.Y - 2.9f),
+        new(RodX(2) + 1.02f, Centre.Y + 1.4f), new(RodX(4) + 1.02f, Centre.Y - 1.4f), new(Centre.X, Centre.Y),
+    ];
+}

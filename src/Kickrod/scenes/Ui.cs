@@ -1,0 +1,65 @@
+using System.Numerics;
+using Kickrod.Engine.Drawing;
+using Kickrod.Engine.Objects;
+
+namespace Kickrod.Scenes;
+
+/// <summary>Small builders for screen objects, in canvas pixels from the bottom-left corner.</summary>
+public static class Ui
+{
+    public static readonly ColorF Ink = new(0.07f, 0.09f, 0.13f, 1f);
+    public static readonly ColorF Gold = ColorF.FromHex("#ffd23f");
+    public static readonly ColorF PanelBack = new(0.08f, 0.11f, 0.18f, 0.94f);
+    public static readonly ColorF ButtonBack = ColorF.FromHex("#2f6fdd");
+    public static readonly ColorF Shade = new(0, 0, 0, 0.55f);
+
+    public static SceneObject Node(string name, SceneObject? parent, float x, float y)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.Position = new Vector3(x, y, 0);
+        return o;
+    }
+
+    public static TextLabel Label(string name, SceneObject? parent, float x, float y, string text, float size,
+        ColorF? color = null, TextAlign align = TextAlign.Center)
+    {
+        var o = Node(name, parent, x, y);
+        var l = o.Add<TextLabel>();
+        l.Text = text;
+        l.FontSize = size;
+        l.Color = color ?? ColorF.White;
+        l.Align = align;
+        return l;
+    }
+
+    public static ImageView Image(string name, SceneObject? parent, float x, float y, float w, float h,
+        ColorF? color = null, Picture? picture = null, float corner = 0, bool blocksClicks = false)
+    {
+        var o = Node(name, parent, x, y);
+        var img = o.Add<ImageView>();
+        img.Size = new Vector2(w, h);
+        img.Color = color ?? ColorF.White;
+        img.Picture = picture;
+        img.CornerRadius = corner;
+        img.BlocksClicks = blocksClicks;
+        return img;
+    }
+
+    /// <summary>A rounded button with a caption that calls <paramref name="handler"/> on <paramref name="target"/>.</summary>
+    public static Button Button(string name, SceneObject? parent, float x, float y, float w, float h,
+        string caption, string handler, Component? target, ColorF? color = null, float captionSize = 44)
+    {
+        var img = Image(name, parent, x, y, w, h, color ?? ButtonBack, corner: Math.Min(w, h) * 0.3f, blocksClicks: true);
+        img.Outline = 3;
+        img.OutlineColor = new ColorF(1, 1, 1, 0.35f);
+        var b = img.Object.Add<Button>();
+        b.Handler = handler;
+        b.Target = target;
+        if (caption.Length > 0) Label(name + "Caption", img.Object, x, y, caption, captionSize);
+        return b;
+    }
+
+    /// <summary>A full-screen dimmer that also stops clicks from reaching what lies below.</summary>
+    public static ImageView Dimmer(string name, SceneObject? parent, float alpha = 0.55f) =>
+        Image(name, parent, 960, 540, 1920, 1080, new ColorF(0, 0, 0, alpha), blocksClicks: true);
+}
