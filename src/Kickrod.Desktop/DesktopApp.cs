@@ -1,0 +1,196 @@
+using System.Diagnostics;
+using System.Numerics;
+using Kickrod.Desktop.Rendering;
+using Kickrod.Engine.Audio;
+using Kickrod.Engine.Hosting;
+using Kickrod.Engine.Input;
+using Raylib_cs;
+
+namespace Kickrod.Desktop;
+
+/// <summary>The window could not be opened; the message is one sentence for the player.</summary>
+public sealed class WindowUnavailableException(string message) : Exception(message);
+
+/// <summary>
+/// The game in a real window: a Raylib window, the canvas renderer, mouse, keys and gamepads in,
+/// sound out, around one game host. <see cref="Frame(float)"/> runs one whole frame (input, the game's
+/// frame, drawing) without waiting; <see cref="Run"/> paces frames to the game's target frame rate with
+/// a sleep. Everything runs on the thread that opened the window.
+/// </summary>
+public sealed class DesktopApp : IDisposable
+{
+    private readonly DesktopOptions options;
+    private readonly CanvasRenderer renderer;
+    private readonly DesktopInput input = new();
+    private readonly RaylibAudio? audio;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private double lastFrameAt = double.NaN;
+    private int screenVersion;
+    private bool captureWindow;
+    private CanvasShot? windowShot;
+    private bool disposed;
+
+    private DesktopApp(DesktopOptions options)
+    {
+        this.options = options;
+        renderer = new CanvasRenderer();
+        if (options.Audio)
+        {
+            using (QuietStderr.Begin()) Raylib.InitAudioDevice();
+            if (Raylib.IsAudioDeviceReady()) audio = new RaylibAudio();
+        }
+        Host = NewHost(options.Seed ?? (ulong)DateTime.UtcNow.Ticks);
+        if (options.Audio && audio == null) Host.Logger.Warning("No sound device could be opened: the game plays without sound.");
+    }
+
+    /// <summary>Opens the window and starts the game on its first scene, as a player's start would.</summary>
+    public static DesktopApp Open(DesktopOptions options)
+    {
+        if (DisplayProbe.Problem() is { } problem) throw new WindowUnavailableException(problem);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Kickrod");
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException("the window could not be opened: OpenGL 3.3 is not available on this display");
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (its back and pause key)
+        Raylib.SetWindowMinSize(320, 180);
+        try { return new DesktopApp(options); }
+        catch
+        {
+            if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+            Raylib.CloseWindow();
+            throw;
+        }
+    }
+
+    public GameHost Host { get; private set; }
+    public CanvasRenderer Renderer => renderer;
+    public DesktopInput Input => input;
+
+    /// <summary>False when no sound device could be opened and the game runs silent.</summary>
+    public bool HasSound => audio != null;
+    public RaylibAudio? Audio => audio;
+
+    /// <summary>The window was closed or the game asked to quit.</summary>
+    public bool ShouldClose => Raylib.WindowShouldClose() || Host.App.QuitRequested;
+
+    public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public Letterbox Letterbox => Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>Starts the game afresh on the same window: a new host, as a new run of the program would.</summary>
+    public void Restart(ulong seed)
+    {
+        Host.Dispose();
+        Host = NewHost(seed);
+    }
+
+    private GameHost NewHost(ulong seed)
+    {
+        var host = GameHost.Create(new HostOptions
+        {
+            Seed = seed,
+            StoreDir = options.StoreDir ?? Kickrod.Engine.Services.IntStore.DefaultFolder(),
+            Audio = (IAudioBackend?)audio ?? new SilentAudio(),
+            RecordSounds = false,
+            EchoLog = options.EchoLog,
+            OpenAddresses = options.OpenAddresses,
+            Game = new KickrodGame(),
+        });
+        screenVersion = host.Screen.Version;
+        return host;
+    }
+
+    /// <summary>Plays until the window is closed or the game quits, one frame per 1/TargetFrameRate.</summary>
+    public void Run()
+    {
+        while (!ShouldClose)
+        {
+            double start = clock.Elapsed.TotalSeconds;
+            Frame();
+            double period = 1.0 / Math.Max(1, Host.Clock.TargetFrameRate);
+            double left = start + period - clock.Elapsed.TotalSeconds;
+            // A sleep, not Raylib's frame limiter, which spins a core while it waits.
+            if (left > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(left));
+        }
+    }
+
+    /// <summary>One frame with the real time since the last one (the first frame takes one target period).</summary>
+    public void Frame()
+    {
+        double now = clock.Elapsed.TotalSeconds;
+        float dt = double.IsNaN(lastFrameAt) ? 1f / Math.Max(1, Host.Clock.TargetFrameRate) : (float)(now - lastFrameAt);
+        lastFrameAt = now;
+        Frame(dt);
+    }
+
+    /// <summary>One whole frame of the given real time: input, the game's frame, drawing; no waiting.</summary>
+    public void Frame(float realDelta)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var box = Letterbox;
+        input.ReadDevices();
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)))
+            SetFullScreen(!IsFullScreen);
+        input.Feed(Host.Input, box);
+
+        Host.StepFrame(realDelta);
+        audio?.SetMasterVolume(Host.Audio.MasterVolume);
+        FollowScreenRequest();
+
+        renderer.Draw(Host);
+        Raylib.BeginDrawing();
+        renderer.Present(Letterbox);
+        if (captureWindow)
+        {
+            windowShot = CanvasShot.FromImage(Raylib.LoadImageFromScreen(), firstRowIsTop: true);
+            captureWindow = false;
+        }
+        Raylib.EndDrawing(); // shows the frame and gathers the input for the next one
+    }
+
+    // The game asks for full screen through its screen settings; --windowed keeps the window.
+    private void FollowScreenRequest()
+    {
+        var screen = Host.Screen;
+        if (screen.Version == screenVersion) return;
+        screenVersion = screen.Version;
+        if (!options.Windowed) SetFullScreen(screen.FullScreen);
+    }
+
+    /// <summary>Borderless full screen over the whole monitor; the monitor's own mode never changes.</summary>
+    public void SetFullScreen(bool on)
+    {
+        if (on != IsFullScreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    public void SetWindowSize(int width, int height) => Raylib.SetWindowSize(width, height);
+
+    public (int Width, int Height) WindowSize => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>The canvas of the last drawn frame, pixels from the bottom-left.</summary>
+    public CanvasShot ReadCanvas() => CanvasShot.FromImage(Raylib.LoadImageFromTexture(renderer.CanvasTexture), firstRowIsTop: false);
+
+    /// <summary>Draws one more frame of the given time and returns what the window showed (letterbox bars included).</summary>
+    public CanvasShot ReadWindow(float realDelta)
+    {
+        captureWindow = true;
+        Frame(realDelta);
+        return windowShot!;
+    }
+
+    /// <summary>A world point as canvas pixels from the bottom-left, through the camera of the last drawn frame.</summary>
+    public Vector2 WorldToCanvas(Vector3 world) => renderer.WorldToCanvas(world);
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Host.Dispose();
+        audio?.Dispose();
+        renderer.Dispose();
+        if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Kickrod.Engine.Input;
+using Raylib_cs;
+
+namespace Kickrod.Desktop;
+
+/// <summary>
+/// Turns the mouse, the keyboard and two gamepads into the game's input queue. The left mouse button
+/// is finger 0; keys and sticks are passed on when they change, so scripted input can share the queue.
+/// <see cref="ReadDevices"/> fills the device fields from Raylib; <see cref="Feed"/> hands the changes on.
+/// </summary>
+public sealed class DesktopInput
+{
+    /// <summary>Gamepads that steer: the first for side one, the second for side two.</summary>
+    public const int Pads = 2;
+
+    // What the devices say this frame.
+    public Vector2 MouseWindow;
+    public bool MouseDown;
+    public readonly bool[] KeyDown = new bool[KeyMap.All.Count];
+    public readonly List<Key> QuickTaps = new();
+    public readonly Vector2[] PadStick = new Vector2[Pads];
+
+    // What the game was last told.
+    private readonly bool[] held = new bool[KeyMap.All.Count];
+    private readonly Vector2[] sentStick = new Vector2[Pads];
+    private bool fingerDown;
+    private Vector2 fingerAt;
+
+    public bool FingerDown => fingerDown;
+
+    public void ReadDevices()
+    {
+        MouseWindow = Raylib.GetMousePosition();
+        MouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var keys = KeyMap.All;
+        for (int i = 0; i < keys.Count; i++) KeyDown[i] = Raylib.IsKeyDown(keys[i].Keyboard);
+
+        // A key pressed and let go between two frames shows only in the press queue.
+        QuickTaps.Clear();
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var key = KeyMap.FromKeyboard((KeyboardKey)code);
+            if (key != Key.None && !Raylib.IsKeyDown((KeyboardKey)code)) QuickTaps.Add(key);
+        }
+
+        for (int pad = 0; pad < Pads; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad)) { PadStick[pad] = Vector2.Zero; continue; }
+            var stick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+            // The D-pad counts as a full push; up is negative, as the stick reports it.
+            if (Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp)) stick.Y = -1;
+            else if (Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown)) stick.Y = 1;
+            if (Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft)) stick.X = -1;
+            else if (Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight)) stick.X = 1;
+            PadStick[pad] = stick;
+        }
+    }
+
+    public void Feed(ScriptedInput input, Letterbox box)
+    {
+        var at = box.ToCanvas(MouseWindow);
+        input.Hover = at;
+        if (MouseDown && !fingerDown)
+        {
+            input.BeginTouch(0, at.X, at.Y);
+            fingerDown = true;
+            fingerAt = at;
+        }
+        else if (MouseDown && at != fingerAt)
+        {
+            input.MoveTouch(0, at.X, at.Y);
+            fingerAt = at;
+        }
+        else if (!MouseDown && fingerDown)
+        {
+            input.EndTouch(0);
+            fingerDown = false;
+        }
+
+        var keys = KeyMap.All;
+        for (int i = 0; i < keys.Count; i++)
+        {
+            if (KeyDown[i] == held[i]) continue;
+            held[i] = KeyDown[i];
+            if (held[i]) input.HoldKey(keys[i].Key); else input.ReleaseKey(keys[i].Key);
+        }
+        for (int i = 0; i < QuickTaps.Count; i++) input.TapKey(QuickTaps[i]);
+        QuickTaps.Clear();
+
+        for (int pad = 0; pad < Pads; pad++)
+        {
+            var s = PadStick[pad];
+            if (s.X != sentStick[pad].X) input.SetGamepadAxis(pad, 0, s.X);
+            if (s.Y != sentStick[pad].Y) input.SetGamepadAxis(pad, 1, s.Y);
+            sentStick[pad] = s;
+        }
+    }
+}

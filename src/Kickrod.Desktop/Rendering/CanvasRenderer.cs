@@ -1,0 +1,91 @@
+using System.Numerics;
+using Kickrod.Engine.Drawing;
+using Kickrod.Engine.Hosting;
+using Raylib_cs;
+
+namespace Kickrod.Desktop.Rendering;
+
+/// <summary>
+/// Draws a frame of the game into the 1920×1080 canvas (a render texture): the camera's background,
+/// the world, the screen's images and labels, then the house adverts; and shows the canvas in the
+/// window, letterboxed.
+/// </summary>
+public sealed class CanvasRenderer : IDisposable
+{
+    private readonly RenderTexture2D canvas;
+    private readonly TextureCache textures = new();
+    private readonly FontSet fonts = new();
+    private readonly TextLayouts layouts;
+    private readonly ColorMatrixShader matrix = new();
+    private readonly SceneWalk walk = new();
+    private readonly WorldPainter world;
+    private readonly UiPainter ui;
+    private readonly AdvertPainter adverts;
+    private int sceneLoads = -1;
+
+    public CanvasRenderer()
+    {
+        canvas = Raylib.LoadRenderTexture(Letterbox.CanvasWidth, Letterbox.CanvasHeight);
+        Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
+        layouts = new TextLayouts(fonts);
+        world = new WorldPainter(textures, matrix);
+        ui = new UiPainter(fonts, layouts, world, matrix);
+        adverts = new AdvertPainter(fonts);
+    }
+
+    public Texture2D CanvasTexture => canvas.Texture;
+
+    /// <summary>The TrueType font in use, or none when Raylib's built-in font stands in.</summary>
+    public string? FontPath => fonts.Path;
+
+    /// <summary>False when the colour-matrix shader did not compile and a plain tint stands in.</summary>
+    public bool MatrixShaderCompiled => matrix.Compiled;
+
+    public int TextureCount => textures.Count;
+    public int TextureUploads => textures.Uploads;
+    public int LabelLayoutBuilds => layouts.Builds;
+
+    /// <summary>Sprites, emitters, images and labels drawn in the last frame.</summary>
+    public int WorldItems => walk.World.Count;
+    public int UiItems => walk.Ui.Count;
+
+    /// <summary>A world point as canvas pixels from the bottom-left, through the last drawn frame's camera.</summary>
+    public Vector2 WorldToCanvas(Vector3 worldPoint) => world.ToCanvas(worldPoint);
+
+    public void Draw(GameHost host)
+    {
+        if (host.Scenes.LoadCount != sceneLoads)
+        {
+            sceneLoads = host.Scenes.LoadCount;
+            layouts.Prune();
+        }
+        walk.Run(host.Objects.Roots);
+
+        Raylib.BeginTextureMode(canvas);
+        Paint.BeginCanvasBlend();
+        var background = walk.Camera?.Background ?? ColorF.Black;
+        Raylib.ClearBackground(Paint.ToColor(background.WithAlpha(1)));
+        if (walk.Camera != null) world.Draw(walk, host.CameraShake.Offset);
+        ui.Draw(walk);
+        adverts.Draw(host.Ads, host.Clock.RealTime);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        textures.EndFrame();
+    }
+
+    /// <summary>Shows the canvas in the window (between BeginDrawing and EndDrawing).</summary>
+    public void Present(Letterbox box)
+    {
+        Raylib.ClearBackground(Color.Black);
+        var src = new Rectangle(0, 0, Letterbox.CanvasWidth, -Letterbox.CanvasHeight); // render textures are stored upside down
+        Raylib.DrawTexturePro(canvas.Texture, src, new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height), Vector2.Zero, 0, Color.White);
+    }
+
+    public void Dispose()
+    {
+        matrix.Dispose();
+        fonts.Dispose();
+        textures.Dispose();
+        Raylib.UnloadRenderTexture(canvas);
+    }
+}

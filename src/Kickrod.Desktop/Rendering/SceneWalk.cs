@@ -1,0 +1,79 @@
+using Kickrod.Engine.Drawing;
+using Kickrod.Engine.Objects;
+
+namespace Kickrod.Desktop.Rendering;
+
+/// <summary>
+/// One depth-first walk over the active objects per frame, roots in order: the camera, the world's
+/// sprites and particle emitters (then sorted by order, ties in tree order) and the screen's images and
+/// labels in tree order. The lists are kept between frames, so the walk allocates nothing.
+/// </summary>
+internal sealed class SceneWalk
+{
+    public struct WorldItem
+    {
+        public Component Component;   // a SpriteRenderer or a ParticleEmitter
+        public int Order;
+        public int Index;
+    }
+
+    public struct UiItem
+    {
+        public Component Component;   // an ImageView or a TextLabel
+        public Button? Button;
+    }
+
+    private sealed class ByOrder : IComparer<WorldItem>
+    {
+        public int Compare(WorldItem a, WorldItem b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index);
+    }
+
+    private static readonly ByOrder Comparer = new();
+
+    public readonly List<WorldItem> World = new();
+    public readonly List<UiItem> Ui = new();
+    public CameraView? Camera;
+
+    public void Run(IReadOnlyList<SceneObject> roots)
+    {
+        World.Clear();
+        Ui.Clear();
+        Camera = null;
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
+        World.Sort(Comparer);
+    }
+
+    private void Visit(SceneObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var comps = o.Components;
+        Button? button = null;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Button b && b.Enabled && b.Stage != Lifecycle.Destroyed) { button = b; break; }
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Enabled || c.Stage == Lifecycle.Destroyed) continue;
+            switch (c)
+            {
+                case SpriteRenderer s:
+                    World.Add(new WorldItem { Component = s, Order = s.Order, Index = World.Count });
+                    break;
+                case ParticleEmitter p:
+                    World.Add(new WorldItem { Component = p, Order = p.Order, Index = World.Count });
+                    break;
+                case ImageView:
+                    Ui.Add(new UiItem { Component = c, Button = button });
+                    break;
+                case TextLabel:
+                    Ui.Add(new UiItem { Component = c });
+                    break;
+                case CameraView cam when Camera == null:
+                    Camera = cam;
+                    break;
+            }
+        }
+        var kids = o.Children;
+        for (int i = 0; i < kids.Count; i++) Visit(kids[i]);
+    }
+}

@@ -1,0 +1,81 @@
+using Kickrod.Engine.Drawing;
+using Raylib_cs;
+
+namespace Kickrod.Desktop.Rendering;
+
+/// <summary>
+/// One texture per picture, uploaded again only when the picture's version changes. Textures not
+/// drawn for a while (a scene that went) are let go.
+/// </summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    private const int KeepFrames = 600;
+
+    private sealed class Entry
+    {
+        public Texture2D Texture;
+        public int Version = int.MinValue;
+        public long LastUsed;
+        public bool Repeat, Smooth;
+    }
+
+    private readonly Dictionary<Picture, Entry> entries = new();
+    private readonly List<Picture> stale = new();
+    private long frame;
+
+    public int Count => entries.Count;
+    public int Uploads { get; private set; }
+
+    public Texture2D Get(Picture picture)
+    {
+        if (!entries.TryGetValue(picture, out var e)) entries[picture] = e = new Entry();
+        if (e.Version != picture.Version || e.Repeat != picture.Repeat || e.Smooth != picture.Smooth) Upload(picture, e);
+        e.LastUsed = frame;
+        return e.Texture;
+    }
+
+    private void Upload(Picture p, Entry e)
+    {
+        Uploads++;
+        fixed (uint* pixels = p.Pixels)
+        {
+            if (e.Texture.Id != 0 && e.Texture.Width == p.Width && e.Texture.Height == p.Height)
+                Raylib.UpdateTexture(e.Texture, pixels);
+            else
+            {
+                if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
+                var image = new Image { Data = pixels, Width = p.Width, Height = p.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                e.Texture = Raylib.LoadTextureFromImage(image);
+            }
+            // Pictures drawn much smaller than they are (flags on the map) need mipmaps to stay clean.
+            if (p.Smooth) Raylib.GenTextureMipmaps(ref e.Texture);
+        }
+        Raylib.SetTextureFilter(e.Texture, p.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
+        Raylib.SetTextureWrap(e.Texture, p.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        e.Version = p.Version;
+        e.Repeat = p.Repeat;
+        e.Smooth = p.Smooth;
+    }
+
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % KeepFrames != 0) return;
+        stale.Clear();
+        foreach (var (p, e) in entries)
+            if (frame - e.LastUsed > KeepFrames) stale.Add(p);
+        foreach (var p in stale)
+        {
+            Raylib.UnloadTexture(entries[p].Texture);
+            entries.Remove(p);
+        }
+        stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in entries.Values)
+            if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
+        entries.Clear();
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Kickrod.Engine.Drawing;
+using Raylib_cs;
+using Material = Kickrod.Engine.Drawing.Material;
+
+namespace Kickrod.Desktop.Rendering;
+
+/// <summary>
+/// Draws the screen's images and labels in canvas pixels, in tree order, so later objects cover
+/// earlier ones exactly as the clicks see them.
+/// </summary>
+internal sealed class UiPainter
+{
+    /// <summary>How far a hovered button goes towards white, and how dark a pressed one gets.</summary>
+    public const float HoverLighten = 0.12f;
+    public const float PressDarken = 0.8f;
+
+    private readonly FontSet fonts;
+    private readonly TextLayouts layouts;
+    private readonly WorldPainter pictures;
+    private readonly ColorMatrixShader matrix;
+
+    public UiPainter(FontSet fonts, TextLayouts layouts, WorldPainter pictures, ColorMatrixShader matrix)
+    {
+        this.fonts = fonts;
+        this.layouts = layouts;
+        this.pictures = pictures;
+        this.matrix = matrix;
+    }
+
+    public void Draw(SceneWalk walk)
+    {
+        var items = walk.Ui;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Component is ImageView img) DrawImage(img, item.Button);
+            else DrawLabel((TextLabel)item.Component);
+        }
+        matrix.Release();
+    }
+
+    private void DrawImage(ImageView img, Button? button)
+    {
+        var (x, y, w, h) = img.Rect;
+        if (w <= 0 || h <= 0) return;
+        var mat = img.Material;
+        var color = mat != null ? img.Color * mat.Color : img.Color;
+        if (button is { Interactable: true })
+        {
+            if (button.Pressed) color = Paint.Darken(color, PressDarken);
+            else if (button.Hovered) color = Paint.Brighten(color, HoverLighten);
+        }
+        bool outline = img.Outline > 0 && img.OutlineColor.A > 0;
+        if (color.A <= 0 && !outline) return;
+
+        float angle = -img.Transform.Angle2D;
+        bool turned = MathF.Abs(angle) > 0.01f;
+        var centre = Paint.Flip(x + w / 2, y + h / 2);
+        var picture = img.Picture ?? mat?.MainTexture;
+        if (turned)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(centre.X, centre.Y, 0);
+            Rlgl.Rotatef(angle, 0, 0, 1);
+            centre = Vector2.Zero;
+        }
+        var box = new Rectangle(centre.X - w / 2, centre.Y - h / 2, w, h);
+        float round = Paint.Roundness(img.CornerRadius, w, h);
+
+        if (color.A > 0)
+        {
+            if (picture != null) pictures.DrawPicture(picture, mat, centre, w, h, 0, color, matrix);
+            else
+            {
+                matrix.Release();
+                var c = Paint.ToColor(ColorMatrixShader.Wants(mat) ? color * ColorMatrixShader.FallbackTint(mat!) : color);
+                if (round > 0) Raylib.DrawRectangleRounded(box, round, 12, c);
+                else Raylib.DrawRectangleRec(box, c);
+            }
+        }
+        if (outline)
+        {
+            matrix.Release();
+            var oc = Paint.ToColor(img.OutlineColor);
+            if (round > 0) Raylib.DrawRectangleRoundedLinesEx(box, round, 12, img.Outline, oc);
+            else Raylib.DrawRectangleLinesEx(new Rectangle(box.X - img.Outline, box.Y - img.Outline, w + 2 * img.Outline, h + 2 * img.Outline), img.Outline, oc);
+        }
+        if (turned) Rlgl.PopMatrix();
+    }
+
+    private void DrawLabel(TextLabel label)
+    {
+        // The label's alpha fades every run, coloured ones included.
+        if (label.Text.Length == 0 || label.Color.A <= 0) return;
+        matrix.Release();
+        float scale = MathF.Abs(label.Transform.LossyScale.X);
+        if (scale <= 0) return;
+        var layout = layouts.For(label, scale);
+        var p = label.Transform.Position;
+        var anchor = Paint.Flip(p.X, p.Y);
+        float left = label.Align switch
+        {
+            TextAlign.Left => anchor.X,
+            TextAlign.Right => anchor.X - layout.Width,
+            _ => anchor.X - layout.Width / 2,
+        };
+        var topLeft = new Vector2(left, anchor.Y - layout.Height / 2);
+        float alpha = label.Color.A;
+        var pieces = layout.Pieces;
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var piece = pieces[i];
+            var c = piece.Color is { } rc ? rc.WithAlpha(rc.A * alpha) : label.Color;
+            if (c.A <= 0) continue;
+            var at = topLeft + piece.Offset;
+            if (label.Outline) fonts.DrawOutlined(piece.Utf8, at, piece.Size, Paint.ToColor(c), new Color(0, 0, 0, (int)(170 * c.A)));
+            else fonts.Draw(piece.Utf8, at, piece.Size, Paint.ToColor(c));
+        }
+    }
+}

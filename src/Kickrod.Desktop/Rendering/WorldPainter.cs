@@ -1,0 +1,188 @@
+using System.Numerics;
+using Kickrod.Engine.Drawing;
+using Raylib_cs;
+using Material = Kickrod.Engine.Drawing.Material;
+
+namespace Kickrod.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world through the camera: its object's position (plus the camera shake) is the middle of
+/// the canvas, <see cref="CameraView.PixelsPerUnit"/> turns units into pixels, world y points up.
+/// </summary>
+internal sealed class WorldPainter
+{
+    /// <summary>How much larger a lifted sprite is drawn per unit of height.</summary>
+    public const float LiftGrowth = 0.5f;
+
+    /// <summary>Where a lifted sprite's shadow falls, per unit of height, in world units.</summary>
+    public static readonly Vector2 ShadowShift = new(0.3f, -0.45f);
+
+    private readonly TextureCache textures;
+    private readonly ColorMatrixShader matrix;
+
+    public WorldPainter(TextureCache textures, ColorMatrixShader matrix)
+    {
+        this.textures = textures;
+        this.matrix = matrix;
+    }
+
+    /// <summary>The camera of the last drawn frame: the world point at the canvas middle, and its scale.</summary>
+    public Vector2 Centre { get; private set; }
+    public float PixelsPerUnit { get; private set; } = 100f;
+
+    /// <summary>A world point as canvas pixels from the bottom-left, through the last frame's camera.</summary>
+    public Vector2 ToCanvas(Vector3 world) =>
+        new(Paint.W / 2f + (world.X - Centre.X) * PixelsPerUnit, Paint.H / 2f + (world.Y - Centre.Y) * PixelsPerUnit);
+
+    private Vector2 ToRaylib(float x, float y) =>
+        new(Paint.W / 2f + (x - Centre.X) * PixelsPerUnit, Paint.H / 2f - (y - Centre.Y) * PixelsPerUnit);
+
+    public void Draw(SceneWalk walk, Vector3 shake)
+    {
+        var cam = walk.Camera!;
+        var at = cam.Transform.Position + shake;
+        Centre = new Vector2(at.X, at.Y);
+        PixelsPerUnit = cam.PixelsPerUnit;
+        var items = walk.World;
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i].Component is SpriteRenderer s) DrawSprite(s);
+            else DrawParticles((ParticleEmitter)items[i].Component);
+        }
+        matrix.Release();
+    }
+
+    private void DrawSprite(SpriteRenderer s)
+    {
+        var t = s.Transform;
+        var p = t.Position;
+        var scale = t.LossyScale;
+        float w = s.Size.X * MathF.Abs(scale.X) * PixelsPerUnit;
+        float h = s.Size.Y * MathF.Abs(scale.Y) * PixelsPerUnit;
+        if (w <= 0 || h <= 0) return;
+        var mat = s.Material;
+        var color = mat != null ? s.Color * mat.Color : s.Color;
+        if (color.A <= 0) return;
+        float angle = -t.Angle2D; // Raylib turns clockwise on a y-down canvas
+        var centre = ToRaylib(p.X, p.Y);
+
+        if (s.Lifts && p.Z < 0)
+        {
+            float lift = -p.Z;
+            // The shadow stays on the table, soft at its edge, while the sprite rises towards the viewer.
+            var shadowAt = ToRaylib(p.X + ShadowShift.X * lift, p.Y + ShadowShift.Y * lift);
+            matrix.Release();
+            Shape(s.Shape, shadowAt, w * 1.18f, h * 1.18f, angle, new Color(0, 0, 0, (int)(50 * color.A)));
+            Shape(s.Shape, shadowAt, w, h, angle, new Color(0, 0, 0, (int)(80 * color.A)));
+            float grow = 1 + LiftGrowth * lift;
+            w *= grow;
+            h *= grow;
+        }
+
+        if (s.Outline > 0)
+        {
+            matrix.Release();
+            float o = 2 * s.Outline * PixelsPerUnit;
+            Shape(s.Shape, centre, w + o, h + o, angle, Paint.ToColor(s.OutlineColor.WithAlpha(s.OutlineColor.A * color.A)));
+        }
+
+        if (s.Shape == SpriteShape.Picture && mat?.MainTexture is { } picture)
+        {
+            DrawPicture(picture, mat, centre, w, h, angle, color, matrix);
+            return;
+        }
+        matrix.Release();
+        if (ColorMatrixShader.Wants(mat)) color *= ColorMatrixShader.FallbackTint(mat!);
+        Shape(s.Shape, centre, w, h, angle, Paint.ToColor(color));
+    }
+
+    /// <summary>A picture centred at a Raylib point, turned, scrolled by the material's offset, recoloured by its matrix.</summary>
+    internal void DrawPicture(Picture picture, Material? mat, Vector2 centre, float w, float h, float angle, ColorF color, ColorMatrixShader shader)
+    {
+        var tex = textures.Get(picture);
+        var src = new Rectangle(0, 0, picture.Width, picture.Height);
+        if (mat != null)
+        {
+            var scale = mat.TextureScale;
+            var offset = mat.TextureOffset;
+            // Texture offsets count in whole pictures, v upwards; the picture's rows run from the top.
+            src = new Rectangle(offset.X * picture.Width, -offset.Y * picture.Height, picture.Width * scale.X, picture.Height * scale.Y);
+        }
+        if (ColorMatrixShader.Wants(mat))
+        {
+            if (shader.Compiled) shader.Use(mat!);
+            else color *= ColorMatrixShader.FallbackTint(mat!);
+        }
+        else shader.Release();
+        Raylib.DrawTexturePro(tex, src, new Rectangle(centre.X, centre.Y, w, h), new Vector2(w / 2, h / 2), angle, Paint.ToColor(color));
+    }
+
+    internal static void Shape(SpriteShape shape, Vector2 centre, float w, float h, float angle, Color color)
+    {
+        switch (shape)
+        {
+            case SpriteShape.Ellipse:
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(centre.X, centre.Y, 0);
+                if (angle != 0) Rlgl.Rotatef(angle, 0, 0, 1);
+                Ellipse(w / 2, h / 2, color);
+                Rlgl.PopMatrix();
+                break;
+            case SpriteShape.RoundedRectangle:
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(centre.X, centre.Y, 0);
+                if (angle != 0) Rlgl.Rotatef(angle, 0, 0, 1);
+                Raylib.DrawRectangleRounded(new Rectangle(-w / 2, -h / 2, w, h), 0.5f, 8, color);
+                Rlgl.PopMatrix();
+                break;
+            default:
+                Raylib.DrawRectanglePro(new Rectangle(centre.X, centre.Y, w, h), new Vector2(w / 2, h / 2), angle, color);
+                break;
+        }
+    }
+
+    /// <summary>An ellipse about the origin, with enough sides that a large one stays round.</summary>
+    private static void Ellipse(float rx, float ry, Color color)
+    {
+        float r = MathF.Max(rx, ry);
+        var ring = r < 8 ? Ring12 : r < 40 ? Ring24 : r < 150 ? Ring40 : Ring72;
+        int sides = ring.Length - 1;
+        Rlgl.CheckRenderBatchLimit(3 * sides);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 0; i < sides; i++)
+        {
+            Rlgl.Vertex2f(0, 0);
+            Rlgl.Vertex2f(ring[i + 1].X * rx, ring[i + 1].Y * ry);
+            Rlgl.Vertex2f(ring[i].X * rx, ring[i].Y * ry);
+        }
+        Rlgl.End();
+    }
+
+    private static readonly Vector2[] Ring12 = RingOf(12), Ring24 = RingOf(24), Ring40 = RingOf(40), Ring72 = RingOf(72);
+
+    private static Vector2[] RingOf(int sides)
+    {
+        var ring = new Vector2[sides + 1];
+        for (int i = 0; i <= sides; i++) ring[i] = new Vector2(MathF.Cos(i * MathF.Tau / sides), MathF.Sin(i * MathF.Tau / sides));
+        return ring;
+    }
+
+    private void DrawParticles(ParticleEmitter e)
+    {
+        matrix.Release();
+        if (e.Additive) Raylib.BeginBlendMode(BlendMode.Additive);
+        var particles = e.Particles;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            if (p.Life <= 0) continue;
+            float life = p.Age / p.Life;
+            float size = e.SizeAt(p) * PixelsPerUnit;
+            if (size <= 0) continue;
+            var c = p.Color;
+            Raylib.DrawCircleV(ToRaylib(p.Position.X, p.Position.Y), size / 2, Paint.ToColor(c.WithAlpha(c.A * (1 - life))));
+        }
+        if (e.Additive) Paint.BeginCanvasBlend();
+    }
+}
