@@ -22,6 +22,7 @@ public sealed class ParticleEmitter : Component
     private Particle[] particles = new Particle[64];
     private int next;
     private float owed;
+    private int live;
     private uint noise = 0x9E3779B9u;
 
     public bool Emitting { get; set; } = true;
@@ -48,18 +49,24 @@ public sealed class ParticleEmitter : Component
     public void Clear()
     {
         for (int i = 0; i < particles.Length; i++) particles[i].Life = 0;
+        live = 0;
     }
 
     protected internal override void OnFrame()
     {
         float dt = Host.Clock.DeltaTime;
-        for (int i = 0; i < particles.Length; i++)
+        if (live > 0)
         {
-            ref var p = ref particles[i];
-            if (p.Life <= 0) continue;
-            p.Age += dt;
-            if (p.Age >= p.Life) { p.Life = 0; continue; }
-            p.Position += p.Velocity * dt;
+            live = 0;
+            for (int i = 0; i < particles.Length; i++)
+            {
+                ref var p = ref particles[i];
+                if (p.Life <= 0) continue;
+                p.Age += dt;
+                if (p.Age >= p.Life) { p.Life = 0; continue; }
+                p.Position += p.Velocity * dt;
+                live++;
+            }
         }
         if (!Emitting || dt <= 0) { owed = 0; return; }
         owed += Rate * dt;
@@ -76,6 +83,7 @@ public sealed class ParticleEmitter : Component
             p.Life = Lifetime;
             p.Color = StartColor;
             p.Size = StartSize;
+            live++;
         }
     }
 

@@ -18,10 +18,20 @@ internal sealed class UiInput
 
     public UiInput(GameHost host) => this.host = host;
 
+    private Vector2 lastPointer = new(float.NaN);
+    private Button? lastHover;
+
     public void Process()
     {
         var input = host.InputState;
-        Button? hover = null;
+        // Most frames have no press, release or pointer move: nothing to look up then.
+        bool edge = false;
+        foreach (var t in input.touches)
+            if (t.Phase is TouchPhase.Began or TouchPhase.Ended) { edge = true; break; }
+        bool moved = input.PointerPosition != lastPointer;
+        if (!edge && !moved) return;
+        lastPointer = input.PointerPosition;
+        Button? hover;
         bool collected = false;
         foreach (var t in input.touches)
         {
@@ -42,9 +52,10 @@ internal sealed class UiInput
         }
         if (!collected) Collect();
         hover = TopButtonAt(input.PointerPosition);
-        var all = host.Objects.AllComponents;
-        for (int i = 0; i < all.Count; i++)
-            if (all[i] is Button b) b.Hovered = b == hover;
+        if (hover == lastHover) return;
+        if (lastHover != null) lastHover.Hovered = false;
+        if (hover != null) hover.Hovered = true;
+        lastHover = hover;
     }
 
     private bool AdvertTakes(Touch t)

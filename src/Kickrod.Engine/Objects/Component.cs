@@ -14,6 +14,7 @@ public abstract class Component
     private SceneObject? owner;
     internal int epoch;          // bumped when the object goes inactive or is destroyed: ends routines and delayed calls
     internal bool wasActive;     // last activity the runtime saw
+    internal bool hasFrame;      // the type overrides OnFrame
 
     public SceneObject Object => owner ?? throw new InvalidOperationException("component is not attached");
     public Transform Transform => Object.Transform;
@@ -25,7 +26,11 @@ public abstract class Component
 
     public bool IsActive => Enabled && Stage != Lifecycle.Destroyed && Object.ActiveInHierarchy;
 
-    internal void Attach(SceneObject o) => owner = o;
+    internal void Attach(SceneObject o)
+    {
+        owner = o;
+        hasFrame = CallbackTable.HasFrame(this);
+    }
 
     // ---- callbacks -------------------------------------------------------------------------
 

@@ -15,6 +15,8 @@ public sealed class ObjectRegistry
     private readonly List<Component> components = new();
     private readonly List<Component> pendingCreate = new();
     private readonly List<SceneObject> destroyQueue = new();
+    private readonly List<Component> toStart = new();
+    private readonly List<Component> framers = new();
     private readonly List<Component> scratch = new();
     private int batchDepth;
     private int nextIndex;
@@ -47,6 +49,8 @@ public sealed class ObjectRegistry
     internal void ComponentAdded(Component c)
     {
         components.Add(c);
+        toStart.Add(c);
+        if (c.hasFrame) framers.Add(c);
         c.wasActive = c.Object.ActiveInHierarchy;
         if (batchDepth > 0) pendingCreate.Add(c);
         else RunCreate(c);
@@ -116,8 +120,16 @@ public sealed class ObjectRegistry
     internal void CommitDestroys()
     {
         for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+        if (destroyQueue.Count == 0) return;
         destroyQueue.Clear();
+        Compact();
+    }
+
+    private void Compact()
+    {
         components.RemoveAll(static c => c.Stage == Lifecycle.Destroyed);
+        framers.RemoveAll(static c => c.Stage == Lifecycle.Destroyed);
+        toStart.RemoveAll(static c => c.Stage == Lifecycle.Destroyed);
     }
 
     private void DestroyNow(SceneObject o)
@@ -152,7 +164,7 @@ public sealed class ObjectRegistry
             DestroyTree(r);
         }
         destroyQueue.RemoveAll(static o => o.IsDestroyed);
-        components.RemoveAll(static c => c.Stage == Lifecycle.Destroyed);
+        Compact();
     }
 
     /// <summary>Everything goes, survivors included: the end of a run.</summary>
@@ -162,6 +174,8 @@ public sealed class ObjectRegistry
         roots.Clear();
         destroyQueue.Clear();
         components.Clear();
+        framers.Clear();
+        toStart.Clear();
     }
 
     // ---- finds (active objects only) ----------------------------------------------------------
@@ -233,17 +247,25 @@ public sealed class ObjectRegistry
     /// <summary>OnStart for components that have not started, then OnFrame for all active ones.</summary>
     internal void RunFrame()
     {
-        scratch.Clear();
-        scratch.AddRange(components);
-        for (int i = 0; i < scratch.Count; i++)
+        if (toStart.Count > 0)
         {
-            var c = scratch[i];
-            if (c.Stage == Lifecycle.Created && c.IsActive) { c.Stage = Lifecycle.Running; c.OnStart(); }
+            // Components made during these OnStart calls start in the next frame.
+            scratch.Clear();
+            scratch.AddRange(toStart);
+            toStart.Clear();
+            for (int i = 0; i < scratch.Count; i++)
+            {
+                var c = scratch[i];
+                if (c.Stage == Lifecycle.Destroyed || c.Stage == Lifecycle.Running) continue;
+                if (c.Stage == Lifecycle.Created && c.IsActive) { c.Stage = Lifecycle.Running; c.OnStart(); }
+                else toStart.Add(c); // still waiting: inactive, or its batch is not done
+            }
         }
-        for (int i = 0; i < scratch.Count; i++)
+        int n = framers.Count; // components added during the frame get their first frame next time
+        for (int i = 0; i < n; i++)
         {
-            var c = scratch[i];
-            if (c.Stage == Lifecycle.Running && c.IsActive && CallbackTable.HasFrame(c)) c.OnFrame();
+            var c = framers[i];
+            if (c.Stage == Lifecycle.Running && c.IsActive) c.OnFrame();
         }
     }
 }

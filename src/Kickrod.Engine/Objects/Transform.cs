@@ -34,7 +34,12 @@ public sealed class Transform
     /// <summary>World position, through every parent's translation, rotation and scale.</summary>
     public Vector3 Position
     {
-        get => Owner.Parent is { } p ? Vector3.Transform(localPosition, p.Transform.WorldMatrix) : localPosition;
+        get
+        {
+            if (Owner.Parent is not { } p) return localPosition;
+            if (p.Transform.IsPlainTranslation(out var offset)) return localPosition + offset;
+            return Vector3.Transform(localPosition, p.Transform.WorldMatrix);
+        }
         set => LocalPosition = ToLocal(value);
     }
 
@@ -77,8 +82,21 @@ public sealed class Transform
     internal Vector3 ToLocal(Vector3 world)
     {
         if (Owner.Parent is not { } p) return world;
+        if (p.Transform.IsPlainTranslation(out var offset)) return world - offset;
         Matrix4x4.Invert(p.Transform.WorldMatrix, out var inv);
         return Vector3.Transform(world, inv);
+    }
+
+    /// <summary>True when this object and its parents only move (no turn, no scale): then world = local + offset.</summary>
+    internal bool IsPlainTranslation(out Vector3 worldOffset)
+    {
+        worldOffset = Vector3.Zero;
+        for (var t = this; t != null; t = t.Owner.Parent?.Transform)
+        {
+            if (t.localRotation != Quaternion.Identity || t.localScale != Vector3.One) return false;
+            worldOffset += t.localPosition;
+        }
+        return true;
     }
 
     /// <summary>Written by physics after a step: moves the object without teleporting its own body.</summary>

@@ -9,6 +9,7 @@ namespace Kickrod.Engine.Physics;
 public sealed class Body2D : Component
 {
     internal AetherBody? body;
+    internal float syncedX = float.NaN, syncedY = float.NaN; // where the transform was last put
     private Vector2 pendingVelocity;
 
     public BodyKind Kind { get; set; } = BodyKind.Dynamic;
@@ -55,5 +56,7 @@ public sealed class Body2D : Component
         if (body == null) return;
         var p = Transform.Position;
         body.SetTransform(new AVec(p.X, p.Y), 0);
+        syncedX = p.X;
+        syncedY = p.Y;
     }
 }

@@ -163,6 +163,9 @@ public sealed class PhysicsWorld
             if (b.MinY is { } lo && pos.Y < lo) Clamp(body, lo, v => v < 0);
             else if (b.MaxY is { } hi && pos.Y > hi) Clamp(body, hi, v => v > 0);
             pos = body.Position;
+            if (pos.X == b.syncedX && pos.Y == b.syncedY) continue; // a figure at rest
+            b.syncedX = pos.X;
+            b.syncedY = pos.Y;
             b.Transform.SetWorldXYFromPhysics(pos.X, pos.Y);
         }
     }
