@@ -33,6 +33,7 @@ public sealed class DesktopApp : IDisposable
     private DesktopApp(DesktopOptions options)
     {
         this.options = options;
+        KeepWindowed = options.Windowed;
         renderer = new CanvasRenderer();
         if (options.Audio)
         {
@@ -73,6 +74,9 @@ public sealed class DesktopApp : IDisposable
 
     /// <summary>The window was closed or the game asked to quit.</summary>
     public bool ShouldClose => Raylib.WindowShouldClose() || Host.App.QuitRequested;
+
+    /// <summary>Stay in a window whatever the game asks (--windowed); F11 and Alt+Enter still toggle.</summary>
+    public bool KeepWindowed { get; set; }
 
     public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
@@ -156,7 +160,7 @@ public sealed class DesktopApp : IDisposable
         var screen = Host.Screen;
         if (screen.Version == screenVersion) return;
         screenVersion = screen.Version;
-        if (!options.Windowed) SetFullScreen(screen.FullScreen);
+        if (!KeepWindowed) SetFullScreen(screen.FullScreen);
     }
 
     /// <summary>Borderless full screen over the whole monitor; the monitor's own mode never changes.</summary>

@@ -70,10 +70,19 @@ public sealed class VirtualScreen : IDisposable
     public void Dispose()
     {
         if (xvfb == null) return;
-        try { if (!xvfb.HasExited) { xvfb.Kill(); xvfb.WaitForExit(5000); } } catch (InvalidOperationException) { }
+        // A polite end lets Xvfb remove its lock file and socket; a kill is the fallback.
+        try
+        {
+            if (!xvfb.HasExited) kill(xvfb.Id, 15);
+            if (!xvfb.WaitForExit(5000)) { xvfb.Kill(); xvfb.WaitForExit(5000); }
+        }
+        catch (InvalidOperationException) { }
         xvfb.Dispose();
         xvfb = null;
     }
+
+    [DllImport("libc")]
+    private static extern int kill(int pid, int signal);
 
     [DllImport("libc", CharSet = CharSet.Ansi)]
     private static extern int setenv(string name, string value, int overwrite);

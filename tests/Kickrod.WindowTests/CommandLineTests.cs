@@ -1,0 +1,54 @@
+using Kickrod.Desktop;
+
+namespace Kickrod.WindowTests;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void No_flags_start_full_screen_with_a_clock_seed_and_the_user_folder()
+    {
+        var r = CommandLine.Parse([]);
+        Assert.Null(r.Error);
+        Assert.False(r.Help);
+        Assert.False(r.Options!.Windowed);
+        Assert.Null(r.Options.Seed);
+        Assert.Null(r.Options.StoreDir);
+    }
+
+    [Fact]
+    public void Every_flag_together()
+    {
+        var r = CommandLine.Parse(["--windowed", "--seed", "42", "--store", "/tmp/kickrod-here"]);
+        Assert.Null(r.Error);
+        Assert.True(r.Options!.Windowed);
+        Assert.Equal(42UL, r.Options.Seed);
+        Assert.Equal("/tmp/kickrod-here", r.Options.StoreDir);
+    }
+
+    [Fact]
+    public void A_relative_store_folder_is_taken_from_the_working_folder()
+    {
+        var r = CommandLine.Parse(["--store", "saves"]);
+        Assert.Equal(Path.Combine(Environment.CurrentDirectory, "saves"), r.Options!.StoreDir);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_asks_for_the_usage(string flag) => Assert.True(CommandLine.Parse([flag]).Help);
+
+    [Theory]
+    [InlineData(new[] { "--full" }, "unknown option \"--full\"")]
+    [InlineData(new[] { "--seed" }, "--seed needs a number")]
+    [InlineData(new[] { "--seed", "-3" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--seed", "seven" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--store" }, "--store needs a folder")]
+    [InlineData(new[] { "--windowed", "extra" }, "unknown option \"extra\"")]
+    public void A_bad_flag_is_one_line_that_names_it(string[] args, string start)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.Null(r.Options);
+        Assert.StartsWith(start, r.Error);
+        Assert.DoesNotContain('\n', r.Error!);
+    }
+}
