@@ -49,6 +49,7 @@ public sealed class PhysicsWorld
     internal void CreateBody(Body2D b)
     {
         var p = b.Transform.Position;
+        var v = b.Velocity; // read before the body is set, while it is still the velocity the builder gave
         var type = b.Kind switch { BodyKind.Dynamic => BodyType.Dynamic, BodyKind.Kinematic => BodyType.Kinematic, _ => BodyType.Static };
         var body = world.CreateBody(new AVec(p.X, p.Y), 0, type);
         body.FixedRotation = true;
@@ -60,7 +61,6 @@ public sealed class PhysicsWorld
         foreach (var c in b.Object.Components)
             if (c is Collider2D col && col.fixture == null && col.Stage != Lifecycle.Pending) AttachFixture(col, body);
         if (b.Kind == BodyKind.Dynamic) body.Mass = b.Mass;
-        var v = b.Velocity;
         body.LinearVelocity = new AVec(v.X, v.Y);
         body.Enabled = b.Object.ActiveInHierarchy;
         bodies.Add(b);
