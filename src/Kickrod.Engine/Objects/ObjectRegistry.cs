@@ -93,18 +93,22 @@ public sealed class ObjectRegistry
 
     // ---- activity -----------------------------------------------------------------------------
 
+    // Indexed loops over the lists themselves: switching pooled objects on and off must not allocate.
     internal void ActivityChanged(SceneObject o, bool active)
     {
-        foreach (var c in o.Components)
+        var list = o.ComponentList;
+        for (int i = 0; i < list.Count; i++)
         {
+            var c = list[i];
             if (c.Stage == Lifecycle.Destroyed) continue;
             bool now = o.ActiveInHierarchy;
             if (c.wasActive && !now) c.epoch++;
             c.wasActive = now;
             host.Physics.ActivityChanged(c, now);
         }
-        foreach (var ch in o.Children)
-            if (ch.ActiveSelf) ActivityChanged(ch, active);
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) ActivityChanged(children[i], active);
     }
 
     // ---- destroy ------------------------------------------------------------------------------
