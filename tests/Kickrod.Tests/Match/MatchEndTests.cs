@@ -1,0 +1,142 @@
+using Kickrod.Engine.Drawing;
+using Kickrod.Engine.Hosting;
+using Kickrod.Engine.Services;
+using Kickrod.Match;
+using static Kickrod.Tests.TestKit;
+
+namespace Kickrod.Tests.Match;
+
+/// <summary>The time limit and the goal limit end the match; the results follow 4.2 s later.</summary>
+public sealed class MatchEndTests
+{
+    [Fact]
+    public void Three_minutes_read_02_59_then_03_00_with_one_whistle_and_the_time_up_banner()
+    {
+        using var store = new TempStore();
+        // A goal limit no side reaches in three minutes: stored values are used as they are.
+        store.Write(("timeLimitSave", 3), ("goalLimitSave", 99));
+        using var host = GameHost.Headless(seed: 51, storeDir: store.Dir);
+        host.StartMatch(mm => mm.ai = false); // two idle players: only the figures' own kicks move the ball
+        Assert.Equal(3, Gm.timeLimit);
+        host.RunToKickOff();
+
+        string previous = "";
+        Assert.True(host.RunUntil(() =>
+        {
+            if (Gm.timeText!.Text == "03:00") return true;
+            previous = Gm.timeText.Text;
+            return false;
+        }, maxSeconds: 200));
+        Assert.Equal("02:59", previous);
+        long endFrame = host.Frame;
+
+        Assert.True(Gm.matchEnd);
+        Assert.Equal([endFrame], host.Sounds.Where(s => s.Id == "whistle").Select(s => s.Frame));
+        var banner = Gm.goalImage!;
+        Assert.True(banner.ActiveSelf);
+        Assert.False(banner.GetChild(0).ActiveSelf);
+        Assert.True(banner.GetChild(1).ActiveSelf);
+        Assert.Equal("Goal", banner.GetInChildren<Animator>()!.CurrentState);
+        Assert.False(Gm.ball!.ActiveSelf);
+
+        host.Step(125);
+        Assert.Equal("gameScene", host.ActiveScene);
+        Assert.Equal("03:00", Gm.timeText!.Text);
+        Assert.Equal(1, host.Count("whistle"));
+
+        int warnings = host.Log.Count(l => l.Level == LogLevel.Warning);
+        host.Step(); // 4.2 s after the end
+        AssertResultsLoaded(host, warnings);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_fifth_goal_ends_the_match_without_the_time_up_banner(int side)
+    {
+        using var store = new TempStore();
+        using var host = GameHost.Headless(seed: 52, storeDir: store.Dir);
+        host.StartMatch();
+        Assert.Equal(5, Gm.goalLimit);
+        host.RunToBallInPlay();
+        for (int goal = 1; goal <= 4; goal++)
+        {
+            host.ScoreGoal(side);
+            host.Step();
+            Assert.False(Gm.matchEnd);
+        }
+        Assert.Equal(0, host.Count("whistle"));
+
+        host.ScoreGoal(side); // the check runs in the frame of the goal
+        long endFrame = host.Frame;
+        Assert.True(Gm.matchEnd);
+        Assert.Equal([endFrame], host.Sounds.Where(s => s.Id == "whistle").Select(s => s.Frame));
+        Assert.True(Gm.goalImage!.ActiveSelf);      // the goal's own banner, shown by the ball
+        Assert.True(Gm.goalImage.GetChild(0).ActiveSelf);
+        Assert.False(Gm.goalImage.GetChild(1).ActiveSelf);
+
+        host.Step(125);
+        Assert.Equal(1, host.Count("whistle"));
+        int warnings = host.Log.Count(l => l.Level == LogLevel.Warning);
+        host.Step();
+        AssertResultsLoaded(host, warnings);
+    }
+
+    [Fact]
+    public void Goals_passing_the_limit_without_equalling_it_at_a_check_do_not_end_the_match()
+    {
+        using var store = new TempStore();
+        using var host = GameHost.Headless(seed: 53, storeDir: store.Dir);
+        host.StartMatch();
+        host.RunToBallInPlay();
+        for (int goal = 1; goal <= 4; goal++)
+        {
+            host.ScoreGoal(1);
+            host.Step(); // the ball leaves the goal mouth before the next shot
+        }
+
+        // Two goals of player one between two checks: 4, then 6.
+        host.Do(() => { Gm.NewRound(1, 3); Gm.NewRound(1, 3); });
+        host.Step(30);
+        Assert.Equal(6, Gm.p1Score);
+        Assert.False(Gm.matchEnd);
+        Assert.Equal(0, host.Count("whistle"));
+    }
+
+    [Theory]
+    [InlineData("winTemp", 5, 0, 0)]
+    [InlineData("drawTemp", 5, 5, 0)]
+    [InlineData("loseTemp", 0, 5, 0)]
+    [InlineData("winTimesTemp", 5, 0, 31)]
+    public void A_forced_result_writes_the_score_line_and_the_goal_limit_ends_the_match(string handler, int p1, int p2, int winTimes)
+    {
+        using var store = new TempStore();
+        using var host = GameHost.Headless(seed: 54, storeDir: store.Dir);
+        host.StartMatch();
+        host.RunToKickOff();
+        host.Press(handler);
+        Assert.Equal((p1, p2), (Gm.p1Score, Gm.p2Score));
+        Assert.Equal(GameManager.ScoreLine(p1, p2), Gm.score!.Text);
+        Assert.Equal(winTimes, Mm.winTimes);
+        Assert.False(Gm.matchEnd);
+
+        host.Step();
+        Assert.True(Gm.matchEnd);
+        Assert.Equal(1, host.Count("whistle"));
+        Assert.False(Gm.goalImage!.GetChild(1).ActiveSelf);
+    }
+
+    private static void AssertResultsLoaded(GameHost host, int warningsBefore)
+    {
+        if (host.Scenes.Has("gameOverScene"))
+        {
+            Assert.Equal("gameOverScene", host.ActiveScene);
+            return;
+        }
+        // No results scene in this build: the load is refused with a warning and the match stays.
+        Assert.Equal("gameScene", host.ActiveScene);
+        var added = host.Log.Where(l => l.Level == LogLevel.Warning).Skip(warningsBefore).ToList();
+        Assert.Single(added);
+        Assert.Contains("gameOverScene", added[0].Text);
+    }
+}
