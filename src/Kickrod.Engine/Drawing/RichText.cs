@@ -20,15 +20,25 @@ public static class RichText
         {
             if (text[i] == '<' && TryTag(text, i, out int close, out string tag))
             {
-                Flush(i);
-                if (tag.StartsWith("color=", StringComparison.Ordinal) && TryColor(tag[6..], out var c)) colors.Push(c);
-                else if (tag.StartsWith("size=", StringComparison.Ordinal) && float.TryParse(tag[5..], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var sz)) sizes.Push(sz);
-                else if (tag == "/color") { if (colors.Count > 0) colors.Pop(); }
-                else if (tag == "/size") { if (sizes.Count > 0) sizes.Pop(); }
-                else { i++; continue; } // not markup: keep it as text
-                i = close + 1;
-                start = i;
-                continue;
+                // Only a tag that does something is markup; anything else (a bad colour, a closing
+                // tag with nothing open) stays in the text as written.
+                ColorF c = default;
+                float sz = 0;
+                bool openColor = tag.StartsWith("color=", StringComparison.Ordinal) && TryColor(tag[6..], out c);
+                bool openSize = tag.StartsWith("size=", StringComparison.Ordinal) && TrySize(tag[5..], out sz);
+                bool closeColor = tag == "/color" && colors.Count > 0;
+                bool closeSize = tag == "/size" && sizes.Count > 0;
+                if (openColor || openSize || closeColor || closeSize)
+                {
+                    Flush(i);
+                    if (openColor) colors.Push(c);
+                    else if (openSize) sizes.Push(sz);
+                    else if (closeColor) colors.Pop();
+                    else sizes.Pop();
+                    i = close + 1;
+                    start = i;
+                    continue;
+                }
             }
             i++;
         }
@@ -45,6 +55,10 @@ public static class RichText
         tag = close > at ? text[(at + 1)..close] : "";
         return close > at && (tag.StartsWith("color=") || tag.StartsWith("size=") || tag == "/color" || tag == "/size");
     }
+
+    private static bool TrySize(string v, out float size) =>
+        float.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out size)
+        && float.IsFinite(size) && size > 0;
 
     private static bool TryColor(string v, out ColorF c)
     {
