@@ -16,7 +16,7 @@ public sealed class AudioSource : Component
         get => volume;
         set
         {
-            volume = Math.Clamp(value, 0f, 1f);
+            volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); // a NaN from a fade would pass a clamp
             if (IsPlaying) Host.Audio.VolumeChanged(this);
         }
     }
