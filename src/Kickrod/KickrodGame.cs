@@ -16,5 +16,6 @@ public sealed class KickrodGame : IGame
     {
         host.Scenes.Register(SceneNames.Menu, MenuScene.Build);
         host.Scenes.Register(SceneNames.Match, MatchScene.Build);
+        host.Scenes.Register(SceneNames.Results, ResultsScene.Build);
     }
 }

@@ -1,0 +1,147 @@
+using Kickrod.Ads;
+using Kickrod.Engine.Timing;
+using Kickrod.Frontend;
+using Kickrod.Scenes;
+using Kickrod.Sound;
+
+namespace Kickrod.Results;
+
+// The ways out of the results screen: the touch, the rematch bought by a video, the menu button.
+public sealed partial class GameOverManager
+{
+    // One way out per visit: a second touch while the first exit's advert or wait is under way
+    // would count the win again and start a second exit.
+    private bool leaving;
+
+    /// <summary>The touch on the results screen: moves the tour on by mode and result.</summary>
+    public void touchToMenuOrRematch()
+    {
+        if (leaving) return;
+        leaving = true;
+        SoundControllerMenu.Play("clicks", Transform.Position);
+        var mm = Carry;
+        if (!mm.ai) StartRoutine(MenuSceneDelay());
+        else if (P1 > P2 && mm.winTimes <= 30)
+        {
+            mm.rematchOrDraw = 1;
+            DifficultyChoose();
+            StartRoutine(worldCoiceSceneDelay());
+        }
+        else if (P1 == P2)
+        {
+            mm.rematchOrDraw = 2;
+            StartRoutine(gameSceneDelay());
+        }
+        else
+        {
+            // The tour is won (after the 32nd win) or lost.
+            mm.rematchOrDraw = 0;
+            StartRoutine(MenuSceneDelay());
+        }
+    }
+
+    /// <summary>Counts a tour win; every third win up to the thirtieth makes the CPU stronger and the ball faster.</summary>
+    public void DifficultyChoose()
+    {
+        var mm = Carry;
+        mm.winTimes++;
+        if (mm.difficulty > 9) return;
+        if (mm.winTimes is 3 or 6 or 9 or 12 or 15 or 18 or 21 or 24 or 27 or 30)
+        {
+            mm.difficulty++;
+            mm.ballSpeed -= 0.031f;
+        }
+    }
+
+    /// <summary>The continue offer's control: plays the rewarded video, when one is ready.</summary>
+    public void WatchAds() => Admanager.instance?.ShowRewardedAd();
+
+    /// <summary>The thanks panel's control: the lost match again, paid for by the video.</summary>
+    public void AdsRematch()
+    {
+        if (leaving) return;
+        leaving = true;
+        SoundControllerMenu.Play("clicks", Transform.Position);
+        Carry.rematchOrDraw = 2;
+        StartRoutine(AdsgameSceneDelay());
+    }
+
+    public void AreYouSurePanelOn()
+    {
+        SoundControllerMenu.Play("clicks", Transform.Position);
+        StartRoutine(ShowAreYouSure(true));
+    }
+
+    public void AreYouSurePanelOff()
+    {
+        SoundControllerMenu.Play("clicks", Transform.Position);
+        StartRoutine(ShowAreYouSure(false));
+    }
+
+    /// <summary>The confirmation panel's yes: back to the menu the way a lost tour goes.</summary>
+    public void AreYouSureYes()
+    {
+        if (leaving) return;
+        leaving = true;
+        SoundControllerMenu.Play("clicks", Transform.Position);
+        var mm = Carry;
+        if (mm.ai) mm.rematchOrDraw = 0;
+        StartRoutine(MenuSceneDelay());
+    }
+
+    private IEnumerator<Wait> ShowAreYouSure(bool shown)
+    {
+        yield return Wait.RealSeconds(0.5f);
+        AreYouSurePanel?.SetActive(shown);
+    }
+
+    /// <summary>Adverts are asked for once the screen is up; the loading cover goes after five seconds.</summary>
+    public IEnumerator<Wait> LoadingNow()
+    {
+        yield return Wait.Seconds(1f);
+        var ads = Admanager.instance;
+        ads?.RequestFullScreenAd();
+        ads?.RequestRewardedAd();
+        yield return Wait.Seconds(4f);
+        menuLoadingPanel?.SetActive(false);
+    }
+
+    public IEnumerator<Wait> MenuSceneDelay() => LeaveFor(SceneNames.Menu, 0, hideBanner: false);
+
+    public IEnumerator<Wait> worldCoiceSceneDelay() => LeaveFor(SceneNames.WorldMap, 1, hideBanner: false);
+
+    public IEnumerator<Wait> gameSceneDelay() => LeaveFor(SceneNames.Match, 2, hideBanner: true);
+
+    /// <summary>The rematch bought by a video: no full-screen advert on this way.</summary>
+    public IEnumerator<Wait> AdsgameSceneDelay()
+    {
+        StoreBest();
+        yield return Wait.Seconds(1f);
+        Admanager.instance?.HideBanner();
+        LoadScene(SceneNames.Match);
+    }
+
+    // In half of the cases the scene comes by way of a full-screen advert: the advert manager loads
+    // it when the advert closes, or at once when none is ready (and that load ends this routine).
+    private IEnumerator<Wait> LeaveFor(string scene, int sceneNumber, bool hideBanner)
+    {
+        StoreBest();
+        int roll = Random.Range(0, 10);
+        var ads = Admanager.instance;
+        bool advert = roll >= 5 && ads != null;
+        if (advert)
+        {
+            ads!.whichScenetoGo = sceneNumber;
+            ads.ShowFullScreenAd();
+        }
+        yield return Wait.Seconds(1f);
+        if (hideBanner) Admanager.instance?.HideBanner();
+        if (!advert) LoadScene(scene);
+    }
+
+    private void StoreBest()
+    {
+        var mm = Carry;
+        if (mm.ai) Store.Set(StoredKeys.HiScores, mm.Hi_Scores);
+    }
+}

@@ -1,0 +1,168 @@
+using Kickrod.Ads;
+using Kickrod.Engine.Drawing;
+using Kickrod.Engine.Objects;
+using Kickrod.Frontend;
+using Kickrod.Match;
+
+namespace Kickrod.Results;
+
+/// <summary>
+/// The results screen's controller: shows both flags, who won and the score, marks both countries
+/// as taken and, on a touch, moves the tour on (next match, rematch or menu). After a loss to the
+/// CPU it offers a continue for a rewarded video.
+/// </summary>
+public sealed partial class GameOverManager : Component
+{
+    public const string NextMatchText = "Touch To Next Match";
+    public const string ReMatchText = "Touch To ReMatch";
+    public const string MenuText = "Touch To Menu";
+
+    private TextLabel? winner;
+    private TextLabel? score;
+    private TextLabel? TouchTo;
+
+    public ParticleEmitter? ps;
+    public ImageView? P1Flag, P2Flag;
+    public TextLabel? P1FlagText, P2FlagText;
+    public SceneObject? countryOrder;
+    public SceneObject? ContinueTouchToAds;
+    public TextLabel? continueAdsTxt;
+    private bool weirdUpdateFix;
+    public SceneObject? AreYouSurePanel;
+    public SceneObject? AdsThanksPanel;
+    public SceneObject? worldChampion, worldChampionParticle;
+    public SceneObject? menuLoadingPanel;
+
+    // The final goals of the match just played, read once: the match controller is gone by now.
+    private int P1, P2;
+
+    private static MenuManager Carry => MenuManager.mm!;
+
+    // Set up while the scene is built, so its first drawn frame already shows the result.
+    protected override void OnCreate()
+    {
+        StartRoutine(LoadingNow());
+        winner = FindObject("winner")?.Get<TextLabel>();
+        score = FindObject("score")?.Get<TextLabel>();
+        TouchTo = FindObject("TouchTo")?.Get<TextLabel>();
+        weirdUpdateFix = false;
+        P1 = GameManager.gm?.p1Score ?? 0;
+        P2 = GameManager.gm?.p2Score ?? 0;
+        ShowFlags();
+        Clock.TimeScale = 1f;
+        Clock.FixedStep = 0.02f;
+        WriteResult();
+        MarkCountries();
+        WriteContinues();
+    }
+
+    protected override void OnFrame()
+    {
+        if (!weirdUpdateFix)
+        {
+            if (Admanager.instance is { } ads)
+            {
+                ads.bannerClicked = false;
+                ads.ShowBanner();
+            }
+            WriteResult();
+            WriteContinues();
+            weirdUpdateFix = true;
+        }
+        WatchReward();
+    }
+
+    /// <summary>Flags and labels by the score alone, for a scene that wants the plain result.</summary>
+    public void gameOver()
+    {
+        ShowFlags();
+        Clock.TimeScale = 1f;
+        Clock.FixedStep = 0.02f;
+        if (P1 > P2) SetTexts("P1 Wins!", NextMatchText);
+        else if (P1 < P2) SetTexts("P2 Wins!", MenuText);
+        else SetTexts("Draw", ReMatchText);
+        Show(winner);
+        Show(P1Flag);
+        Show(P2Flag);
+        Show(P1FlagText);
+        Show(P2FlagText);
+        Show(TouchTo);
+    }
+
+    private void ShowFlags()
+    {
+        var mm = Carry;
+        if (P1FlagText != null) P1FlagText.Text = mm.p1Country;
+        if (P2FlagText != null) P2FlagText.Text = mm.p2Country;
+        if (P1Flag != null && FindObject(mm.p1Country)?.Get<ImageView>() is { } f1) P1Flag.Picture = f1.Picture;
+        if (P2Flag != null && FindObject(mm.p2Country)?.Get<ImageView>() is { } f2) P2Flag.Picture = f2.Picture;
+    }
+
+    /// <summary>The result texts and the extras that go with them, by mode and result.</summary>
+    private void WriteResult()
+    {
+        var mm = Carry;
+        if (mm.ai)
+        {
+            if (P1 > P2 && mm.winTimes <= 30) SetTexts("P1 Wins!", NextMatchText);
+            else if (P1 > P2)
+            {
+                SetTexts("P1 Wins!", MenuText);
+                worldChampion?.SetActive(true);
+                worldChampionParticle?.SetActive(true);
+            }
+            else if (P1 < P2)
+            {
+                SetTexts("CPU Wins!", MenuText);
+                if (mm.continueAds >= 1)
+                {
+                    Hide(TouchTo);
+                    ContinueTouchToAds?.SetActive(true);
+                }
+            }
+            else SetTexts("Draw", ReMatchText);
+        }
+        else if (P1 > P2) SetTexts("P1 Wins!", MenuText);
+        else if (P1 < P2) SetTexts("P2 Wins!", MenuText);
+        else SetTexts("Draw", MenuText);
+        if (score != null) score.Text = "Score: " + P1 + "-" + P2;
+    }
+
+    /// <summary>Both countries of the match are taken for the rest of the tour.</summary>
+    private void MarkCountries()
+    {
+        var mm = Carry;
+        foreach (var flag in FindAllWithTag("countryName"))
+        {
+            if (flag.Name != mm.p1Country && flag.Name != mm.p2Country) continue;
+            int at = flag.SiblingIndex;
+            if (at >= 0 && at < mm.countryNumber.Count) mm.countryNumber[at] = 1;
+        }
+    }
+
+    private void WriteContinues()
+    {
+        if (continueAdsTxt != null) continueAdsTxt.Text = "x" + Carry.continueAds;
+    }
+
+    /// <summary>A finished rewarded video pays one continue, once.</summary>
+    private void WatchReward()
+    {
+        var ads = Admanager.instance;
+        if (ads == null || ads.rewarded != 1 || AdsThanksPanel == null || AdsThanksPanel.ActiveSelf) return;
+        var mm = Carry;
+        mm.continueAds--;
+        WriteContinues();
+        AdsThanksPanel.SetActive(true);
+        ads.rewarded = 2;
+    }
+
+    private void SetTexts(string result, string touchTo)
+    {
+        if (winner != null) winner.Text = result;
+        if (TouchTo != null) TouchTo.Text = touchTo;
+    }
+
+    private static void Show(Component? c) { if (c != null) c.Enabled = true; }
+    private static void Hide(Component? c) { if (c != null) c.Enabled = false; }
+}

@@ -1,0 +1,257 @@
+using System.Numerics;
+using Kickrod.Art;
+using Kickrod.Engine.Drawing;
+using Kickrod.Engine.Objects;
+using Kickrod.Results;
+
+namespace Kickrod.Scenes;
+
+/// <summary>
+/// The results scene: both flags with the country names, who won, the score and the touch prompt;
+/// the continue offer, the thanks panel, the world champion's display, the loading strip and the
+/// back-to-menu confirmation. The whole screen is the touch area.
+/// </summary>
+public static class ResultsScene
+{
+    public static readonly ColorF Backdrop = ColorF.FromHex("#0b1a30");
+    public static readonly ColorF P1Colour = ColorF.FromHex("#ff5e69");
+    public static readonly ColorF P2Colour = ColorF.FromHex("#3270ff");
+    public static readonly ColorF Go = ColorF.FromHex("#2fae5a");
+    public static readonly ColorF Stop = ColorF.FromHex("#c2404a");
+
+    // Rows of the screen, canvas pixels from the bottom (the advert banner takes the top 90).
+    private const float WinnerY = 900, ChampionY = 755, CardsY = 490, PromptY = 190;
+    private const float P1X = 470, P2X = 1450;
+
+    /// <summary>How long the loading strip stays: the controller hides it five seconds in.</summary>
+    public const float LoadingSeconds = 5f;
+
+    public static void Build()
+    {
+        // One world unit is one canvas pixel, so the particle effects sit where the screen's panels are.
+        var camera = new SceneObject("Main Camera");
+        camera.Transform.Position = new Vector3(960, 540, 0);
+        var view = camera.Add<CameraView>();
+        view.PixelsPerUnit = 1f;
+        view.Background = Backdrop;
+
+        var pitch = new SceneObject("backdropPitch");
+        pitch.Transform.Position = new Vector3(960, 540, 0);
+        var pitchSprite = pitch.Add<SpriteRenderer>();
+        pitchSprite.Size = new Vector2(1920, 1080);
+        pitchSprite.Material = new Material(name: "backdropPitch") { MainTexture = TableArt.Pitch };
+        pitchSprite.Color = new ColorF(0.3f, 0.34f, 0.42f, 1f);
+        pitchSprite.Order = -10;
+
+        SoundRig.Build();
+
+        // Flag pictures are found by country name; a flag's place among its siblings is its map number.
+        var flags = new SceneObject("countryFlags");
+        foreach (var country in Countries.Names)
+        {
+            var f = new SceneObject(country, flags, "countryName");
+            var img = f.Add<ImageView>();
+            img.Picture = Flags.For(country);
+            img.Enabled = false;
+        }
+
+        var controller = new SceneObject("GameOverManager");
+        controller.Transform.Position = new Vector3(960, 540, 0);
+        var gom = controller.Add<GameOverManager>();
+        gom.countryOrder = flags;
+        gom.ps = Glow(controller);
+
+        var canvas = new SceneObject("ResultsCanvas");
+        // Behind every panel: a touch anywhere else on the screen is the touch that moves on.
+        var touchArea = Ui.Button("touchArea", canvas, 960, 540, 1920, 1080, "", nameof(GameOverManager.touchToMenuOrRematch), gom, ColorF.Clear);
+        touchArea.Image!.Outline = 0;
+
+        Ui.Image("winnerPlate", canvas, 960, WinnerY, 980, 150, new ColorF(0.03f, 0.06f, 0.12f, 0.72f), corner: 60);
+        var winner = Ui.Label("winner", canvas, 960, WinnerY, "", 128, Ui.Gold);
+        winner.Bold = true;
+        Pop(winner.Object);
+
+        (gom.P1Flag, gom.P1FlagText) = CountryCard(canvas, "P1", P1X, P1Colour);
+        (gom.P2Flag, gom.P2FlagText) = CountryCard(canvas, "P2", P2X, P2Colour);
+
+        Ui.Image("scorePlate", canvas, 960, CardsY, 520, 140, new ColorF(0.03f, 0.06f, 0.12f, 0.85f), corner: 44).Outline = 3;
+        Ui.Label("score", canvas, 960, CardsY, "", 80).Bold = true;
+
+        var touchTo = Ui.Label("TouchTo", canvas, 960, PromptY, "", 64);
+        touchTo.Bold = true;
+        Pulse(touchTo.Object);
+
+        Ui.Button("menuButton", canvas, 120, 1025, 180, 80, "Menu", nameof(GameOverManager.AreYouSurePanelOn), gom,
+            new ColorF(0.18f, 0.3f, 0.5f, 0.9f), 38);
+
+        (gom.worldChampion, gom.worldChampionParticle) = Champion(canvas);
+        (gom.ContinueTouchToAds, gom.continueAdsTxt) = ContinueOffer(canvas, gom);
+        gom.menuLoadingPanel = LoadingStrip(canvas);
+        gom.AdsThanksPanel = ThanksPanel(canvas, gom);
+        gom.AreYouSurePanel = AreYouSurePanel(canvas, gom);
+    }
+
+    /// <summary>A card with the country's flag, framed in the side's colour, and its name below.</summary>
+    private static (ImageView Flag, TextLabel Name) CountryCard(SceneObject canvas, string side, float x, ColorF colour)
+    {
+        var card = Ui.Image(side + "Card", canvas, x, CardsY, 460, 370, Ui.PanelBack, corner: 36);
+        card.Outline = 5;
+        card.OutlineColor = colour;
+        Ui.Image(side + "FlagFrame", canvas, x, CardsY + 45, 344, 234, colour, corner: 10);
+        var flag = Ui.Image(side + "Flag", canvas, x, CardsY + 45, 330, 220);
+        var name = Ui.Label(side + "FlagText", canvas, x, CardsY - 125, "", 52);
+        name.Bold = true;
+        return (flag, name);
+    }
+
+    /// <summary>Soft gold sparks drifting out from behind the score.</summary>
+    private static ParticleEmitter Glow(SceneObject at)
+    {
+        var ps = at.Add<ParticleEmitter>();
+        ps.Capacity = 96;
+        ps.Rate = 18;
+        ps.Lifetime = 3.2f;
+        ps.Speed = 230;
+        ps.StartSize = 16;
+        ps.EndSize = 2;
+        ps.StartColor = new ColorF(1f, 0.82f, 0.3f, 0.55f);
+        ps.Additive = true;
+        ps.Order = 5;
+        return ps;
+    }
+
+    private static (SceneObject Display, SceneObject Particles) Champion(SceneObject canvas)
+    {
+        var display = Ui.Node("worldChampion", canvas, 960, ChampionY);
+        var ribbon = Ui.Image("championRibbon", display, 960, ChampionY, 1100, 100, Ui.Gold, corner: 50);
+        ribbon.Outline = 4;
+        ribbon.OutlineColor = ColorF.FromHex("#7a4f00");
+        var title = Ui.Label("championTitle", display, 960, ChampionY, "WORLD CHAMPION", 72, Ui.Ink);
+        title.Bold = true;
+        title.Outline = false;
+        Ui.Image("championTrophyL", display, 420, ChampionY + 5, 130, 154, picture: ChampionArt.Trophy);
+        Ui.Image("championTrophyR", display, 1500, ChampionY + 5, 130, 154, picture: ChampionArt.Trophy);
+        display.SetActive(false);
+
+        // Confetti bursts around the ribbon, in the colours of a trophy night.
+        var particles = new SceneObject("worldChampionParticle");
+        (float X, float Y, string Hex)[] bursts =
+        [
+            (300, 820, "#ffd23f"), (1620, 820, "#ffd23f"), (640, 960, "#ff5e69"),
+            (1280, 960, "#3270ff"), (960, 640, "#ffffff"), (160, 560, "#2fae5a"), (1760, 560, "#ff8f00"),
+        ];
+        foreach (var (x, y, hex) in bursts)
+        {
+            var o = new SceneObject("confetti", particles);
+            o.Transform.Position = new Vector3(x, y, 0);
+            var e = o.Add<ParticleEmitter>();
+            e.Capacity = 128;
+            e.Rate = 45;
+            e.Lifetime = 1.8f;
+            e.Speed = 420;
+            e.StartSize = 18;
+            e.EndSize = 5;
+            e.StartColor = ColorF.FromHex(hex);
+            e.Order = 6;
+        }
+        particles.SetActive(false);
+        return (display, particles);
+    }
+
+    /// <summary>In place of the touch prompt after a loss with continues left: a video buys a rematch.</summary>
+    private static (SceneObject Offer, TextLabel Count) ContinueOffer(SceneObject canvas, GameOverManager gom)
+    {
+        var offer = Ui.Node("ContinueTouchToAds", canvas, 960, PromptY);
+        var card = Ui.Image("continueCard", offer, 960, PromptY - 5, 1000, 190, Ui.PanelBack, corner: 40);
+        card.Outline = 4;
+        card.OutlineColor = Ui.Gold;
+        Ui.Image("continueIcon", offer, 560, PromptY + 15, 96, 96, picture: UiArt.AdsLifeIcon);
+        var count = Ui.Label("continueAdsTxt", offer, 620, PromptY + 15, "", 56, Ui.Gold, TextAlign.Left);
+        count.Bold = true;
+        Ui.Button("WatchAdsButton", offer, 1060, PromptY + 25, 580, 100, "Watch a video to continue", nameof(GameOverManager.WatchAds), gom, Go, 38);
+        Ui.Label("continueHint", offer, 960, PromptY - 65, "Touch anywhere else for the menu", 30, new ColorF(1, 1, 1, 0.8f));
+        offer.SetActive(false);
+        return (offer, count);
+    }
+
+    /// <summary>A thin strip along the bottom whose bar fills while the adverts load; the result stays readable.</summary>
+    private static SceneObject LoadingStrip(SceneObject canvas)
+    {
+        var strip = Ui.Node("menuLoadingPanel", canvas, 960, 20);
+        Ui.Image("loadingBack", strip, 960, 22, 1920, 44, new ColorF(0, 0, 0, 0.55f));
+        Ui.Label("loadingText", strip, 960, 25, "Loading...", 28, new ColorF(1, 1, 1, 0.85f));
+        var bar = Ui.Image("loadingBar", strip, 0, 3, 1920, 6, Ui.Gold);
+        var fill = bar.Object.Add<Animator>();
+        fill.AddState(new AnimatorState("Fill", LoadingSeconds)
+        {
+            Pose = (o, t) =>
+            {
+                o.Transform.LocalScale = new Vector3(t, 1, 1);
+                o.Transform.Position = new Vector3(960 * t, 3, 0);
+            },
+        });
+        fill.DefaultState = "Fill";
+        bar.Object.Transform.LocalScale = new Vector3(0, 1, 1);
+        return strip;
+    }
+
+    private static SceneObject ThanksPanel(SceneObject canvas, GameOverManager gom)
+    {
+        var panel = Ui.Node("AdsThanksPanel", canvas, 960, 540);
+        Ui.Dimmer("thanksDimmer", panel);
+        var card = Ui.Image("thanksCard", panel, 960, 540, 900, 460, Ui.PanelBack, corner: 40);
+        card.Outline = 4;
+        card.OutlineColor = Go;
+        Ui.Image("thanksIcon", panel, 960, 690, 96, 96, picture: UiArt.AdsLifeIcon);
+        Ui.Label("thanksTitle", panel, 960, 600, "Thanks for watching!", 68, Ui.Gold).Bold = true;
+        Ui.Label("thanksHint", panel, 960, 520, "Your continue is ready: play the match again.", 36);
+        Ui.Button("AdsRematchButton", panel, 960, 410, 460, 116, "Rematch", nameof(GameOverManager.AdsRematch), gom, Go, 56);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static SceneObject AreYouSurePanel(SceneObject canvas, GameOverManager gom)
+    {
+        var panel = Ui.Node("AreYouSurePanel", canvas, 960, 540);
+        Ui.Dimmer("areYouSureDimmer", panel);
+        Ui.Image("areYouSureCard", panel, 960, 540, 820, 440, Ui.PanelBack, corner: 36);
+        Ui.Label("areYouSureTitle", panel, 960, 660, "Back to the menu?", 64, Ui.Gold).Bold = true;
+        Ui.Label("areYouSureHint", panel, 960, 580, "The next visit starts a fresh tour.", 34);
+        Ui.Button("areYouSureYes", panel, 800, 440, 260, 110, "Yes", nameof(GameOverManager.AreYouSureYes), gom, Stop);
+        Ui.Button("areYouSureNo", panel, 1120, 440, 260, 110, "No", nameof(GameOverManager.AreYouSurePanelOff), gom, Go);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>The result label bursts in and settles.</summary>
+    private static void Pop(SceneObject o)
+    {
+        var anim = o.Add<Animator>();
+        anim.AddState(new AnimatorState("Pop", 0.6f)
+        {
+            Pose = (obj, t) =>
+            {
+                float s = t < 0.5f ? 0.4f + 0.8f * (t / 0.5f) : 1.2f - 0.2f * ((t - 0.5f) / 0.5f);
+                obj.Transform.LocalScale = new Vector3(s, s, 1);
+            },
+        });
+        anim.DefaultState = "Pop";
+        o.Transform.LocalScale = new Vector3(0.4f, 0.4f, 1);
+    }
+
+    /// <summary>The touch prompt breathes, so it reads as something to do.</summary>
+    private static void Pulse(SceneObject o)
+    {
+        var anim = o.Add<Animator>();
+        anim.AddState(new AnimatorState("Pulse", 1.4f)
+        {
+            Loop = true,
+            Pose = (obj, t) =>
+            {
+                float s = 1f + 0.05f * MathF.Sin(t * MathF.Tau);
+                obj.Transform.LocalScale = new Vector3(s, s, 1);
+            },
+        });
+        anim.DefaultState = "Pulse";
+    }
+}

@@ -1,0 +1,77 @@
+using Kickrod.Ads;
+using Kickrod.Engine.Drawing;
+using Kickrod.Engine.Hosting;
+using Kickrod.Engine.Services;
+using Kickrod.Frontend;
+using Kickrod.Match;
+using Kickrod.Results;
+
+namespace Kickrod.Tests.Results;
+
+/// <summary>One run of the game with a settings folder of its own, played up to the results screen.</summary>
+public sealed class ResultsRun : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("kickrod-results-").FullName;
+
+    public ResultsRun(int seed = 1, bool adsFill = true)
+    {
+        Host = GameHost.Headless(seed: seed, storeDir: dir);
+        Host.Ads.Fill(adsFill);
+    }
+
+    public GameHost Host { get; }
+
+    public static MenuManager Mm => MenuManager.mm ?? throw new InvalidOperationException("no carry-over state");
+
+    /// <summary>
+    /// The menu's "Play", then the match; <paramref name="setup"/> changes the carry-over state in the
+    /// second before the match loads (2P, limits, tour progress). The forced-result handler ends the match
+    /// (none: the limits do) once the ball is in play, as the start of the match sets the score to 0-0;
+    /// the run stops after the results screen's first frame.
+    /// </summary>
+    public ResultsRun PlayTo(string forcedResult, Action<MenuManager>? setup = null)
+    {
+        Host.Step();
+        Host.Press("Play");
+        setup?.Invoke(Mm);
+        Assert.True(Host.RunUntil(() => Host.ActiveScene == "gameScene", maxSeconds: 5), "the match did not load");
+        Assert.True(Host.RunUntil(() => GameManager.gm!.aiStart || Host.ActiveScene != "gameScene", maxSeconds: 10), "no kick-off");
+        if (forcedResult.Length > 0) Host.Press(forcedResult);
+        Assert.True(Host.RunUntil(() => Host.ActiveScene == "gameOverScene", maxSeconds: 30), "the results did not load");
+        Host.Step();
+        return this;
+    }
+
+    public TextLabel Label(string name) => Host.Find(name)?.Get<TextLabel>() ?? throw new InvalidOperationException("no label " + name);
+    public ImageView Image(string name) => Host.Find(name)?.Get<ImageView>() ?? throw new InvalidOperationException("no image " + name);
+    public GameOverManager Results => Host.FindComponent<GameOverManager>() ?? throw new InvalidOperationException("no results controller");
+    public bool Shown(string name) => Host.Find(name) != null;
+    public int Clicks => Host.Sounds.Count(s => s.Id == "clicks");
+    public Admanager Ads => Admanager.instance ?? throw new InvalidOperationException("no advert manager");
+
+    /// <summary>The scene is shown, or it was asked for and does not exist yet (the engine's warning).</summary>
+    public bool ReachedOrAsked(string scene) =>
+        Host.ActiveScene == scene
+        || Host.Log.Any(l => l.Level == LogLevel.Warning && l.Text.Contains("\"" + scene + "\" cannot be loaded"));
+
+    /// <summary>Steps until the scene is reached (or asked for); false if a full-screen advert showed on the way.</summary>
+    public bool RunToWithoutAdvert(string scene, float maxSeconds = 3)
+    {
+        bool advert = false;
+        bool reached = Host.RunUntil(() =>
+        {
+            advert |= Host.Ads.FullScreenShown;
+            return ReachedOrAsked(scene);
+        }, maxSeconds);
+        Assert.True(reached, "never reached " + scene);
+        return !advert;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try { Directory.Delete(dir, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}
