@@ -33,6 +33,12 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     public int ClipCount => sounds.Count;
     public int ActiveCount => active.Count;
 
+    /// <summary>Aliases loaded now: one per source that has played.</summary>
+    public int AliasCount { get; private set; }
+
+    /// <summary>Times a looping source was started again after its clip ran out.</summary>
+    public int LoopRestarts { get; private set; }
+
     /// <summary>Whether the device is sounding this source's clip right now.</summary>
     public bool IsSounding(AudioSource source) =>
         voices.TryGetValue(source, out var v) && v.Active && Raylib.IsSoundPlaying(v.Alias);
@@ -43,8 +49,9 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         if (!voices.TryGetValue(source, out var voice)) voices[source] = voice = new Voice(source);
         if (voice.Clip != clip)
         {
-            if (voice.Clip != null) Raylib.UnloadSoundAlias(voice.Alias);
+            if (voice.Clip != null) { Raylib.UnloadSoundAlias(voice.Alias); AliasCount--; }
             voice.Alias = Raylib.LoadSoundAlias(SoundFor(clip));
+            AliasCount++;
             voice.Clip = clip;
         }
         Raylib.SetSoundVolume(voice.Alias, source.Volume);
@@ -80,7 +87,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             if (s.Stage == Lifecycle.Destroyed) { Raylib.StopSound(v.Alias); active.RemoveAt(i); v.Active = false; Forget(v); continue; }
             if (s.SpatialBlend > 0) Raylib.SetSoundPan(v.Alias, PanOf(s));
             if (Raylib.IsSoundPlaying(v.Alias)) continue;
-            if (s.Loop && s.IsPlaying) Raylib.PlaySound(v.Alias);
+            if (s.Loop && s.IsPlaying) { Raylib.PlaySound(v.Alias); LoopRestarts++; }
             else { v.Active = false; active.RemoveAt(i); }
         }
     }
@@ -130,7 +137,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     private void Forget(Voice v)
     {
-        if (v.Clip != null) Raylib.UnloadSoundAlias(v.Alias);
+        if (v.Clip != null) { Raylib.UnloadSoundAlias(v.Alias); AliasCount--; }
         v.Clip = null;
         voices.Remove(v.Source);
     }
@@ -144,6 +151,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             if (v.Clip != null) { Raylib.StopSound(v.Alias); Raylib.UnloadSoundAlias(v.Alias); }
         voices.Clear();
         active.Clear();
+        AliasCount = 0;
         foreach (var s in sounds.Values) Raylib.UnloadSound(s);
         sounds.Clear();
     }

@@ -18,6 +18,7 @@ public sealed class WindowFixture : IDisposable
     {
         screen = VirtualScreen.Ensure();
         StoreDir = Directory.CreateTempSubdirectory("kickrod-window-tests-").FullName;
+        NullSoundDevice.Use(StoreDir);
         app = thread.Invoke(() => DesktopApp.Open(new DesktopOptions
         {
             Windowed = true,

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Kickrod.Desktop;
+using Kickrod.Engine.Drawing;
+using Kickrod.Engine.Hosting;
+using Kickrod.Engine.Services;
+
+namespace Kickrod.WindowTests;
+
+/// <summary>The house adverts as the player sees them, over the game.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class AdvertWindowTests(WindowFixture window)
+{
+    private static readonly ColorF Pitch = ColorF.FromBytes(38, 150, 72);
+    private static readonly ColorF CloseDisc = ColorF.FromBytes(245, 245, 245);
+    private static readonly ColorF Gold = ColorF.FromBytes(255, 206, 64);
+
+    private static Vector2 CloseCentre => new(AdvertLayout.CloseButton.X + AdvertLayout.CloseButton.W / 2, AdvertLayout.CloseButton.Y + AdvertLayout.CloseButton.H / 2);
+
+    /// <summary>The probe scene with the game's own advert requests refused, so only ours show.</summary>
+    private void OpenProbe()
+    {
+        window.Restart();
+        window.Run(app =>
+        {
+            app.Host.Ads.Fill(false);
+            app.Host.Scenes.Register(ProbeScene.Name, ProbeScene.Build);
+            app.Host.LoadScene(ProbeScene.Name);
+            app.Frame(WindowFixture.FrameTime);
+            app.Host.Ads.Fill(true);
+        });
+    }
+
+    private CanvasShot Settle(int frames = 20) => window.Run(app =>
+    {
+        for (int i = 0; i < frames; i++) app.Frame(WindowFixture.FrameTime);
+        return app.ReadCanvas();
+    });
+
+    [Fact]
+    public void The_banner_is_a_house_advert_in_its_strip_at_the_top()
+    {
+        OpenProbe();
+        window.Run(app =>
+        {
+            var banner = app.Host.Ads.CreateBanner("banner", BannerSize.Standard, BannerPosition.Top);
+            banner.LoadAd(AdRequest.Default);
+            banner.Show();
+        });
+        var shot = Settle();
+        Assert.True(window.Run(app => app.Host.Ads.BannerShown));
+        var b = AdvertLayout.Banner;
+        Pixels.AssertNear(Pitch, shot, new Vector2(b.X + 44, b.Y + b.H / 2 + 10), "the little table at the banner's left");
+        var right = shot.ColorAt((int)(b.X + b.W - 60), (int)(b.Y + 20));
+        Assert.True(right.R > 0.8f && right.B < 0.4f, $"the banner's bright strip, found {Pixels.Show(right)}");
+        Pixels.AssertNear(ProbeScene.Background, shot, new Vector2(b.X - 20, b.Y + b.H / 2), "outside the strip");
+        shot.SavePng(Pixels.ShotPath("banner"));
+    }
+
+    [Fact]
+    public void A_full_screen_advert_covers_the_game_and_shows_its_close_control()
+    {
+        OpenProbe();
+        window.Run(app =>
+        {
+            var ad = app.Host.Ads.CreateFullScreen("interstitial");
+            ad.LoadAd(AdRequest.Default);
+            for (int i = 0; i < 20; i++) app.Frame(WindowFixture.FrameTime);
+            ad.Show();
+        });
+        var shot = Settle(2);
+        Assert.True(window.Run(app => app.Host.Ads.FullScreenShown));
+        Assert.False(Pixels.Near(ProbeScene.Red, shot.At(260, 840)), "the game's red square shows through the advert");
+        var c = CloseCentre;
+        Pixels.AssertNear(CloseDisc, shot, c + new Vector2(0, 40), "the close control's disc");
+        var cross = shot.ColorAt((int)c.X, (int)c.Y);
+        Assert.True(cross.R < 0.3f, $"the close control's cross, found {Pixels.Show(cross)}");
+        shot.SavePng(Pixels.ShotPath("fullscreen-advert"));
+
+        // The close control is where the clicks look for it.
+        window.Run(app =>
+        {
+            app.Host.Input.BeginTouch(5, c.X, c.Y);
+            app.Frame(WindowFixture.FrameTime);
+            app.Host.Input.EndTouch(5);
+            app.Frame(WindowFixture.FrameTime);
+        });
+        var after = Settle(2);
+        Assert.False(window.Run(app => app.Host.Ads.FullScreenShown));
+        Pixels.AssertNear(ProbeScene.Red, after, new Vector2(260, 840), "the game again once the advert is closed");
+    }
+
+    [Fact]
+    public void A_rewarded_video_counts_down_and_has_no_close_control_while_it_plays()
+    {
+        OpenProbe();
+        window.Run(app =>
+        {
+            app.Host.Ads.VideoSeconds = 5;
+            app.Host.Ads.Rewarded.LoadAd(AdRequest.Default, "rewarded");
+            for (int i = 0; i < 20; i++) app.Frame(WindowFixture.FrameTime);
+            app.Host.Ads.Rewarded.Show();
+        });
+        var shot = Settle(2);
+        Assert.True(window.Run(app => app.Host.Ads.RewardedShown));
+        int gold = Pixels.Count(shot, Gold, 560, 80, 1360, 240, 30);
+        Assert.True(gold > 1500, $"the countdown's gold digits: {gold} pixels");
+        var c = CloseCentre;
+        Assert.False(Pixels.Near(CloseDisc, shot.At((int)c.X, (int)c.Y + 40)), "no close control while the video plays");
+        shot.SavePng(Pixels.ShotPath("rewarded-video"));
+
+        // Five seconds later the video has paid and gone.
+        window.Run(app => { for (int i = 0; i < 160; i++) app.Frame(WindowFixture.FrameTime); });
+        Assert.False(window.Run(app => app.Host.Ads.RewardedShown));
+    }
+}

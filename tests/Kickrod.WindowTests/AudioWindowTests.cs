@@ -1,0 +1,118 @@
+using System.Numerics;
+using Kickrod.Desktop;
+using Kickrod.Engine.Audio;
+using Kickrod.Engine.Objects;
+
+namespace Kickrod.WindowTests;
+
+/// <summary>The game's sources played on a real (null) sound device through Raylib.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class AudioWindowTests(WindowFixture window)
+{
+    private static AudioClip Tone(string name, float seconds)
+    {
+        var samples = new float[(int)(44100 * seconds)];
+        for (int i = 0; i < samples.Length; i++) samples[i] = 0.3f * MathF.Sin(i * 0.06f);
+        return new AudioClip(name, 44100, samples);
+    }
+
+    private static AudioSource Source(string name, AudioClip clip, float x = 0, bool loop = false)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = new Vector3(x, 0, 0);
+        var s = o.Add<AudioSource>();
+        s.Clip = clip;
+        s.Loop = loop;
+        return s;
+    }
+
+    /// <summary>Sound runs in real time: a frame after a real wait long enough for a short clip to run out.</summary>
+    private static void FrameAfter(DesktopApp app, int milliseconds)
+    {
+        Thread.Sleep(milliseconds);
+        app.Frame(1f / 30f);
+    }
+
+    [Fact]
+    public void Sources_of_one_clip_share_its_sound_each_through_an_alias_of_its_own()
+    {
+        window.Restart();
+        window.Run(app =>
+        {
+            Assert.True(app.HasSound, "the test's null sound device did not open");
+            var audio = app.Audio!;
+            int clips = audio.ClipCount, aliases = audio.AliasCount;
+            var clip = Tone("kick", 0.05f);
+            AudioSource a, b;
+            using (app.Host.Enter())
+            {
+                a = Source("a", clip);
+                b = Source("b", clip);
+                a.Play();
+                b.Play();
+            }
+            Assert.Equal(clips + 1, audio.ClipCount);
+            Assert.Equal(aliases + 2, audio.AliasCount);
+
+            using (app.Host.Enter()) b.Stop();
+            Assert.False(audio.IsSounding(b));
+
+            FrameAfter(app, 150);
+            Assert.False(audio.IsSounding(a), "a clip of 0.05 s is over after 0.15 s");
+            using (app.Host.Enter()) { a.Object.Destroy(); b.Object.Destroy(); }
+            app.Frame(1f / 30f);
+            using (app.Host.Enter()) a.Stop();
+        });
+    }
+
+    [Fact]
+    public void A_looping_source_starts_again_when_its_clip_runs_out_until_it_is_stopped()
+    {
+        window.Restart();
+        window.Run(app =>
+        {
+            Assert.True(app.HasSound, "the test's null sound device did not open");
+            var audio = app.Audio!;
+            AudioSource crowd, once;
+            using (app.Host.Enter())
+            {
+                crowd = Source("crowd", Tone("crowd", 0.05f), loop: true);
+                once = Source("once", Tone("whistle", 0.05f));
+                crowd.Play();
+                once.Play();
+            }
+            int restarts = audio.LoopRestarts;
+            FrameAfter(app, 150);
+            Assert.True(audio.LoopRestarts > restarts, "the loop was started again after its clip ran out");
+            restarts = audio.LoopRestarts;
+            FrameAfter(app, 150);
+            Assert.True(audio.LoopRestarts > restarts, "and again");
+            Assert.False(audio.IsSounding(once), "a plain source is not started again");
+
+            using (app.Host.Enter()) crowd.Stop();
+            restarts = audio.LoopRestarts;
+            Assert.False(audio.IsSounding(crowd));
+            FrameAfter(app, 150);
+            Assert.Equal(restarts, audio.LoopRestarts);
+        });
+    }
+
+    [Theory]
+    [InlineData(0f, -9f, 0.5f)]     // a plain sound stays in the middle wherever it is
+    [InlineData(1f, -9f, 1f)]       // left end of the table: left speaker
+    [InlineData(1f, 9f, 0f)]        // right end: right speaker
+    [InlineData(1f, 4.5f, 0.25f)]
+    [InlineData(0.5f, 9f, 0.25f)]   // half placed, half plain
+    [InlineData(1f, 30f, 0f)]       // beyond the table: no further than the end
+    public void A_placed_sound_is_panned_by_its_place_across_the_table(float blend, float x, float pan)
+    {
+        using var host = TinyGame.Host();
+        AudioSource s;
+        using (host.Enter())
+        {
+            s = Source("s", Tone("t", 0.1f), x);
+            s.SpatialBlend = blend;
+        }
+        Assert.Equal(pan, RaylibAudio.PanOf(s), 3);
+    }
+}
