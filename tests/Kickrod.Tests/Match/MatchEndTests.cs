@@ -49,6 +49,22 @@ public sealed class MatchEndTests
         AssertResultsLoaded(host, warnings);
     }
 
+    [Fact]
+    public void A_stored_time_limit_of_zero_ends_the_match_in_the_first_frame_after_the_kick_off()
+    {
+        using var store = new TempStore();
+        store.Write(("timeLimitSave", 0));
+        using var host = GameHost.Headless(seed: 55, storeDir: store.Dir);
+        host.StartMatch();
+        host.RunToKickOff();
+        Assert.False(Gm.matchEnd); // before the kick-off the clock is below every limit
+        host.Step();
+        Assert.True(Gm.matchEnd);
+        Assert.Equal("00:00", Gm.timeText!.Text);
+        Assert.True(Gm.goalImage!.GetChild(1).ActiveSelf);
+        Assert.Equal(1, host.Count("whistle"));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
