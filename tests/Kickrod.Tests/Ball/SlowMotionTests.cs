@@ -1,0 +1,51 @@
+using System.Numerics;
+using Kickrod.Scenes;
+using Kickrod.Tests.Rods;
+
+namespace Kickrod.Tests.Ball;
+
+/// <summary>The slow-motion areas in front of the goals.</summary>
+public class SlowMotionTests
+{
+    // The middle of the area in front of the goal that counts for this side.
+    private static float AreaX(int scorer) => scorer == 1 ? TableLayout.Right - 0.45f : TableLayout.Left + 0.45f;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Entering_slows_the_whole_game_to_a_fifth_and_leaving_restores_it(int scorer)
+    {
+        using var kit = MatchKit.Start(seed: 30 + scorer);
+        var clock = kit.Host.Clock;
+        float x = AreaX(scorer);
+        // In from above, clear of the keeper.
+        kit.PlaceBall(new Vector2(x, TableLayout.Centre.Y + 1.7f), new Vector2(0, -3));
+        kit.StepUntil(() => clock.TimeScale < 1f, 15);
+        Assert.Equal(0.2f, clock.TimeScale);
+        Assert.Equal(0.004f, clock.FixedStep, 6);
+        kit.Host.Step();
+        Assert.Equal(kit.Host.FrameTime * 0.2f, clock.DeltaTime, 6);
+
+        // Out through the bottom of the area.
+        kit.PlaceBall(new Vector2(x, TableLayout.Centre.Y - 1.25f), new Vector2(0, -10));
+        kit.StepUntil(() => clock.TimeScale == 1f, 30);
+        Assert.Equal(0.02f, clock.FixedStep);
+        Assert.Equal(0, kit.Gm.p1Score + kit.Gm.p2Score);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_goal_from_inside_the_area_restores_normal_time(int scorer)
+    {
+        using var kit = MatchKit.Start(seed: 40 + scorer);
+        var clock = kit.Host.Clock;
+        float dir = scorer == 1 ? 1 : -1;
+        kit.PlaceBall(new Vector2(AreaX(scorer) + dir * 0.2f, TableLayout.Centre.Y), new Vector2(dir * 4, 0));
+        kit.StepUntil(() => clock.TimeScale < 1f, 10);
+        kit.StepUntil(() => kit.Gm.p1Score + kit.Gm.p2Score == 1, 60);
+        Assert.Equal(1f, clock.TimeScale);
+        Assert.Equal(0.02f, clock.FixedStep);
+        Assert.Equal(1, scorer == 1 ? kit.Gm.p1Score : kit.Gm.p2Score);
+    }
+}
