@@ -199,6 +199,20 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void Every_OnStart_of_a_frame_runs_before_any_OnFrame()
+    {
+        var journal = new Journal();
+        using var host = TestGame.Run(() =>
+        {
+            Build.Object("a").Probe(journal);
+            Build.Object("b").Probe(journal);
+        });
+        journal.Clear();
+        host.Step();
+        Assert.Equal(new[] { "a:start", "b:start", "a:frame", "b:frame" }, journal.Lines);
+    }
+
+    [Fact]
     public void Destroy_takes_effect_at_the_end_of_the_frame_for_the_object_and_its_children()
     {
         var journal = new Journal();

@@ -61,8 +61,7 @@ public sealed class HouseAdsTests : IDisposable
         host.RunSeconds(2);
 
         var failed = Assert.Single(journal.Lines);
-        Assert.StartsWith("failed: ", failed);
-        Assert.True(failed.Length > "failed:  f60".Length);
+        Assert.Matches("^failed: \\S.* f15 framed=False host=True$", failed); // a message, after the load's 0.5 s
         Assert.False(video.IsLoaded());
         Assert.False(full.IsLoaded());
         Assert.False(host.Ads.BannerShown);
