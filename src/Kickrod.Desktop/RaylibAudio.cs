@@ -4,6 +4,8 @@ using Raylib_cs;
 
 namespace Kickrod.Desktop;
 
+using Sound = Raylib_cs.Sound; // the game has a Kickrod.Sound namespace
+
 /// <summary>
 /// The game's sound on the real device. Each clip becomes one Raylib sound (16-bit PCM) the first time
 /// it plays; each source plays through an alias of it, so several sources can sound the same clip at
