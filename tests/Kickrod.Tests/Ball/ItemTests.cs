@@ -91,6 +91,24 @@ public class ItemTests
         Assert.NotNull(TouchUntilItem(kit, 20));
     }
 
+    [Fact]
+    public void Only_the_first_ball_places_items()
+    {
+        using var kit = MatchKit.Start(seed: 56);
+        kit.StepUntil(() => kit.Gm.currentTime >= 5, 200);
+        var clone = kit.MakeSecondBall();
+        var second = clone.Get<BallController>()!;
+        second.genTimer = 0;
+        var figure = kit.Midfielder("p1");
+        for (int i = 0; i < 25; i++) kit.Kick(figure, new Vector2(-5, 0), clone);
+        Assert.Equal(-25, second.genTimer);
+        Assert.Equal(0, kit.ItemsOnPitch);
+        kit.Park(clone);
+
+        kit.BallCtl.genTimer = 0;
+        Assert.NotNull(TouchUntilItem(kit, 20));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -137,6 +155,7 @@ public class ItemTests
         if (claim != 0) kit.Claim(claim);
         Assert.Equal(claim, kit.BallCtl.ballClaim);
         int scores = kit.Mm.Scores, continues = kit.Mm.continueAds, mark = kit.SoundMark;
+        kit.BallCtl.genTimer = 3; // a pick-up starts the countdown afresh
         var item = kit.PlaceItem(kind, 0);
 
         Assert.Equal(taken, kit.RollThrough(item));
@@ -156,7 +175,11 @@ public class ItemTests
             Assert.False(kit.BallCtl.itemNowExist);
             Assert.InRange(kit.BallCtl.genTimer, 50, 99);
         }
-        else Assert.True(kit.BallCtl.itemNowExist);
+        else
+        {
+            Assert.True(kit.BallCtl.itemNowExist);
+            Assert.Equal(3, kit.BallCtl.genTimer);
+        }
         if (taken && kind == Advert) Assert.Equal(kit.Mm.continueAds.ToString(), kit.Gm.adsLifeText!.Text);
     }
 

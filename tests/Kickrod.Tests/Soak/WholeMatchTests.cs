@@ -1,0 +1,67 @@
+using Kickrod.Bots;
+using Kickrod.Match;
+using Kickrod.Scenes;
+using Kickrod.Tests.Rods;
+using Xunit.Abstractions;
+
+namespace Kickrod.Tests.Soak;
+
+/// <summary>Whole matches played by the bot, to the goal limit and to the time limit.</summary>
+public class WholeMatchTests(ITestOutputHelper output)
+{
+    /// <summary>Plays with one bot per human side until the match controller is gone or the frames run out.</summary>
+    internal static GameManager Play(MatchKit kit, bool twoPlayer, int maxFrames)
+    {
+        var host = kit.Host;
+        var gm = kit.Gm;
+        var bots = new List<MatchBot> { new(host, "p1") };
+        if (twoPlayer) bots.Add(new MatchBot(host, "p2"));
+        for (int i = 0; i < maxFrames && host.ActiveScene == SceneNames.Match; i++)
+        {
+            foreach (var bot in bots) bot.Act();
+            host.Step();
+        }
+        foreach (var bot in bots) bot.Stop();
+        return gm;
+    }
+
+    /// <summary>The match ended and the results followed (or, without a results scene, the engine said why not).</summary>
+    internal static void AssertReachedResults(MatchKit kit, GameManager gm)
+    {
+        Assert.True(gm.matchEnd);
+        if (kit.Host.Scenes.Has(SceneNames.Results)) Assert.Equal(SceneNames.Results, kit.Host.ActiveScene);
+        else Assert.Contains(kit.Host.Log, l => l.Text.Contains(SceneNames.Results));
+        Assert.Same(gm, GameManager.gm);
+    }
+
+    [Theory]
+    [InlineData(false, 0, "goals")]
+    [InlineData(false, 0, "time")]
+    [InlineData(false, 10, "goals")]
+    [InlineData(false, 10, "time")]
+    [InlineData(true, 0, "goals")]
+    [InlineData(true, 0, "time")]
+    public void A_whole_match_reaches_the_results(bool twoPlayer, int difficulty, string limit)
+    {
+        bool byGoals = limit == "goals";
+        using var kit = MatchKit.Start(seed: 600 + difficulty + (twoPlayer ? 50 : 0) + (byGoals ? 1 : 0),
+            twoPlayer: twoPlayer, difficulty: difficulty, timeLimit: byGoals ? 11 : 3, goalLimit: byGoals ? 5 : 99);
+        var gm = Play(kit, twoPlayer, maxFrames: 30 * 60 * 12);
+        output.WriteLine($"{gm.p1Score}-{gm.p2Score} after {gm.minutes} min {gm.currentTime % 60} s");
+
+        AssertReachedResults(kit, gm);
+        if (byGoals)
+        {
+            Assert.True(gm.p1Score == 5 || gm.p2Score == 5);
+            Assert.True(gm.minutes < 11);
+        }
+        else
+        {
+            Assert.Equal(3, gm.minutes);
+            Assert.True(gm.p1Score < 99 && gm.p2Score < 99);
+        }
+        // The bot scores against the easiest CPU, and each side scores when two bots play.
+        if (difficulty == 0) Assert.True(gm.p1Score >= 1, "the bot never scored");
+        if (twoPlayer) Assert.True(gm.p2Score >= 1, "the second bot never scored");
+    }
+}
