@@ -38,6 +38,7 @@ public static class ResultsScene
         var pitch = new SceneObject("backdropPitch");
         pitch.Transform.Position = new Vector3(960, 540, 0);
         var pitchSprite = pitch.Add<SpriteRenderer>();
+        pitchSprite.Shape = SpriteShape.Picture;
         pitchSprite.Size = new Vector2(1920, 1080);
         pitchSprite.Material = new Material(name: "backdropPitch") { MainTexture = TableArt.Pitch };
         pitchSprite.Color = new ColorF(0.3f, 0.34f, 0.42f, 1f);
@@ -56,7 +57,7 @@ public static class ResultsScene
         }
 
         var controller = new SceneObject("GameOverManager");
-        controller.Transform.Position = new Vector3(960, 540, 0);
+        controller.Transform.Position = new Vector3(960, CardsY, 0);
         var gom = controller.Add<GameOverManager>();
         gom.countryOrder = flags;
         gom.ps = Glow(controller);
@@ -112,9 +113,9 @@ public static class ResultsScene
         ps.Rate = 18;
         ps.Lifetime = 3.2f;
         ps.Speed = 230;
-        ps.StartSize = 16;
+        ps.StartSize = 20;
         ps.EndSize = 2;
-        ps.StartColor = new ColorF(1f, 0.82f, 0.3f, 0.55f);
+        ps.StartColor = new ColorF(1f, 0.82f, 0.3f, 0.7f);
         ps.Additive = true;
         ps.Order = 5;
         return ps;
