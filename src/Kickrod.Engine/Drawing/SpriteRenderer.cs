@@ -25,7 +25,7 @@ public sealed class SpriteRenderer : Component
     /// <summary>Grow with height above the table and cast a shadow (the ball in the air).</summary>
     public bool Lifts { get; set; }
 
-    /// <summary>A thin dark edge around the shape.</summary>
+    /// <summary>A thin dark edge around the shape, in world units.</summary>
     public float Outline { get; set; }
     public ColorF OutlineColor { get; set; } = new(0, 0, 0, 0.6f);
 }

@@ -197,23 +197,40 @@ public sealed partial class GameHost : IDisposable
         if (current == this) current = null;
     }
 
+    private static Type? discovered;
+
+    /// <summary>
+    /// The game of this process: the assembly marked with <see cref="GameEntryAttribute"/> among those
+    /// loaded, those the caller references, or the libraries beside the program.
+    /// </summary>
     private static IGame Discover(Assembly? caller)
     {
-        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
-            if (FromAssembly(asm) is { } g) return g;
-        var candidates = new List<Assembly?> { caller, Assembly.GetEntryAssembly() };
-        foreach (var a in candidates.ToArray())
-            if (a != null)
-                foreach (var name in a.GetReferencedAssemblies())
-                    try { candidates.Add(Assembly.Load(name)); } catch (IOException) { } catch (BadImageFormatException) { }
-        foreach (var asm in candidates)
-            if (asm != null && FromAssembly(asm) is { } g) return g;
+        if (discovered != null) return (IGame)Activator.CreateInstance(discovered)!;
+        foreach (var asm in Candidates(caller))
+            if (asm.GetCustomAttribute<GameEntryAttribute>() is { } attr)
+            {
+                discovered = attr.Game;
+                return (IGame)Activator.CreateInstance(discovered)!;
+            }
         throw new InvalidOperationException("no game is registered: mark the game's assembly with [assembly: GameEntry(typeof(...))]");
     }
 
-    private static IGame? FromAssembly(Assembly asm)
+    private static IEnumerable<Assembly> Candidates(Assembly? caller)
     {
-        var attr = asm.GetCustomAttribute<GameEntryAttribute>();
-        return attr == null ? null : (IGame)Activator.CreateInstance(attr.Game)!;
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies()) yield return asm;
+        foreach (var a in new[] { caller, Assembly.GetEntryAssembly() })
+            if (a != null)
+                foreach (var name in a.GetReferencedAssemblies())
+                    if (TryLoad(name) is { } r) yield return r;
+        // A caller that names no game type yet: look at the game libraries beside the program.
+        foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "Kickrod*.dll"))
+            if (TryLoad(AssemblyName.GetAssemblyName(file)) is { } r) yield return r;
     }
+
+    private static Assembly? TryLoad(AssemblyName name)
+    {
+        try { return Assembly.Load(name); }
+        catch (Exception e) when (e is IOException or BadImageFormatException) { return null; }
+    }
+
 }

@@ -9,13 +9,14 @@ namespace Kickrod.Scenes;
 /// <summary>The stands beside the table: player one's fans on the left, the opponent's on the right.</summary>
 public static class CrowdBuilder
 {
-    public const int Columns = 3;
-    public const int Rows = 11;
+    public const int Columns = 2;
+    public const int Rows = 13;
 
     public static SceneObject Build()
     {
         var crowd = new SceneObject("crowd");
-        float halfSpan = TableLayout.Length / 2 + TableLayout.FrameThickness + 1.35f;
+        // Beyond the goal boxes at each end of the table.
+        float halfSpan = TableLayout.Length / 2 + 1.2f + TableLayout.FrameThickness + 0.75f;
         for (int side = 0; side < 2; side++)
         {
             string player = side == 0 ? "p1" : "p2";
@@ -23,8 +24,8 @@ public static class CrowdBuilder
             for (int c = 0; c < Columns; c++)
                 for (int r = 0; r < Rows; r++)
                 {
-                    float x = TableLayout.Centre.X + dir * (halfSpan + c * 0.62f) + (r % 2) * 0.12f * dir;
-                    float y = TableLayout.Centre.Y + (r - (Rows - 1) / 2f) * 0.9f;
+                    float x = TableLayout.Centre.X + dir * (halfSpan + c * 0.6f) + (r % 2) * 0.1f * dir;
+                    float y = TableLayout.Centre.Y + (r - (Rows - 1) / 2f) * 0.82f;
                     var fan = new SceneObject("spectator", crowd);
                     fan.Transform.Position = new Vector3(x, y, 0);
                     fan.Transform.LocalRotation = Transform.Euler(0, 0, side == 0 ? -90 : 90);

@@ -32,7 +32,7 @@ public static class TableBuilder
             // The goal box behind the mouth: its back and sides are walls too.
             var net = Sprite(table, "net", new Vector2(x + dir * 0.6f, Centre.Y), new Vector2(1.2f, GoalMouth), 1);
             net.Color = new ColorF(0.92f, 0.94f, 0.97f, 0.9f);
-            net.Outline = 2;
+            net.Outline = 0.03f;
             Frame(table, "goalBack", new Vector2(x + dir * (1.2f + t / 2), Centre.Y), new Vector2(t, GoalMouth + 2 * t), wood);
             Frame(table, "goalSide", new Vector2(x + dir * 0.6f, Centre.Y + halfMouth + t / 2), new Vector2(1.2f, t), wood);
             Frame(table, "goalSide", new Vector2(x + dir * 0.6f, Centre.Y - halfMouth - t / 2), new Vector2(1.2f, t), wood);
@@ -60,7 +60,7 @@ public static class TableBuilder
             var handle = Sprite(table, "handle", new Vector2(x, ownBottom ? Bottom - t - 0.55f : Top + t + 0.55f), new Vector2(0.34f, 0.62f), 9);
             handle.Shape = SpriteShape.RoundedRectangle;
             handle.Color = ownBottom ? ColorF.FromHex("#d8353f") : ColorF.FromHex("#2c5fd6");
-            handle.Outline = 2;
+            handle.Outline = 0.03f;
         }
         return table;
     }
