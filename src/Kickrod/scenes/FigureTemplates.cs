@@ -14,7 +14,7 @@ public static class FigureTemplates
     public const int FigureOrder = 10;
 
     /// <summary>A side's formation: every figure of that side on its rods, in its places.</summary>
-    public static Template Formation(string side, int formation, Material body) =>
+    public static Template Formation(string side, int formation, Material body, ColorF sideColor) =>
         new($"{side}Formation{formation + 1}", root =>
         {
             for (int rod = 0; rod < TableLayout.RodLines.Length; rod++)
@@ -28,12 +28,12 @@ public static class FigureTemplates
                 for (int k = 0; k < n; k++)
                 {
                     float y = TableLayout.Centre.Y + (k - (n - 1) / 2f) * spacing;
-                    Figure(root, side, new Vector2(TableLayout.RodX(rod), y), travel, body);
+                    Figure(root, side, new Vector2(TableLayout.RodX(rod), y), travel, body, sideColor);
                 }
             }
         });
 
-    private static void Figure(SceneObject parent, string side, Vector2 at, float travel, Material body)
+    private static void Figure(SceneObject parent, string side, Vector2 at, float travel, Material body, ColorF sideColor)
     {
         var f = new SceneObject("figure", parent, side);
         f.Transform.Position = new Vector3(at, 0);
@@ -65,6 +65,10 @@ public static class FigureTemplates
         var model = new SceneObject("model", f);
         model.Transform.LocalRotation = Transform.Euler(0, 0, side == "p1" ? 0 : 180);
         Sprite(model, "shadow", FigureArt.Shadow, new Vector2(0.95f, 0.75f), new Vector2(0.08f, -0.08f), FigureOrder - 2);
+        // A ring in the side's colour tells the sides apart whatever the two uniforms look like.
+        var ring = Sprite(model, "sideRing", null, new Vector2(0.74f, 1.08f), Vector2.Zero, FigureOrder - 1);
+        ring.Color = sideColor.WithAlpha(0.95f);
+        ring.Outline = 0.02f;
         var leg = Sprite(model, "leg", FigureArt.Leg, new Vector2(0.5f, 0.22f), new Vector2(0.12f, -0.12f), FigureOrder);
         var torso = Sprite(model, "body", null, new Vector2(0.62f, 0.95f), Vector2.Zero, FigureOrder + 1);
         torso.Material = body;
