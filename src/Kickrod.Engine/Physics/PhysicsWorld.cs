@@ -198,7 +198,10 @@ public sealed class PhysicsWorld
         {
             var e = events[i];
             var o = e.Ours.Object;
-            if (o.IsDestroyed || !o.ActiveInHierarchy || e.Other.Object.IsDestroyed) continue;
+            if (o.IsDestroyed || e.Other.Object.IsDestroyed) continue;
+            // A contact that ended because this object was switched off still reports its end to
+            // it, so that whatever the contact began (a slow motion) is undone.
+            if (!o.ActiveInHierarchy && e.Kind != EventKind.Exit) continue;
             var contact = new Contact(e.Ours, e.Other);
             var comps = o.Components;
             for (int k = 0; k < comps.Count; k++)
