@@ -50,14 +50,15 @@ public class ItemTests
         kit.BallCtl.genTimer = 0; // the countdown has run out
         var figure = kit.Midfielder("p1");
         int mark = kit.SoundMark, touches = 0;
-        while (kit.Gm.currentTime < 5)
+        while (true)
         {
             kit.Kick(figure, new Vector2(-5, 0));
+            if (kit.Gm.currentTime >= 5) break; // this touch may have come in the fifth second
             touches++;
             Assert.Equal(0, kit.ItemsOnPitch);
+            Assert.Equal(0, kit.CountSince(mark, "itemPop"));
         }
         Assert.True(touches > 20);
-        Assert.Equal(0, kit.CountSince(mark, "itemPop"));
 
         var item = TouchUntilItem(kit, 20);
         Assert.NotNull(item);

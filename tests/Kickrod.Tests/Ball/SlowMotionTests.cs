@@ -33,6 +33,22 @@ public class SlowMotionTests
         Assert.Equal(0, kit.Gm.p1Score + kit.Gm.p2Score);
     }
 
+    [Fact]
+    public void The_end_of_the_match_with_the_ball_in_the_area_runs_in_normal_time()
+    {
+        using var kit = MatchKit.Start(seed: 35);
+        var clock = kit.Host.Clock;
+        kit.PlaceBall(new Vector2(AreaX(1), TableLayout.Centre.Y + 1f), new Vector2(0, 0.01f));
+        kit.StepUntil(() => clock.TimeScale < 1f, 5);
+
+        kit.Host.Press("winTemp");
+        kit.StepUntil(() => kit.Gm.matchEnd, 3);
+        // The main ball is switched off inside the area: that ends its slow motion.
+        kit.StepUntil(() => clock.TimeScale == 1f, 3);
+        Assert.Equal(0.02f, clock.FixedStep);
+        Assert.True(kit.Host.RunUntil(() => kit.Host.ActiveScene == SceneNames.Results, maxSeconds: 4.4f));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
