@@ -1,0 +1,100 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Kickrod.Engine.Drawing;
+
+namespace Kickrod.Art;
+
+/// <summary>The ball from above: white with the twelve black pentagons of a classic football, lit from the upper left.</summary>
+public static class BallArt
+{
+    private static readonly Lazy<Picture> ball = new(() =>
+    {
+        var c = new Canvas(64, 64);
+        Draw(c, 32, 32, 31);
+        return c.ToPicture("ball");
+    });
+
+    /// <summary>64×64, transparent around the ball.</summary>
+    public static Picture Ball => ball.Value;
+
+    // The pentagons sit on the vertices of an icosahedron; each is bounded by the five faces around its vertex.
+    private static readonly Vector3[] vertices;
+    private static readonly Vector3[][] faceDirs;
+
+    static BallArt()
+    {
+        float phi = (1 + MathF.Sqrt(5)) / 2;
+        var v = new List<Vector3>();
+        foreach (float a in new[] { -1f, 1f })
+            foreach (float b in new[] { -phi, phi })
+            {
+                v.Add(new(0, a, b)); v.Add(new(a, b, 0)); v.Add(new(b, 0, a));
+            }
+        // Turn one vertex towards the viewer, then a little about the view axis so the patches look natural.
+        var toViewer = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.Atan2(1, phi));
+        var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f);
+        vertices = v.Select(p => Vector3.Transform(Vector3.Normalize(p), spin * toViewer)).ToArray();
+        faceDirs = new Vector3[vertices.Length][];
+        float edge = vertices.Select(p => Vector3.Distance(vertices[0], p)).Where(d => d > 1e-3f).Min();
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            var near = Enumerable.Range(0, vertices.Length)
+                .Where(j => j != i && MathF.Abs(Vector3.Distance(vertices[i], vertices[j]) - edge) < 1e-3f).ToArray();
+            var faces = new List<Vector3>();
+            foreach (int a in near)
+                foreach (int b in near)
+                    if (a < b && MathF.Abs(Vector3.Distance(vertices[a], vertices[b]) - edge) < 1e-3f)
+                        faces.Add(Vector3.Normalize(vertices[i] + vertices[a] + vertices[b]));
+            faceDirs[i] = faces.ToArray();
+        }
+    }
+
+    private static readonly Vector3 lightDir = Vector3.Normalize(new(-0.5f, -0.6f, 0.85f));
+
+    /// <summary>Draws a ball of radius r centred at (cx, cy), 4×4 samples a pixel.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static void Draw(Canvas c, float cx, float cy, float r)
+    {
+        int x0 = (int)MathF.Floor(cx - r - 1), x1 = (int)MathF.Ceiling(cx + r + 1);
+        int y0 = (int)MathF.Floor(cy - r - 1), y1 = (int)MathF.Ceiling(cy + r + 1);
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+            {
+                Vector3 sum = default;
+                int hits = 0;
+                for (int sy = 0; sy < 4; sy++)
+                    for (int sx = 0; sx < 4; sx++)
+                    {
+                        float nx = (x + (sx + 0.5f) / 4 - cx) / r, ny = (y + (sy + 0.5f) / 4 - cy) / r;
+                        float q = nx * nx + ny * ny;
+                        if (q >= 1) continue;
+                        hits++;
+                        sum += Surface(new Vector3(nx, ny, MathF.Sqrt(1 - q)));
+                    }
+                if (hits == 0) continue;
+                var col = sum / hits;
+                c.Blend(x, y, new ColorF(col.X, col.Y, col.Z), hits / 16f);
+            }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Vector3 Surface(Vector3 n)
+    {
+        int best = 0;
+        float bestDot = -2;
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            float d = Vector3.Dot(n, vertices[i]);
+            if (d > bestDot) { bestDot = d; best = i; }
+        }
+        // Inside the pentagon when every face direction is further from the point than the vertex, by a margin.
+        float worst = 0;
+        foreach (var f in faceDirs[best]) worst = MathF.Max(worst, Vector3.Dot(n, f) / bestDot);
+        float patch = Math.Clamp((worst - 0.974f) * 150 + 0.5f, 0, 1);
+        var baseCol = Vector3.Lerp(new Vector3(0.08f, 0.08f, 0.1f), new Vector3(0.97f, 0.97f, 0.97f), patch);
+        float diffuse = 0.35f + 0.65f * MathF.Max(0, Vector3.Dot(n, lightDir));
+        float spec = MathF.Pow(MathF.Max(0, Vector3.Dot(Vector3.Reflect(-lightDir, n), Vector3.UnitZ)), 24) * 0.45f;
+        float rim = 1 - 0.35f * MathF.Pow(1 - n.Z, 3);
+        return Vector3.Min(baseCol * diffuse * rim + new Vector3(spec), Vector3.One);
+    }
+}
