@@ -12,6 +12,9 @@ public sealed class ScreenShakes : Component
 
     public Vector3 originPos;
 
+    // Shakes under way. A shake is cut short only when its scene goes, and the next scene has a view of its own.
+    private int running;
+
     public static ScreenShakes? instance
     {
         get
@@ -29,7 +32,9 @@ public sealed class ScreenShakes : Component
     public IEnumerator<Wait> Shake(float _amount, float _duration)
     {
         float timer = 0;
-        originPos = Transform.LocalPosition;
+        // A shake that starts while another runs keeps that one's origin: the displaced position
+        // of the moment would leave the view off-centre for good once both have ended.
+        if (running++ == 0) originPos = Transform.LocalPosition;
         while (timer <= _duration)
         {
             var r = Random.InsideUnitCircle;
@@ -37,6 +42,7 @@ public sealed class ScreenShakes : Component
             timer += Clock.DeltaTime;
             yield return Wait.NextFrame;
         }
+        running--;
         Transform.LocalPosition = originPos;
     }
 }
