@@ -48,6 +48,26 @@ public class ShakeAndCrowdTests
     }
 
     [Fact]
+    public void Two_goals_close_together_still_leave_the_view_where_it_was()
+    {
+        using var kit = MatchKit.Start(seed: 507);
+        // Three balls: two copies that score within a few frames of each other.
+        var first = kit.MakeSecondBall();
+        kit.Claim(1, first);
+        Assert.True(kit.RollThrough(kit.PlaceItem(0, 1), first));
+        var second = kit.Host.FindAllWithTag("ball").Single(b => b != first && b != kit.Ball);
+        var origin = View(kit).LocalPosition;
+
+        kit.Score(1, first);
+        kit.Host.Step(4);
+        kit.Score(2, second);
+        Assert.Equal((1, 1), (kit.Gm.p1Score, kit.Gm.p2Score));
+        FramesUntilBack(kit, origin, 60);
+        kit.Host.Step(30);
+        Assert.Equal(origin, View(kit).LocalPosition);
+    }
+
+    [Fact]
     public void A_paused_game_keeps_the_shake_going_until_it_resumes()
     {
         using var kit = MatchKit.Start(seed: 503);
