@@ -119,6 +119,26 @@ public class BallClaimTests
     }
 
     [Fact]
+    public void The_second_ball_claims_pays_and_shows_the_banner_like_the_first()
+    {
+        using var kit = MatchKit.Start(seed: 8);
+        var clone = kit.MakeSecondBall();
+        var ball = clone.Get<Kickrod.Ball.BallController>()!;
+        int scores = kit.Mm.Scores;
+        kit.Claim(1, clone);
+        Assert.Equal(1, ball.ballClaim);
+        Assert.Equal(scores + 10, kit.Mm.Scores);
+        Assert.Equal(ball.p1, ball.ps!.StartColor);
+        Assert.NotSame(kit.BallCtl.ps, ball.ps);
+        Assert.False(kit.Gm.goalImage!.ActiveSelf);
+
+        kit.Score(2, clone);
+        Assert.Equal(scores + 110, kit.Mm.Scores);
+        Assert.True(kit.Gm.goalImage.ActiveSelf);
+        Assert.Equal(1, kit.Gm.p2Score);
+    }
+
+    [Fact]
     public void After_a_goal_the_trail_keeps_the_default_colour_until_the_next_touch()
     {
         using var kit = MatchKit.Start(seed: 6);
