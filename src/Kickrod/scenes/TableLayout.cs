@@ -53,6 +53,8 @@ public static class TableLayout
     public static readonly Vector2[] ItemPlaces =
     [
         new(Centre.X, Centre.Y + 2.9f), new(Centre.X, Centre.Y - 2.9f),
-        new(RodX(2) + 1.02f, Centre.Y + 1.4f), new(RodX(4) + 1.02f, Centre.Y - 1.4f), new(Centre.X, Centre.Y),
+        new(RodX(2) + 1.02f, Centre.Y + 1.4f), new(RodX(4) + 1.02f, Centre.Y - 1.4f),
+        // Off the kick-off spot, where a ball put back after a goal would take it at once.
+        new(RodX(5) + 1.02f, Centre.Y + 0.4f),
     ];
 }
