@@ -1,0 +1,53 @@
+using System.Diagnostics;
+using System.Globalization;
+using Kickrod.Bench;
+using Kickrod.Desktop;
+
+CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+
+if (args.Length == 2 && args[0] == "--child") return Startup.Child(args[1]);
+if (args.Length > 0)
+{
+    Console.Error.WriteLine("usage: Kickrod.Bench            (every figure; the window ones need a display)");
+    Console.Error.WriteLine("       Kickrod.Bench --child game-startup|bare-startup");
+    return 2;
+}
+
+var total = Stopwatch.StartNew();
+var report = new Report();
+var o = Console.Out;
+o.WriteLine($"Kickrod benchmark — .NET {Environment.Version}, {Environment.ProcessorCount} cores, {(Debugger.IsAttached ? "debugger attached" : "no debugger")}");
+#if DEBUG
+o.WriteLine("warning: a Debug build; run it with -c Release for figures worth comparing");
+#endif
+
+HeadlessFigures.Run(report, o);
+
+string? noWindow = DisplayProbe.Problem();
+if (noWindow != null)
+{
+    foreach (var name in new[] { "window_frame_median", "window_frame_p99", "startup" })
+        report.Skip(name, $"skipped, {noWindow}");
+}
+else
+{
+    o.WriteLine("windowed frames: the match at 1920×1080 against the bare table…");
+    var w = WindowFrames.Run();
+    double gm = WindowFrames.Percentile(w.Game, 0.5), bm = WindowFrames.Percentile(w.Bare, 0.5);
+    double g99 = WindowFrames.Percentile(w.Game, 0.99), b99 = WindowFrames.Percentile(w.Bare, 0.99);
+    report.Add(new Figure("window_frame_median", "windowed frame, median (update+draw)", gm, "ms", bm, 1.5 * bm), "≤ 1.5 × floor");
+    report.Add(new Figure("window_frame_p99", "windowed frame, p99", g99, "ms", b99, 2 * b99), "≤ 2 × floor");
+    report.Info("windowed frame allocation (info)", w.GameBytesPerFrame, "B/frame");
+    report.Note($"windowed: {w.Game.Count} match frames and {w.Bare.Count} bare-table frames in alternating blocks, window {w.Width}×{w.Height}, " +
+                $"canvas 1920×1080; game max {Report.Num(w.Game.Max())} ms, bare max {Report.Num(w.Bare.Max())} ms; floor = the bare table (pitch, lines, 22 figures with heads, ball and 30-particle trail, 10 labels).");
+
+    o.WriteLine("start-up: game menu and bare window as child processes…");
+    var s = Startup.Measure();
+    report.Add(new Figure("startup", "start-up to the first frame shown", s.Game, "ms", s.Bare, 1.5 * s.Bare), "≤ 1.5 × floor");
+    report.Note($"start-up runs (ms): game {string.Join(" ", s.GameRuns.Select(Report.Num))}; bare window {string.Join(" ", s.BareRuns.Select(Report.Num))}.");
+}
+
+report.Note($"whole benchmark: {total.Elapsed.TotalSeconds:0.0} s");
+report.Print(o);
+return 0;
