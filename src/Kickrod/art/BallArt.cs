@@ -51,7 +51,7 @@ public static class BallArt
 
     private static readonly Vector3 lightDir = Vector3.Normalize(new(-0.5f, -0.6f, 0.85f));
 
-    /// <summary>Draws a ball of radius r centred at (cx, cy), 4×4 samples a pixel.</summary>
+    /// <summary>Draws a ball of radius r centred at (cx, cy): the rim covered by its distance, the patches from 2×2 samples.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void Draw(Canvas c, float cx, float cy, float r)
     {
@@ -60,20 +60,21 @@ public static class BallArt
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
             {
+                float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
+                float cover = Math.Clamp(r - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0, 1);
+                if (cover <= 0) continue;
                 Vector3 sum = default;
-                int hits = 0;
-                for (int sy = 0; sy < 4; sy++)
-                    for (int sx = 0; sx < 4; sx++)
+                for (int sy = 0; sy < 2; sy++)
+                    for (int sx = 0; sx < 2; sx++)
                     {
-                        float nx = (x + (sx + 0.5f) / 4 - cx) / r, ny = (y + (sy + 0.5f) / 4 - cy) / r;
+                        float nx = (x + 0.25f + sx * 0.5f - cx) / r, ny = (y + 0.25f + sy * 0.5f - cy) / r;
                         float q = nx * nx + ny * ny;
-                        if (q >= 1) continue;
-                        hits++;
+                        // Samples just past the rim take the colour at the rim.
+                        if (q > 0.998f) { float k = MathF.Sqrt(0.998f / q); nx *= k; ny *= k; q = 0.998f; }
                         sum += Surface(new Vector3(nx, ny, MathF.Sqrt(1 - q)));
                     }
-                if (hits == 0) continue;
-                var col = sum / hits;
-                c.Blend(x, y, new ColorF(col.X, col.Y, col.Z), hits / 16f);
+                var col = sum / 4;
+                c.Blend(x, y, new ColorF(col.X, col.Y, col.Z), cover);
             }
     }
 
@@ -90,7 +91,7 @@ public static class BallArt
         // Inside the pentagon when every face direction is further from the point than the vertex, by a margin.
         float worst = 0;
         foreach (var f in faceDirs[best]) worst = MathF.Max(worst, Vector3.Dot(n, f) / bestDot);
-        float patch = Math.Clamp((worst - 0.974f) * 150 + 0.5f, 0, 1);
+        float patch = Math.Clamp((worst - 0.974f) * 60 + 0.5f, 0, 1);
         var baseCol = Vector3.Lerp(new Vector3(0.08f, 0.08f, 0.1f), new Vector3(0.97f, 0.97f, 0.97f), patch);
         float diffuse = 0.35f + 0.65f * MathF.Max(0, Vector3.Dot(n, lightDir));
         float spec = MathF.Pow(MathF.Max(0, Vector3.Dot(Vector3.Reflect(-lightDir, n), Vector3.UnitZ)), 24) * 0.45f;

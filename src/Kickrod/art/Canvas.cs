@@ -45,15 +45,15 @@ internal sealed class Canvas
     public int Height { get; }
     public float Unit { get; }
 
-    public void Fill(Shape s, ColorF c, float feather = 1) => Cover(s, feather, c, null);
+    public void Fill(Shape s, Paint paint, float feather = 1) => Cover(s, feather, paint);
 
     /// <summary>Fills with a colour that depends on the point (in units).</summary>
-    public void Fill(Shape s, Func<float, float, ColorF> paint, float feather = 1) => Cover(s, feather, default, paint);
+    public void Fill(Shape s, Func<float, float, ColorF> paint, float feather = 1) => Cover(s, feather, paint);
 
     private const int Block = 8;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Cover(Shape s, float feather, ColorF solid, Func<float, float, ColorF>? paint)
+    private void Cover(Shape s, float feather, Paint paint)
     {
         var b = s.Bounds;
         float pad = feather + 1;
@@ -68,14 +68,14 @@ internal sealed class Canvas
                 int ex = Math.Min(bx + Block - 1, x1), ey = Math.Min(by + Block - 1, y1);
                 int kind = Classify(s, bx, by, ex, ey, feather);
                 if (kind > 0) continue;
-                if (kind < 0) { Span(s, bx, by, ex, ey, feather, solid, paint, inside: true); continue; }
+                if (kind < 0) { Span(s, bx, by, ex, ey, feather, paint, inside: true); continue; }
                 const int half = Block / 2;
                 for (int qy = by; qy <= ey; qy += half)
                     for (int qx = bx; qx <= ex; qx += half)
                     {
                         int qex = Math.Min(qx + half - 1, ex), qey = Math.Min(qy + half - 1, ey);
                         int q = Classify(s, qx, qy, qex, qey, feather);
-                        if (q <= 0) Span(s, qx, qy, qex, qey, feather, solid, paint, inside: q < 0);
+                        if (q <= 0) Span(s, qx, qy, qex, qey, feather, paint, inside: q < 0);
                     }
             }
     }
@@ -92,11 +92,12 @@ internal sealed class Canvas
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Span(Shape s, int x0, int y0, int x1, int y1, float feather, ColorF solid, Func<float, float, ColorF>? paint, bool inside)
+    private void Span(Shape s, int x0, int y0, int x1, int y1, float feather, Paint paint, bool inside)
     {
-        var pre = Premultiply(solid);
+        bool solid = paint.IsSolid;
+        var pre = paint.At(0, 0);
         float unit = Unit;
-        if (inside && paint == null)
+        if (inside && solid)
         {
             for (int y = y0; y <= y1; y++)
             {
@@ -122,7 +123,7 @@ internal sealed class Canvas
                     if (cov <= 0) continue;
                     if (feather > 1) cov = cov * cov * (3 - 2 * cov);
                 }
-                var src = paint == null ? pre : Premultiply(paint(ux, uy));
+                var src = solid ? pre : paint.At(ux, uy);
                 ref var dst = ref px[row + x];
                 dst = src * cov + dst * (1 - src.W * cov);
             }

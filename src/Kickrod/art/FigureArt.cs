@@ -30,9 +30,9 @@ public static class FigureArt
         var all = Union(skull, ears, nose);
         c.Fill(all.Inflate(1.2f), Outline);
         c.Fill(Union(ears, nose), Skin * new ColorF(0.9f, 0.88f, 0.88f));
-        c.Fill(skull, (x, y) => Shade(Skin, x - 17, y - 14, 11));
+        c.Fill(skull, Paint.Lit(Skin, 17, 14, 11));
         var hair = Intersect(Ellipse(13, 16, 11.2f, 11.4f), skull.Inflate(0.4f));
-        c.Fill(hair, (x, y) => Shade(Hair, x - 11, y - 13, 11));
+        c.Fill(hair, Paint.Lit(Hair, 11, 13, 11));
         // A few strands catch the light across the crown.
         for (int i = 0; i < 3; i++)
             c.Fill(Intersect(Arc(4, 16, 8 + i * 3.5f, -0.7f, 0.7f, 0.5f), hair), new ColorF(0.42f, 0.3f, 0.2f, 0.3f));
@@ -45,9 +45,9 @@ public static class FigureArt
         var sock = Capsule(3, 10, 27, 10, 4.2f);
         var boot = Union(Capsule(25, 10, 38, 10, 5.6f), Ellipse(40, 10, 6.5f, 5.3f));
         c.Fill(Union(sock, boot).Inflate(1.1f), Outline);
-        c.Fill(sock, (x, y) => Shade(new ColorF(0.96f, 0.96f, 0.96f), x - 15, y - 8, 5));
+        c.Fill(sock, Paint.Lit(new ColorF(0.96f, 0.96f, 0.96f), 15, 8, 5));
         c.Fill(Intersect(sock, Union(Box(8, 0, 10, 20), Box(12, 0, 14, 20))), new ColorF(0.25f, 0.25f, 0.3f));
-        c.Fill(boot, (x, y) => Shade(new ColorF(0.13f, 0.13f, 0.14f), x - 34, y - 8, 6));
+        c.Fill(boot, Paint.Lit(new ColorF(0.13f, 0.13f, 0.14f), 34, 8, 6));
         // Laces and the maker's stripe.
         c.Fill(Union(Capsule(31, 8, 31, 12, 0.7f), Capsule(34, 8, 34, 12, 0.7f), Capsule(37, 8.5f, 37, 11.5f, 0.7f)), new ColorF(0.95f, 0.95f, 0.95f));
         c.Fill(Capsule(27, 14.6f, 33, 13.2f, 0.9f), ColorF.FromHex("#f2c230"));
@@ -59,13 +59,5 @@ public static class FigureArt
         var c = new Canvas(64, 40);
         c.Fill(Ellipse(32, 20, 24, 13), new ColorF(0, 0, 0, 0.45f), feather: 12);
         return c.ToPicture("shadow");
-    }
-
-    /// <summary>Lit from the upper left: lighter towards the light, darker at the far rim.</summary>
-    internal static ColorF Shade(ColorF c, float dx, float dy, float r)
-    {
-        float t = Math.Clamp(MathF.Sqrt(dx * dx + dy * dy) / r, 0, 1);
-        float k = 1.15f - 0.4f * t * t;
-        return new ColorF(MathF.Min(c.R * k, 1), MathF.Min(c.G * k, 1), MathF.Min(c.B * k, 1), c.A);
     }
 }

@@ -62,7 +62,7 @@ public static class ItemArt
         UiArt.Badge(c, ColorF.FromHex("#8e1b12"));
         var outer = Union(Tongue(56, 58, 19, 16, 30), Tongue(56, 58, 18, 36, 12), Tongue(56, 58, 18, 12, 58), Tongue(58, 56, 16, 60, 14));
         var inner = Union(Tongue(56, 58, 13, 26, 36), Tongue(56, 58, 12, 40, 24), Tongue(56, 58, 12, 22, 58));
-        c.Fill(outer, (x, y) => ColorF.Lerp(ColorF.FromHex("#ff3d00"), ColorF.FromHex("#ff9800"), (y - 12) / 50));
+        c.Fill(outer, Paint.Vertical(ColorF.FromHex("#ff3d00"), ColorF.FromHex("#ff9800"), 12, 62));
         c.Fill(inner, ColorF.FromHex("#ffd740"));
         Ball(c, 57, 59, 16);
     }
@@ -74,7 +74,7 @@ public static class ItemArt
         c.Fill(lines, ColorF.FromHex("#e65100").WithAlpha(0.8f));
         var bolt = Polygon((60, 10), (31, 53), (48, 53), (38, 87), (71, 41), (53, 41), (66, 10));
         c.Fill(bolt.Inflate(2.8f), ColorF.FromHex("#5d0b0b"));
-        c.Fill(bolt, (x, y) => ColorF.Lerp(ColorF.FromHex("#ff5252"), ColorF.FromHex("#c62828"), (y - 10) / 77));
+        c.Fill(bolt, Paint.Vertical(ColorF.FromHex("#ff5252"), ColorF.FromHex("#c62828"), 10, 87));
     }
 
     private static void SlowBall(Canvas c)
@@ -86,7 +86,7 @@ public static class ItemArt
         var shell = Circle(45, 49, 20);
         c.Fill(Union(foot, shell).Inflate(2.5f), ColorF.FromHex("#0b2c59"));
         c.Fill(foot, ColorF.FromHex("#64b5f6"));
-        c.Fill(shell, (x, y) => FigureArt.Shade(blue, x - 38, y - 42, 24));
+        c.Fill(shell, Paint.Lit(blue, 38, 42, 24));
         // The shell's spiral: half circles that shrink about two centres.
         float pi = MathF.PI;
         var spiral = Union(Arc(45, 49, 14, pi, 2 * pi, 2), Arc(48.5f, 49, 10.5f, 0, pi, 2), Arc(45, 49, 7, pi, 2 * pi, 2), Arc(48.5f, 49, 3.5f, 0, pi, 2));
@@ -99,7 +99,7 @@ public static class ItemArt
         UiArt.Badge(c, ColorF.FromHex("#7b1fa2"));
         var heart = UiArt.Heart(33, 52, 16);
         c.Fill(heart.Inflate(3), ColorF.White);
-        c.Fill(heart, (x, y) => FigureArt.Shade(ColorF.FromHex("#e53935"), x - 27, y - 42, 26));
+        c.Fill(heart, Paint.Lit(ColorF.FromHex("#e53935"), 27, 42, 26));
         var plusOne = StrokeFont.Layout("+1", 51, 34, 28, 0.13f);
         foreach (var g in plusOne) c.Fill(g.Inflate(2.5f), new ColorF(0.2f, 0, 0.3f, 0.8f));
         foreach (var g in plusOne) c.Fill(g, ColorF.White);

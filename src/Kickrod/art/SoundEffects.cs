@@ -218,7 +218,12 @@ internal static class SoundEffects
             Note(horn, start, hold, 415, 415, Wave.Saw, 0.3f, 0.02f, 0.3f, 0.85f, 0.06f);
         }
         var lp = Biquad.LowPass(1800);
-        for (int i = 0; i < b.Length; i++) b[i] = 0.75f * b[i] + 0.55f * lp.Process(horn[i]);
+        // A cheer is loud all through, not only at its peaks: the sum is gently saturated before it is normalised.
+        for (int i = 0; i < b.Length; i++)
+        {
+            float x = Math.Clamp(0.9f * b[i] + 1.6f * lp.Process(horn[i]), -3, 3);
+            b[i] = x * (27 + x * x) / (27 + 9 * x * x);
+        }
         return Finish(b, 0.05f);
     }
 

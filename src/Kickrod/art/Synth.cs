@@ -149,11 +149,11 @@ internal static class Synth
         for (int i = 0; i < b; i++) s[s.Length - 1 - i] *= i / (float)b;
     }
 
-    /// <summary>Normalised, faded, ready to play.</summary>
+    /// <summary>Faded, then normalised (so a click whose peak falls in the fade still reaches full level): ready to play.</summary>
     public static float[] Finish(float[] s, float fadeOut = 0.01f)
     {
-        Normalise(s);
         Fade(s, 0.002f, fadeOut);
+        Normalise(s);
         return s;
     }
 }

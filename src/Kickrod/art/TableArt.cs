@@ -38,9 +38,10 @@ public static class TableArt
             for (int x = 0; x < w; x++)
             {
                 var baseC = (x * 16 / w) % 2 == 0 ? light : dark;
-                float grain = Noise.Smooth(x * 0.35f, y * 0.06f, 1 << 20, 1 << 20, 11) - 0.5f;
+                // Short blades of grass: a value of its own for every pixel along x and every four along y.
+                float grain = Noise.Hash(x, y >> 2, 11) - 0.5f;
                 float vx = (x + 0.5f) / w - 0.5f;
-                float k = 1 + grain * 0.07f - (vx * vx * 0.25f + vy * vy * 0.5f);
+                float k = 1 + grain * 0.05f - (vx * vx * 0.25f + vy * vy * 0.5f);
                 px[y * w + x] = new Vector4(baseC.R * k, baseC.G * k, baseC.B * k, 1);
             }
         }

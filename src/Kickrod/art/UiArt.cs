@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using System.Numerics;
+using System.Runtime.CompilerServices;
 using Kickrod.Engine.Drawing;
 using static Kickrod.Art.Shape;
 
@@ -40,21 +42,86 @@ public static class UiArt
             return c.ToPicture("panel");
         })).Value;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Picture Banner(string name, string text, ColorF top, ColorF bottom, ColorF edge)
     {
         const int w = 900, h = 300;
-        var c = new Canvas(w, h);
-        const float stroke = 0.13f, outline = 10;
+        const float stroke = 0.13f, outline = 10, shadowX = 9, shadowY = 12, shadowSoftness = 10;
         float height = MathF.Min(190, (w - 2 * (outline + 30)) / StrokeFont.Measure(text, 1));
-        float x = (w - StrokeFont.Measure(text, height)) / 2, y = (h - height) / 2 - 6;
-        var glyphs = StrokeFont.Layout(text, x, y, height, stroke);
-        foreach (var g in glyphs) c.Fill(g.Inflate(outline).Place(1, 9, 12), new ColorF(0, 0, 0, 0.4f), feather: 10);
-        foreach (var g in glyphs) c.Fill(g.Inflate(outline), edge);
-        foreach (var g in glyphs) c.Fill(g, (_, py) => ColorF.Lerp(top, bottom, (py - y) / height));
-        // A gloss along the top half of every letter.
-        var gloss = Box(0, 0, w, y + height * 0.42f);
-        foreach (var g in glyphs) c.Fill(Intersect(g.Inflate(-height * 0.035f), gloss), new ColorF(1, 1, 1, 0.28f));
+        float x0 = (w - StrokeFont.Measure(text, height)) / 2, y0 = (h - height) / 2 - 6;
+        var letters = Union(StrokeFont.Layout(text, x0, y0, height, stroke).ToArray());
+
+        // The distance to the letters, once per pixel, serves every layer: the drop shadow (shifted),
+        // the dark edge (grown), the gradient face and the gloss (shrunk, top half only).
+        var dist = DistanceField(letters, w, h, near: -(height * 0.035f + 1), far: outline + shadowSoftness / 2 + 1);
+        var c = new Canvas(w, h);
+        var px = c.Pixels;
+        var shadow = Canvas.Premultiplied(new ColorF(0, 0, 0, 0.4f));
+        var rim = Canvas.Premultiplied(edge);
+        var gloss = Canvas.Premultiplied(new ColorF(1, 1, 1, 0.28f));
+        float glossBottom = y0 + height * 0.42f, inset = height * 0.035f;
+        for (int y = 0; y < h; y++)
+        {
+            var face = Paint.Vertical(top, bottom, y0, y0 + height).At(0, y + 0.5f);
+            for (int x = 0; x < w; x++)
+            {
+                int sx = x - (int)shadowX, sy = y - (int)shadowY;
+                float ds = sx >= 0 && sy >= 0 ? dist[sy * w + sx] - outline : float.MaxValue;
+                float d = dist[y * w + x];
+                var p = Vector4.Zero;
+                float cov = Math.Clamp(0.5f - ds / shadowSoftness, 0, 1);
+                p = Over(p, shadow, cov * cov * (3 - 2 * cov));
+                p = Over(p, rim, Math.Clamp(0.5f - (d - outline), 0, 1));
+                p = Over(p, face, Math.Clamp(0.5f - d, 0, 1));
+                if (y < glossBottom) p = Over(p, gloss, Math.Clamp(0.5f - (d + inset), 0, 1));
+                px[y * w + x] = p;
+            }
+        }
         return c.ToPicture(name);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector4 Over(Vector4 dst, Vector4 src, float cov) => cov <= 0 ? dst : src * cov + dst * (1 - src.W * cov);
+
+    /// <summary>
+    /// Distance in pixels from each pixel centre to the shape, exact between <paramref name="near"/> (inside)
+    /// and <paramref name="far"/> (outside); blocks wholly beyond either get a bound, which is all the layers need.
+    /// The distance is measured every second pixel each way and blended in between: a distance to round
+    /// strokes changes smoothly, so the edges stay as sharp as if every pixel had been measured.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float[] DistanceField(Shape s, int w, int h, float near, float far)
+    {
+        const int block = 8;
+        int gw = w / 2 + 2, gh = h / 2 + 2;
+        var g = new float[gw * gh];
+        for (int by = 0; by < gh; by += block)
+            for (int bx = 0; bx < gw; bx += block)
+            {
+                int ex = Math.Min(bx + block, gw), ey = Math.Min(by + block, gh);
+                float centre = s.Distance(bx + ex - 1, by + ey - 1), reach = block * 1.5f;
+                float bound = centre - reach > far ? centre - reach : centre + reach < near ? centre + reach : float.NaN;
+                for (int y = by; y < ey; y++)
+                    for (int x = bx; x < ex; x++)
+                        g[y * gw + x] = float.IsNaN(bound) ? s.Distance(2 * x, 2 * y) : bound;
+            }
+        var d = new float[w * h];
+        for (int y = 0; y < h; y++)
+        {
+            float fy = (y + 0.5f) / 2;
+            int iy = (int)fy;
+            float ty = fy - iy;
+            for (int x = 0; x < w; x++)
+            {
+                float fx = (x + 0.5f) / 2;
+                int ix = (int)fx;
+                float tx = fx - ix;
+                int i = iy * gw + ix;
+                float top = g[i] + (g[i + 1] - g[i]) * tx, below = g[i + gw] + (g[i + gw + 1] - g[i + gw]) * tx;
+                d[y * w + x] = top + (below - top) * ty;
+            }
+        }
+        return d;
     }
 
     private static Picture DrawHand()
@@ -72,8 +139,8 @@ public static class UiArt
         var glove = Union(finger, knuckles, palm, thumb);
         var cuff = RoundBox(66, 146, 134, 182, 9);
         c.Fill(Union(glove, cuff).Inflate(3.5f), Ink);
-        c.Fill(cuff, (x, y) => FigureArt.Shade(ColorF.FromHex("#2f7fd8"), x - 90, y - 150, 50));
-        c.Fill(glove, (x, y) => FigureArt.Shade(new ColorF(0.86f, 0.87f, 0.9f), x - 78, y - 70, 90));
+        c.Fill(cuff, Paint.Lit(ColorF.FromHex("#2f7fd8"), 90, 150, 50));
+        c.Fill(glove, Paint.Lit(new ColorF(0.86f, 0.87f, 0.9f), 78, 70, 90));
         // Creases between the folded fingers and along the thumb.
         foreach (var s in new[] { Capsule(109, 104, 110, 114, 1.3f), Capsule(126, 110, 127, 118, 1.3f), Capsule(66, 120, 74, 130, 1.3f) })
             c.Fill(s, new ColorF(0.35f, 0.36f, 0.42f, 0.8f));
@@ -86,7 +153,7 @@ public static class UiArt
         c.Fill(Circle(49.5f, 51.5f, 44), new ColorF(0, 0, 0, 0.35f), feather: 6);
         c.Fill(Circle(48, 48, 44.5f), ColorF.White);
         var disc = Circle(48, 48, 40);
-        c.Fill(disc, (x, y) => FigureArt.Shade(colour, x - 36, y - 34, 60));
+        c.Fill(disc, Paint.Lit(colour, 36, 34, 60));
         c.Fill(Intersect(Ellipse(48, 28, 30, 15), disc), new ColorF(1, 1, 1, 0.2f));
     }
 
@@ -113,9 +180,9 @@ public static class UiArt
         var body = RoundBox(8, 22, 88, 82, 11);
         c.Fill(Union(antenna, feet, body).Inflate(2.5f), Ink);
         c.Fill(Union(antenna, feet), ColorF.FromHex("#90a4ae"));
-        c.Fill(body, (x, y) => FigureArt.Shade(ColorF.FromHex("#455a64"), x - 30, y - 30, 80));
+        c.Fill(body, Paint.Lit(ColorF.FromHex("#455a64"), 30, 30, 80));
         var screen = RoundBox(16, 30, 70, 74, 7);
-        c.Fill(screen, (x, y) => ColorF.Lerp(ColorF.FromHex("#81d4fa"), ColorF.FromHex("#0288d1"), (y - 30) / 44));
+        c.Fill(screen, Paint.Vertical(ColorF.FromHex("#81d4fa"), ColorF.FromHex("#0288d1"), 30, 74));
         c.Fill(Union(Circle(79, 41, 4), Circle(79, 55, 4)), ColorF.FromHex("#ffca28"));
         var heart = Heart(43, 53, 13);
         c.Fill(heart.Inflate(2.5f), ColorF.White);
