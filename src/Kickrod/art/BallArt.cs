@@ -94,8 +94,8 @@ public static class BallArt
         float patch = Math.Clamp((worst - 0.974f) * 60 + 0.5f, 0, 1);
         var baseCol = Vector3.Lerp(new Vector3(0.08f, 0.08f, 0.1f), new Vector3(0.97f, 0.97f, 0.97f), patch);
         float diffuse = 0.35f + 0.65f * MathF.Max(0, Vector3.Dot(n, lightDir));
-        float spec = MathF.Pow(MathF.Max(0, Vector3.Dot(Vector3.Reflect(-lightDir, n), Vector3.UnitZ)), 24) * 0.45f;
+        float shine = MathF.Pow(MathF.Max(0, Vector3.Dot(Vector3.Reflect(-lightDir, n), Vector3.UnitZ)), 24) * 0.45f;
         float rim = 1 - 0.35f * MathF.Pow(1 - n.Z, 3);
-        return Vector3.Min(baseCol * diffuse * rim + new Vector3(spec), Vector3.One);
+        return Vector3.Min(baseCol * diffuse * rim + new Vector3(shine), Vector3.One);
     }
 }

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+
 namespace Kickrod.Art;
 
 internal enum Wave { Sine, Triangle, Square, Pulse25, Pulse12, Saw }
@@ -48,7 +49,8 @@ internal static class Synth
     }
 
     /// <summary>
-    /// Adds a note: frequency gliding exponentially from f0 to f1 over its length, optional vibrato.
+    /// Adds a note: frequency gliding exponentially from f0 to f1 over its held length, optional vibrato;
+    /// loudness rising over the attack, falling towards the sustain level, then released to silence.
     /// With <paramref name="wrap"/> the note continues from the buffer's start (loops).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

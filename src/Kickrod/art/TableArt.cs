@@ -107,13 +107,13 @@ public static class TableArt
             float v = (y + 0.5f) / h * 2 - 1;
             float nz = MathF.Sqrt(MathF.Max(0, 1 - v * v));
             float diffuse = 0.35f + 0.5f * MathF.Max(0, nz * 0.8f - v * 0.6f);
-            float spec = MathF.Pow(MathF.Max(0, 1 - MathF.Abs(v + 0.42f) * 4), 2) * 0.9f;
+            float shine = MathF.Pow(MathF.Max(0, 1 - MathF.Abs(v + 0.42f) * 4), 2) * 0.9f;
             float bounce = MathF.Max(0, v - 0.55f) * 0.5f;
             float edge = Math.Clamp((1 - MathF.Abs(v)) * h / 2, 0, 1);
             var col = Canvas.Premultiplied(new ColorF(
-                MathF.Min(1, steel.R * diffuse + spec + bounce * 0.2f),
-                MathF.Min(1, steel.G * diffuse + spec + bounce * 0.3f),
-                MathF.Min(1, steel.B * diffuse + spec + bounce * 0.2f), edge));
+                MathF.Min(1, steel.R * diffuse + shine + bounce * 0.2f),
+                MathF.Min(1, steel.G * diffuse + shine + bounce * 0.3f),
+                MathF.Min(1, steel.B * diffuse + shine + bounce * 0.2f), edge));
             px.Slice(y * w, w).Fill(col);
         }
         return c.ToPicture("rod", repeat: true);
