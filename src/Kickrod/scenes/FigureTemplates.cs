@@ -70,7 +70,7 @@ public static class FigureTemplates
         ring.Color = sideColor.WithAlpha(0.95f);
         ring.Outline = 0.02f;
         var leg = Sprite(model, "leg", FigureArt.Leg, new Vector2(0.5f, 0.22f), new Vector2(0.12f, -0.12f), FigureOrder);
-        var torso = Sprite(model, "body", null, new Vector2(0.62f, 0.95f), Vector2.Zero, FigureOrder + 1);
+        var torso = Sprite(model, "body", null, new Vector2(0.95f, 0.62f), Vector2.Zero, FigureOrder + 1); // shoulders across the rod once turned
         torso.Material = body;
         torso.Shape = SpriteShape.Picture;
         torso.Object.Transform.LocalRotation = Transform.Euler(0, 0, 90);
