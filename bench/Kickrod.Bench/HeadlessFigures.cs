@@ -8,7 +8,7 @@ internal static class HeadlessFigures
 {
     private static readonly int[] Seeds = [1, 2, 3, 4, 5];
     private const int Rounds = 5;
-    private const int WarmUps = 5;
+    private const int WarmUps = 10; // two rounds: tiered compilation keeps promoting code for the first few matches
     private static readonly int[] AllocationSeeds = [1, 2, 3];
 
     public static void Run(Report report, TextWriter o)
@@ -40,7 +40,7 @@ internal static class HeadlessFigures
         double floorUs = Median(runs.Select(r => r.FloorSeconds * 1e6 / r.Match.Frames));
         double ratio = Median(runs.Select(r => r.Match.Seconds / r.FloorSeconds));
         report.Add(new Figure("headless_frame", "headless match frame (median)", us, "µs", floorUs, 33, RatioShown: ratio), "≤ 33 µs");
-        report.Add(new Figure("headless_realtime", "  real-time factor (1/30 s frames)", 1e6 / 30 / us, "×", null, 1000, AtLeast: true), "≥ 1000 ×");
+        report.Add(new Figure("headless_realtime", "  real-time factor (1/30 s frames)", 1e6 / 30 / us, "×", null, 1000, AtLeast: true, Machine: false), "≥ 1000 ×");
         report.Add(new Figure("headless_aether_ratio", "headless frame / bare Aether steps", ratio, "×", null, 3), "≤ 3 ×");
 
         var first = runs[0].Match;

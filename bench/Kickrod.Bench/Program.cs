@@ -32,6 +32,20 @@ if (noWindow != null)
 }
 else
 {
+    try { WindowFigures(report, o); }
+    catch (WindowUnavailableException e)
+    {
+        foreach (var name in new[] { "window_frame_median", "window_frame_p99", "startup" })
+            report.Skip(name, $"skipped, {e.Message}");
+    }
+}
+
+report.Note($"whole benchmark: {total.Elapsed.TotalSeconds:0.0} s");
+report.Print(o);
+return report.HasFailures ? 1 : 0;
+
+static void WindowFigures(Report report, TextWriter o)
+{
     o.WriteLine("windowed frames: the match at 1920×1080 against the bare table…");
     var w = WindowFrames.Run();
     double gm = WindowFrames.Percentile(w.Game, 0.5), bm = WindowFrames.Percentile(w.Bare, 0.5);
@@ -43,11 +57,13 @@ else
                 $"canvas 1920×1080; game max {Report.Num(w.Game.Max())} ms, bare max {Report.Num(w.Bare.Max())} ms; floor = the bare table (pitch, lines, 22 figures with heads, ball and 30-particle trail, 10 labels).");
 
     o.WriteLine("start-up: game menu and bare window as child processes…");
-    var s = Startup.Measure();
+    (double Game, double Bare, List<double> GameRuns, List<double> BareRuns) s;
+    try { s = Startup.Measure(); }
+    catch (InvalidOperationException e)
+    {
+        report.Fail("startup", e.Message);
+        return;
+    }
     report.Add(new Figure("startup", "start-up to the first frame shown", s.Game, "ms", s.Bare, 1.5 * s.Bare), "≤ 1.5 × floor");
     report.Note($"start-up runs (ms): game {string.Join(" ", s.GameRuns.Select(Report.Num))}; bare window {string.Join(" ", s.BareRuns.Select(Report.Num))}.");
 }
-
-report.Note($"whole benchmark: {total.Elapsed.TotalSeconds:0.0} s");
-report.Print(o);
-return 0;

@@ -3,8 +3,12 @@ using System.Text;
 
 namespace Kickrod.Bench;
 
-/// <summary>One figure against its budget. <see cref="Budget"/> is in the figure's own unit (the floor already applied).</summary>
-internal sealed record Figure(string Name, string Title, double Value, string Unit, double? Floor, double Budget, bool AtLeast = false, double? RatioShown = null)
+/// <summary>
+/// One figure against its budget. <see cref="Budget"/> is in the figure's own unit (the floor already
+/// applied); a budget is a ceiling unless <see cref="AtLeast"/>. Only <see cref="Machine"/> figures get a
+/// BENCH line, whose reading is always "value at most budget".
+/// </summary>
+internal sealed record Figure(string Name, string Title, double Value, string Unit, double? Floor, double Budget, bool AtLeast = false, double? RatioShown = null, bool Machine = true)
 {
     public double? Ratio => RatioShown ?? (Floor is > 0 ? Value / Floor : null);
     public bool Ok => AtLeast ? Value >= Budget : Value <= Budget;
@@ -35,6 +39,15 @@ internal sealed class Report
     }
 
     public void Skip(string name, string reason) => skipped.Add($"SKIP {name}: {reason}");
+
+    /// <summary>A figure that could not be measured although it should have been: printed, and the run exits with 1.</summary>
+    public void Fail(string name, string reason)
+    {
+        skipped.Add($"FAILED {name}: {reason}");
+        HasFailures = true;
+    }
+
+    public bool HasFailures { get; private set; }
 
     public void Note(string line) => notes.Add(line);
 
@@ -85,7 +98,7 @@ internal sealed class Report
         foreach (var s in skipped) o.WriteLine(s);
         foreach (var f in figures)
         {
-            if (f.Name == "") continue;
+            if (f.Name == "" || !f.Machine) continue;
             o.WriteLine(string.Create(Inv, $"BENCH {f.Name} {Round(f.Value)} {Ascii(f.Unit)} budget {Round(f.Budget)} {(f.Ok ? "ok" : "over")}"));
         }
     }
