@@ -1,0 +1,35 @@
+namespace Kickrod.Art;
+
+/// <summary>
+/// Makes every picture and sound the game uses on the machine's spare cores, so the window can open
+/// while they are drawn. Each piece is cached once per process; a piece asked for before its turn is
+/// simply made then, by whoever asks first.
+/// </summary>
+public static class ArtWarmup
+{
+    private static Task? running;
+
+    /// <summary>Starts the warm-up (once); returns at once.</summary>
+    public static Task Begin() => running ??= Task.Run(WarmAll);
+
+    private static void WarmAll()
+    {
+        var jobs = new List<Action>
+        {
+            () => _ = SoundBank.MenuMusic,
+            () => _ = SoundBank.CrowdAmbience,
+            () => { _ = SoundBank.CountdownTick; _ = SoundBank.CountdownGo; },
+            () => _ = TableArt.Pitch,
+            () => { _ = TableArt.Wood; _ = TableArt.Rod; _ = BallArt.Ball; },
+            () => { _ = FigureArt.Head; _ = FigureArt.Leg; _ = FigureArt.Shadow; },
+            () => { _ = UiArt.Hand; _ = UiArt.PauseIcon; _ = UiArt.AdsLifeIcon; },
+            () => _ = UiArt.GoalBanner,
+            () => _ = UiArt.TimeUpBanner,
+            () => { foreach (var tag in ItemArt.Tags) _ = ItemArt.For(tag); },
+            () => { for (int v = 0; v < 4; v++) _ = CrowdArt.Spectator(v); },
+        };
+        foreach (var id in SoundBank.EffectIds) jobs.Add(() => _ = SoundBank.Effect(id));
+        foreach (var country in Countries.Names) jobs.Add(() => { _ = Flags.For(country); _ = Uniforms.For(country); });
+        Parallel.Invoke(jobs.ToArray());
+    }
+}
