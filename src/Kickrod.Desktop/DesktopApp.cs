@@ -47,10 +47,13 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Opens the window and starts the game on its first scene, as a player's start would.</summary>
     public static DesktopApp Open(DesktopOptions options)
     {
-        if (DisplayProbe.Problem() is { } problem) throw new WindowUnavailableException(problem);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Kickrod");
+        using (var probe = DisplayProbe.Check())
+        {
+            if (probe.Problem is { } problem) throw new WindowUnavailableException(problem);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+            Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Kickrod");
+        }
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("the window could not be opened: OpenGL 3.3 is not available on this display");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (its back and pause key)

@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using Kickrod.Desktop;
+
+namespace Kickrod.WindowTests;
+
+/// <summary>Runs the desktop program as a player would, in a process of its own.</summary>
+public sealed class ProgramRun : IDisposable
+{
+    private readonly Process process;
+    private readonly List<string> stdout = new(), stderr = new();
+
+    public ProgramRun(IEnumerable<string> args, IReadOnlyDictionary<string, string?> env)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var psi = new ProcessStartInfo(dotnet)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+        };
+        psi.ArgumentList.Add(typeof(DesktopApp).Assembly.Location);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in env)
+            if (v == null) psi.Environment.Remove(k); else psi.Environment[k] = v;
+        process = Process.Start(psi)!;
+        process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (stdout) stdout.Add(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.Add(e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public IReadOnlyList<string> Stdout { get { lock (stdout) return stdout.ToList(); } }
+    public IReadOnlyList<string> Stderr { get { lock (stderr) return stderr.ToList(); } }
+
+    public int WaitForExit(int seconds = 60)
+    {
+        if (!process.WaitForExit(seconds * 1000)) throw new TimeoutException($"the program did not end within {seconds} s");
+        process.WaitForExit(); // drains the output
+        return process.ExitCode;
+    }
+
+    /// <summary>Waits until an error line matches; false if the program ended or the time ran out first.</summary>
+    public bool WaitForErrorLine(Func<string, bool> match, int seconds = 60)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until)
+        {
+            if (Stderr.Any(match)) return true;
+            if (process.HasExited) { process.WaitForExit(); return Stderr.Any(match); }
+            Thread.Sleep(50);
+        }
+        return false;
+    }
+
+    public bool HasExited => process.HasExited;
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+        {
+            process.Kill();
+            process.WaitForExit(10_000);
+        }
+        process.Dispose();
+    }
+
+    public static (int Code, IReadOnlyList<string> Out, IReadOnlyList<string> Err) Run(string[] args, Dictionary<string, string?>? env = null)
+    {
+        using var run = new ProgramRun(args, env ?? new Dictionary<string, string?>());
+        int code = run.WaitForExit();
+        return (code, run.Stdout, run.Stderr);
+    }
+}
