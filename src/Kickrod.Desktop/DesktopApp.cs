@@ -49,7 +49,7 @@ public sealed class DesktopApp : IDisposable
     {
         using (var probe = DisplayProbe.Check())
         {
-            if (probe.Problem is { } problem) throw new WindowUnavailableException(problem);
+            if (probe.Reason is { } problem) throw new WindowUnavailableException(problem);
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
             Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Kickrod");

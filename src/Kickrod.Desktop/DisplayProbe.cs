@@ -13,14 +13,21 @@ public sealed unsafe class DisplayProbe : IDisposable
     private static delegate* unmanaged<nint, int> closeDisplay;
     private nint display;
 
-    private DisplayProbe(string? problem, nint display)
+    private DisplayProbe(string? reason, nint display)
     {
-        Problem = problem;
+        Reason = reason;
         this.display = display;
     }
 
     /// <summary>Null when a window can be opened; otherwise why not.</summary>
-    public string? Problem { get; }
+    public string? Reason { get; }
+
+    /// <summary>Why no window can be opened, or null; the probe's connection is closed again at once.</summary>
+    public static string? Problem()
+    {
+        using var probe = Check();
+        return probe.Reason;
+    }
 
     public static DisplayProbe Check()
     {
@@ -50,7 +57,7 @@ public sealed unsafe class DisplayProbe : IDisposable
         }
         if (dpy == 0) return new DisplayProbe($"cannot open the display {name}", 0);
         var probe = new DisplayProbe(GlxProblem(dpy, name), dpy);
-        if (probe.Problem != null) probe.Dispose();
+        if (probe.Reason != null) probe.Dispose();
         return probe;
     }
 
