@@ -36,26 +36,25 @@ public sealed partial class GameManager
         StartRoutine(GotoMenuSceneDelay());
     }
 
-    public void OptionMusicOn()
+    public void OptionMusicOn() => SetMusic(true);
+    public void OptionMusicOff() => SetMusic(false);
+
+    private void SetMusic(bool on)
     {
         Click();
         var mm = Carry;
-        mm.Music = true;
-        mm.musicOnOff = 1;
-        Store.Set(StoredKeys.Music, 1);
-        Tint("OptionMusicOff", NotChosen);
-        Tint("OptionMusicOn", Chosen);
+        mm.Music = on;
+        mm.musicOnOff = on ? 1 : 0;
+        Store.Set(StoredKeys.Music, mm.musicOnOff);
+        TintMusicButtons(mm.musicOnOff);
     }
 
-    public void OptionMusicOff()
+    // The button of the current setting is red, the other white.
+    private void TintMusicButtons(int musicOnOff)
     {
-        Click();
-        var mm = Carry;
-        mm.Music = false;
-        mm.musicOnOff = 0;
-        Store.Set(StoredKeys.Music, 0);
-        Tint("OptionMusicOn", NotChosen);
-        Tint("OptionMusicOff", Chosen);
+        bool on = musicOnOff == 1;
+        Tint("OptionMusicOff", on ? NotChosen : Chosen);
+        Tint("OptionMusicOn", on ? Chosen : NotChosen);
     }
 
     /// <summary>The toggle itself, without a sound.</summary>
@@ -70,9 +69,7 @@ public sealed partial class GameManager
         {
             Clock.TimeScale = 0f;
             optionPanel?.SetActive(true);
-            bool on = Carry.musicOnOff == 1;
-            Tint("OptionMusicOff", on ? NotChosen : Chosen);
-            Tint("OptionMusicOn", on ? Chosen : NotChosen);
+            TintMusicButtons(Carry.musicOnOff);
         }
         paused = !paused;
     }

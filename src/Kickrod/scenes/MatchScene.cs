@@ -32,15 +32,7 @@ public static class MatchScene
         TableBuilder.Build();
         CrowdBuilder.Build();
 
-        // Flag pictures are found by country name, so every country has an object of its own.
-        var flags = new SceneObject("countryFlags");
-        foreach (var country in Countries.Names)
-        {
-            var f = new SceneObject(country, flags, "countryName");
-            var img = f.Add<ImageView>();
-            img.Picture = Flags.For(country);
-            img.Enabled = false;
-        }
+        CountryFlags.Build();
 
         var ballMat = new Material(name: "ballMat") { MainTexture = BallArt.Ball };
         var ballTemplate = BallTemplates.Ball(ballMat);

@@ -46,15 +46,7 @@ public static class ResultsScene
 
         SoundRig.Build();
 
-        // Flag pictures are found by country name; a flag's place among its siblings is its map number.
-        var flags = new SceneObject("countryFlags");
-        foreach (var country in Countries.Names)
-        {
-            var f = new SceneObject(country, flags, "countryName");
-            var img = f.Add<ImageView>();
-            img.Picture = Flags.For(country);
-            img.Enabled = false;
-        }
+        var flags = CountryFlags.Build();
 
         var controller = new SceneObject("GameOverManager");
         controller.Transform.Position = new Vector3(960, CardsY, 0);
