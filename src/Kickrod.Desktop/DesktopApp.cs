@@ -151,6 +151,7 @@ public sealed class DesktopApp : IDisposable
         renderer.Present(Letterbox);
         if (captureWindow)
         {
+            Rlgl.DrawRenderBatchActive(); // the blit is still queued
             windowShot = CanvasShot.FromImage(Raylib.LoadImageFromScreen(), firstRowIsTop: true);
             captureWindow = false;
         }

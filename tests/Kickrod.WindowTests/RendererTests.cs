@@ -119,6 +119,37 @@ public sealed class RendererTests(WindowFixture window)
         Assert.True(above < 20, $"text is not vertically centred on its anchor: {above} pixels above the line");
     }
 
+    [Theory]
+    [InlineData(1000, 1000)]   // bars above and below
+    [InlineData(1200, 400)]    // bars left and right
+    public void The_window_shows_the_whole_canvas_letterboxed(int w, int h)
+    {
+        DrawProbe();
+        var shown = window.Run(app =>
+        {
+            app.SetWindowSize(w, h);
+            for (int i = 0; i < 3; i++) app.Frame(WindowFixture.FrameTime);
+            var box = app.Letterbox;
+            var shot = app.ReadWindow(WindowFixture.FrameTime);
+            app.SetWindowSize(1280, 720);
+            app.Frame(WindowFixture.FrameTime);
+            return (shot, box);
+        });
+        var (shot, box) = shown;
+        Assert.Equal((w, h), (shot.Width, shot.Height));
+        // Window pixels from the bottom-left, as the shot holds them.
+        (byte R, byte G, byte B, byte A) At(System.Numerics.Vector2 canvas)
+        {
+            var p = box.ToWindow(canvas);
+            return shot.At((int)p.X, h - 1 - (int)p.Y);
+        }
+        Assert.True(Pixels.Near(ProbeScene.Red, At(World(-7, 3))), $"the red square, found {Pixels.Show(At(World(-7, 3)))}");
+        Assert.True(Pixels.Near(ProbeScene.Orange, At(new System.Numerics.Vector2(300, 200))), "the orange panel");
+        Assert.True(Pixels.Near(ProbeScene.Background, At(new System.Numerics.Vector2(5, 1075))), "the canvas reaches its corner");
+        var bar = w * 1080 > h * 1920 ? shot.At(3, h / 2) : shot.At(w / 2, 3);
+        Assert.True(bar.R < 10 && bar.G < 10 && bar.B < 10, $"the bar beside the canvas is black, found {Pixels.Show(bar)}");
+    }
+
     [Fact]
     public void A_label_that_does_not_change_is_laid_out_once()
     {

@@ -23,12 +23,9 @@ internal sealed class SceneWalk
         public Button? Button;
     }
 
-    private sealed class ByOrder : IComparer<WorldItem>
-    {
-        public int Compare(WorldItem a, WorldItem b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index);
-    }
-
-    private static readonly ByOrder Comparer = new();
+    // One delegate for good: sorting through an IComparer makes a new delegate at every sort.
+    private static readonly Comparison<WorldItem> ByOrder =
+        static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index);
 
     public readonly List<WorldItem> World = new();
     public readonly List<UiItem> Ui = new();
@@ -40,7 +37,7 @@ internal sealed class SceneWalk
         Ui.Clear();
         Camera = null;
         for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
-        World.Sort(Comparer);
+        World.Sort(ByOrder);
     }
 
     private void Visit(SceneObject o)
