@@ -138,8 +138,14 @@ public sealed class DesktopApp : IDisposable
         var box = Letterbox;
         input.ReadDevices();
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)))
+        bool f11 = Raylib.IsKeyPressed(KeyboardKey.F11);
+        bool altEnter = alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
+        if (f11 || altEnter)
+        {
             SetFullScreen(!IsFullScreen);
+            // The press was the window's: Enter is side two's power key, and must not fire with it.
+            input.Swallow(f11 ? Key.F11 : Key.Enter);
+        }
         input.Feed(Host.Input, box);
 
         Host.StepFrame(realDelta);

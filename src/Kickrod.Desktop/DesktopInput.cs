@@ -23,11 +23,26 @@ public sealed class DesktopInput
 
     // What the game was last told.
     private readonly bool[] held = new bool[KeyMap.All.Count];
+    private readonly bool[] swallowed = new bool[KeyMap.All.Count];
     private readonly Vector2[] sentStick = new Vector2[Pads];
     private bool fingerDown;
     private Vector2 fingerAt;
 
     public bool FingerDown => fingerDown;
+
+    /// <summary>The window used this press (F11, Alt+Enter): the game does not see the key until it is let go.</summary>
+    public void Swallow(Key key)
+    {
+        for (int i = 0; i < KeyMap.All.Count; i++)
+            if (KeyMap.All[i].Key == key) swallowed[i] = true;
+    }
+
+    private bool IsSwallowed(Key key)
+    {
+        for (int i = 0; i < KeyMap.All.Count; i++)
+            if (KeyMap.All[i].Key == key) return swallowed[i];
+        return false;
+    }
 
     public void ReadDevices()
     {
@@ -81,11 +96,14 @@ public sealed class DesktopInput
         var keys = KeyMap.All;
         for (int i = 0; i < keys.Count; i++)
         {
-            if (KeyDown[i] == held[i]) continue;
-            held[i] = KeyDown[i];
-            if (held[i]) input.HoldKey(keys[i].Key); else input.ReleaseKey(keys[i].Key);
+            if (!KeyDown[i]) swallowed[i] = false;
+            bool down = KeyDown[i] && !swallowed[i];
+            if (down == held[i]) continue;
+            held[i] = down;
+            if (down) input.HoldKey(keys[i].Key); else input.ReleaseKey(keys[i].Key);
         }
-        for (int i = 0; i < QuickTaps.Count; i++) input.TapKey(QuickTaps[i]);
+        for (int i = 0; i < QuickTaps.Count; i++)
+            if (!IsSwallowed(QuickTaps[i])) input.TapKey(QuickTaps[i]);
         QuickTaps.Clear();
 
         for (int pad = 0; pad < Pads; pad++)

@@ -84,6 +84,26 @@ public sealed class InputFeedTests
         Assert.False(host.InputState.IsHeld(Key.Escape));
     }
 
+    [Fact]
+    public void A_key_the_window_took_stays_away_from_the_game_until_it_is_let_go()
+    {
+        using var host = TinyGame.Host();
+        var devices = new DesktopInput();
+        int enter = Index(Key.Enter);
+        devices.KeyDown[enter] = true;
+        devices.Swallow(Key.Enter); // Alt+Enter toggled full screen
+        devices.Feed(host.Input, Square);
+        host.Step();
+        Assert.False(host.InputState.IsHeld(Key.Enter));
+        devices.KeyDown[enter] = false;
+        devices.Feed(host.Input, Square);
+        host.Step();
+        devices.KeyDown[enter] = true;
+        devices.Feed(host.Input, Square);
+        host.Step();
+        Assert.True(host.InputState.WentDown(Key.Enter)); // the next press is the game's again
+    }
+
     [Theory]
     [InlineData(0, -1f, "Verticalp1", -1f)]
     [InlineData(0, 0.9f, "Verticalp1", 1f)]
