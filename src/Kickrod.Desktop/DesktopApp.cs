@@ -104,7 +104,7 @@ public sealed class DesktopApp : IDisposable
             OpenAddresses = options.OpenAddresses,
             Game = new KickrodGame(),
         });
-        screenVersion = host.Screen.Version;
+        screenVersion = 0; // a fresh host's screen settings: a request made while the first scene was built still counts
         return host;
     }
 

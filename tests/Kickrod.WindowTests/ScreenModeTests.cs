@@ -34,6 +34,16 @@ public sealed class ScreenModeTests(WindowFixture window) : IDisposable
     }
 
     [Fact]
+    public void Without_windowed_the_menus_own_request_for_full_screen_is_followed_at_once()
+    {
+        window.Run(app => app.KeepWindowed = false);
+        window.Restart();
+        window.Frames(2);
+        Assert.True(window.Run(app => app.Host.Screen.FullScreen), "the menu asks for full screen as it starts");
+        Assert.True(window.Run(app => app.IsFullScreen));
+    }
+
+    [Fact]
     public void Windowed_keeps_the_window_whatever_the_game_asks()
     {
         window.Restart();
