@@ -72,8 +72,8 @@ internal sealed class WorldPainter
             // The shadow stays on the table, soft at its edge, while the sprite rises towards the viewer.
             var shadowAt = ToRaylib(p.X + ShadowShift.X * lift, p.Y + ShadowShift.Y * lift);
             matrix.Release();
-            Shape(s.Shape, shadowAt, w * 1.18f, h * 1.18f, angle, new Color(0, 0, 0, (int)(50 * color.A)));
-            Shape(s.Shape, shadowAt, w, h, angle, new Color(0, 0, 0, (int)(80 * color.A)));
+            Silhouette(s, shadowAt, w * 1.18f, h * 1.18f, angle, new Color(0, 0, 0, (int)(50 * color.A)));
+            Silhouette(s, shadowAt, w, h, angle, new Color(0, 0, 0, (int)(80 * color.A)));
             float grow = 1 + LiftGrowth * lift;
             w *= grow;
             h *= grow;
@@ -83,7 +83,7 @@ internal sealed class WorldPainter
         {
             matrix.Release();
             float o = 2 * s.Outline * PixelsPerUnit;
-            Shape(s.Shape, centre, w + o, h + o, angle, Paint.ToColor(s.OutlineColor.WithAlpha(s.OutlineColor.A * color.A)));
+            Silhouette(s, centre, w + o, h + o, angle, Paint.ToColor(s.OutlineColor.WithAlpha(s.OutlineColor.A * color.A)));
         }
 
         if (s.Shape == SpriteShape.Picture && mat?.MainTexture is { } picture)
@@ -94,6 +94,17 @@ internal sealed class WorldPainter
         matrix.Release();
         if (ColorMatrixShader.Wants(mat)) color *= ColorMatrixShader.FallbackTint(mat!);
         Shape(s.Shape, centre, w, h, angle, Paint.ToColor(color));
+    }
+
+    /// <summary>The sprite's outline filled with one colour: a picture keeps its own outline (a round ball stays round).</summary>
+    private void Silhouette(SpriteRenderer s, Vector2 centre, float w, float h, float angle, Color color)
+    {
+        if (s.Shape == SpriteShape.Picture && s.Material?.MainTexture is { } picture)
+        {
+            var tex = textures.Get(picture);
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, picture.Width, picture.Height), new Rectangle(centre.X, centre.Y, w, h), new Vector2(w / 2, h / 2), angle, color);
+        }
+        else Shape(s.Shape, centre, w, h, angle, color);
     }
 
     /// <summary>A picture centred at a Raylib point, turned, scrolled by the material's offset, recoloured by its matrix.</summary>
