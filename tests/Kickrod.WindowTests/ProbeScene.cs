@@ -68,6 +68,14 @@ public static class ProbeScene
         ball.Lifts = true;
         ball.Transform.Position = new Vector3(-1, 0, -1);
 
+        // A lifted picture of a disc: its shadow is a disc too, not the picture's square.
+        var disc = new Picture("disc", 32, 32);
+        disc.Paint((u, v) => (u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f) <= 0.25f ? ColorF.White : ColorF.Clear);
+        var lifted = Sprite("liftedDisc", 6.5f, -3, SpriteShape.Picture, 1, 1, Yellow);
+        lifted.Material = new Material { MainTexture = disc };
+        lifted.Lifts = true;
+        lifted.Transform.Position = new Vector3(6.5f, -3, -1);
+
         var sparks = new SceneObject("sparks");
         sparks.Transform.Position = new Vector3(2, 0, 0);
         var emitter = sparks.Add<ParticleEmitter>();

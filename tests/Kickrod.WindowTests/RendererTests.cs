@@ -87,6 +87,11 @@ public sealed class RendererTests(WindowFixture window)
         Assert.True(r < bg.R * 255 * 0.75f && g < bg.G * 255 * 0.75f && b < bg.B * 255 * 0.75f,
             $"expected a shadow darker than the table, found rgb({r},{g},{b})");
         Pixels.AssertNear(bg, shot, World(-1.9f, 0.9f), "no shadow on the side away from the light");
+
+        // A lifted picture's shadow has the picture's own outline: a disc, with no dark corners.
+        var inDisc = shot.At((int)World(6.8f, -3.75f).X, (int)World(6.8f, -3.75f).Y);
+        Assert.True(inDisc.R < bg.R * 255 * 0.75f, $"the disc's shadow, found {Pixels.Show(inDisc)}");
+        Pixels.AssertNear(bg, shot, World(7.35f, -4.0f), "the corner of the disc's square casts no shadow", 8);
     }
 
     [Fact]
