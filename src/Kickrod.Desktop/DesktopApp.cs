@@ -30,11 +30,11 @@ public sealed class DesktopApp : IDisposable
     private CanvasShot? windowShot;
     private bool disposed;
 
-    private DesktopApp(DesktopOptions options)
+    private DesktopApp(DesktopOptions options, Task<FontSet.Prepared?> font)
     {
         this.options = options;
         KeepWindowed = options.Windowed;
-        renderer = new CanvasRenderer();
+        renderer = new CanvasRenderer(font);
         if (options.Audio)
         {
             using (QuietStderr.Begin()) Raylib.InitAudioDevice();
@@ -47,9 +47,11 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Opens the window and starts the game on its first scene, as a player's start would.</summary>
     public static DesktopApp Open(DesktopOptions options)
     {
+        Task<FontSet.Prepared?> font;
         using (var probe = DisplayProbe.Check())
         {
             if (probe.Reason is { } problem) throw new WindowUnavailableException(problem);
+            font = CanvasRenderer.PrepareFont(); // rasterised while the window opens
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
             Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Kickrod");
@@ -58,7 +60,7 @@ public sealed class DesktopApp : IDisposable
             throw new WindowUnavailableException("the window could not be opened: OpenGL 3.3 is not available on this display");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (its back and pause key)
         Raylib.SetWindowMinSize(320, 180);
-        try { return new DesktopApp(options); }
+        try { return new DesktopApp(options, font); }
         catch
         {
             if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();

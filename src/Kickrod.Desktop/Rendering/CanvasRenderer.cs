@@ -14,7 +14,7 @@ public sealed class CanvasRenderer : IDisposable
 {
     private readonly RenderTexture2D canvas;
     private readonly TextureCache textures = new();
-    private readonly FontSet fonts = new();
+    private readonly FontSet fonts;
     private readonly TextLayouts layouts;
     private readonly ColorMatrixShader matrix = new();
     private readonly SceneWalk walk = new();
@@ -23,8 +23,10 @@ public sealed class CanvasRenderer : IDisposable
     private readonly AdvertPainter adverts;
     private int sceneLoads = -1;
 
-    public CanvasRenderer()
+    /// <param name="font">The font being made on a worker (<see cref="PrepareFont"/>); none makes it now.</param>
+    internal CanvasRenderer(Task<FontSet.Prepared?>? font = null)
     {
+        fonts = new FontSet(font);
         canvas = Raylib.LoadRenderTexture(Letterbox.CanvasWidth, Letterbox.CanvasHeight);
         Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
         layouts = new TextLayouts(fonts);
@@ -32,6 +34,9 @@ public sealed class CanvasRenderer : IDisposable
         ui = new UiPainter(fonts, layouts, world, matrix);
         adverts = new AdvertPainter(fonts);
     }
+
+    /// <summary>Starts making the font's glyphs off the window's thread, before the window opens.</summary>
+    internal static Task<FontSet.Prepared?> PrepareFont() => FontSet.Prepare();
 
     public Texture2D CanvasTexture => canvas.Texture;
 

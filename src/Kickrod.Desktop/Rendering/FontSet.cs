@@ -7,11 +7,14 @@ namespace Kickrod.Desktop.Rendering;
 /// <summary>
 /// The game's one typeface: a bold TrueType font from the system, rasterised large enough that the
 /// countdown's 200-pixel digits stay sharp, or Raylib's small built-in font when none is found.
-/// Texts are drawn from null-terminated UTF-8 bytes, so a drawn frame makes no strings.
+/// The glyphs and their mipmapped atlas are made on a worker while the window opens (<see cref="Prepare"/>);
+/// the window's thread only uploads them. Texts are drawn from null-terminated UTF-8 bytes, so a
+/// drawn frame makes no strings.
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
     public const int GlyphSize = 200;
+    private const int Padding = 4;
 
     private static readonly string[] Candidates =
     [
@@ -28,25 +31,69 @@ internal sealed unsafe class FontSet : IDisposable
         @"C:\Windows\Fonts\arialbd.ttf",
     ];
 
-    private readonly bool owned;
+    // Printable ASCII and the accented letters and signs a name or a label may bring; all fit one 2048² atlas.
+    private const string Extra = "éèêëáàâäãåçíìîïñóòôöõøúùûüÉÖÜÅØßæÆ°×·–—’‘“”€£…";
 
-    public FontSet()
+    /// <summary>What the worker makes: glyph metrics, their places and the atlas with its mipmaps, in Raylib's memory.</summary>
+    public sealed class Prepared
     {
-        // Printable ASCII and Latin-1, enough for every country name and label the game writes.
-        var codepoints = new int[95 + 96];
-        for (int i = 0; i < 95; i++) codepoints[i] = 32 + i;
-        for (int i = 0; i < 96; i++) codepoints[95 + i] = 160 + i;
+        public required string Path;
+        public required GlyphInfo* Glyphs;
+        public required Rectangle* Recs;
+        public required int Count;
+        public required Image Atlas;
+    }
+
+    /// <summary>Finds and rasterises the font off the window's thread; null when no font file is usable.</summary>
+    public static Task<Prepared?> Prepare() => Task.Run(() =>
+    {
+        var codepoints = new List<int>();
+        for (int c = 32; c < 127; c++) codepoints.Add(c);
+        foreach (var r in Extra.EnumerateRunes()) codepoints.Add(r.Value);
+        var cps = codepoints.ToArray();
         foreach (var path in Candidates)
         {
-            if (!File.Exists(path)) continue;
-            var f = Raylib.LoadFontEx(path, GlyphSize, codepoints, codepoints.Length);
-            if (f.Texture.Id == 0 || f.GlyphCount == 0 || f.Texture.Id == Raylib.GetFontDefault().Texture.Id) continue;
-            Raylib.GenTextureMipmaps(ref f.Texture);
-            Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-            Font = f;
-            Path = path;
-            owned = true;
-            return;
+            byte[] data;
+            try
+            {
+                if (!File.Exists(path)) continue;
+                data = File.ReadAllBytes(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
+            GlyphInfo* glyphs;
+            fixed (byte* d = data)
+            fixed (int* c = cps)
+                glyphs = Raylib.LoadFontData(d, data.Length, GlyphSize, c, cps.Length, FontType.Default);
+            if (glyphs == null) continue;
+            Rectangle* recs;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, GlyphSize, Padding, 0);
+            if (atlas.Data == null) { Raylib.UnloadFontData(glyphs, cps.Length); continue; }
+            // Mipmaps made here, not by the graphics driver: small labels stay smooth, and the window's thread does not wait.
+            Raylib.ImageMipmaps(&atlas);
+            return new Prepared { Path = path, Glyphs = glyphs, Recs = recs, Count = cps.Length, Atlas = atlas };
+        }
+        return (Prepared?)null;
+    });
+
+    private readonly bool owned;
+
+    /// <summary>Takes what <see cref="Prepare"/> made (on the window's thread) and uploads its atlas.</summary>
+    public FontSet(Task<Prepared?>? prepared = null)
+    {
+        var p = (prepared ?? Prepare()).GetAwaiter().GetResult();
+        if (p != null)
+        {
+            var texture = Raylib.LoadTextureFromImage(p.Atlas);
+            Raylib.UnloadImage(p.Atlas);
+            if (texture.Id != 0)
+            {
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                Font = new Font { BaseSize = GlyphSize, GlyphCount = p.Count, GlyphPadding = Padding, Texture = texture, Recs = p.Recs, Glyphs = p.Glyphs };
+                Path = p.Path;
+                owned = true;
+                return;
+            }
+            Raylib.UnloadFontData(p.Glyphs, p.Count);
         }
         Font = Raylib.GetFontDefault();
     }
@@ -76,18 +123,18 @@ internal sealed unsafe class FontSet : IDisposable
         fixed (byte* p = utf8) Raylib.DrawTextEx(Font, (sbyte*)p, topLeft, size, Spacing(size), color);
     }
 
+    private static readonly Vector2[] EdgeDirections = Enumerable.Range(0, 8)
+        .Select(i => new Vector2(MathF.Cos(i * MathF.PI / 4f), MathF.Sin(i * MathF.PI / 4f))).ToArray();
+
     /// <summary>Text with a dark edge all round, so it reads over the pitch and over pictures.</summary>
     public void DrawOutlined(byte[] utf8, Vector2 topLeft, float size, Color color, Color edge)
     {
         float d = MathF.Max(1.5f, size * 0.045f);
+        float spacing = Spacing(size);
         fixed (byte* p = utf8)
         {
-            float spacing = Spacing(size);
-            for (int i = 0; i < 8; i++)
-            {
-                float a = i * MathF.PI / 4f;
-                Raylib.DrawTextEx(Font, (sbyte*)p, topLeft + new Vector2(MathF.Cos(a), MathF.Sin(a)) * d, size, spacing, edge);
-            }
+            for (int i = 0; i < EdgeDirections.Length; i++)
+                Raylib.DrawTextEx(Font, (sbyte*)p, topLeft + EdgeDirections[i] * d, size, spacing, edge);
             Raylib.DrawTextEx(Font, (sbyte*)p, topLeft, size, spacing, color);
         }
     }

@@ -39,16 +39,22 @@ internal sealed unsafe class TextureCache : IDisposable
         Uploads++;
         fixed (uint* pixels = p.Pixels)
         {
-            if (e.Texture.Id != 0 && e.Texture.Width == p.Width && e.Texture.Height == p.Height)
+            var image = new Image { Data = pixels, Width = p.Width, Height = p.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            if (!p.Smooth && e.Texture.Id != 0 && e.Texture.Mipmaps <= 1 && e.Texture.Width == p.Width && e.Texture.Height == p.Height)
                 Raylib.UpdateTexture(e.Texture, pixels);
             else
             {
                 if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
-                var image = new Image { Data = pixels, Width = p.Width, Height = p.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                e.Texture = Raylib.LoadTextureFromImage(image);
+                if (p.Smooth)
+                {
+                    // Pictures drawn much smaller than they are (flags on the map) need mipmaps to stay clean.
+                    // They are made here rather than by the driver, whose first mipmaps cost a tenth of a second.
+                    var chain = MipChain.Build(p.Pixels, p.Width, p.Height, out int levels);
+                    fixed (byte* data = chain)
+                        e.Texture = Raylib.LoadTextureFromImage(image with { Data = data, Mipmaps = levels });
+                }
+                else e.Texture = Raylib.LoadTextureFromImage(image);
             }
-            // Pictures drawn much smaller than they are (flags on the map) need mipmaps to stay clean.
-            if (p.Smooth) Raylib.GenTextureMipmaps(ref e.Texture);
         }
         Raylib.SetTextureFilter(e.Texture, p.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(e.Texture, p.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
