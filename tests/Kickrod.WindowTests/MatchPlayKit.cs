@@ -6,6 +6,7 @@ using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Physics;
 using Kickrod.Frontend;
 using Kickrod.Match;
+using Kickrod.Scenes;
 using Raylib_cs;
 
 namespace Kickrod.WindowTests;
@@ -148,6 +149,19 @@ public sealed class MatchPlayKit : IDisposable
         x.Button(false);
         Frames(2);
     }
+
+    /// <summary>
+    /// A shot that counts for <paramref name="player"/>: the ball put in front of the goal mouth that
+    /// credits that side, behind the last figure, rolling into it. The goal itself is the physics'.
+    /// </summary>
+    public void Shoot(int player) => window.Run(app =>
+    {
+        var mouth = app.Host.FindAllWithTag("goal").Single(g => g.Get<GoalController>()!.player == player).Transform.Position;
+        float dir = MathF.Sign(mouth.X - TableLayout.Centre.X);
+        float x = dir > 0 ? TableLayout.Right - 0.45f : TableLayout.Left + 0.45f;
+        BallBody.Position = new Vector2(x, mouth.Y);
+        BallBody.Velocity = new Vector2(dir * 6f, 0);
+    });
 
     /// <summary>A real key press and release, with a frame between them.</summary>
     public void TapKey(ulong keysym)

@@ -91,12 +91,7 @@ public sealed class MatchPlayWindowTests(WindowFixture window, ITestOutputHelper
         kit.StopBots();
         int p1Before = kit.Run(_ => Gm.p1Score), p2Before = kit.Run(_ => Gm.p2Score);
         var before = kit.Shot("before-goal");
-        kit.Run(app =>
-        {
-            var mouth = app.Host.FindAllWithTag("goal").Single(g => g.Get<GoalController>()!.player == 1).Transform.Position;
-            BallBody.Position = new Vector2(TableLayout.Right - 0.45f, mouth.Y);
-            BallBody.Velocity = new Vector2(6f, 0);
-        });
+        kit.Shoot(1);
         Assert.True(kit.FramesUntil(_ => Gm.p1Score > p1Before, 3), "the ball rolled into the goal mouth but no goal was counted");
         Assert.Equal(p2Before, kit.Run(_ => Gm.p2Score));
         kit.Frames(10); // the banner has burst in and settled
