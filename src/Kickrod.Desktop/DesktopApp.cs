@@ -30,43 +30,64 @@ public sealed class DesktopApp : IDisposable
     private CanvasShot? windowShot;
     private bool disposed;
 
-    private DesktopApp(DesktopOptions options, Task<FontSet.Prepared?> font)
+    private DesktopApp(DesktopOptions options, CanvasRenderer renderer, GameHost host, RaylibAudio? audio)
     {
         this.options = options;
+        this.renderer = renderer;
+        this.audio = audio;
         KeepWindowed = options.Windowed;
-        renderer = new CanvasRenderer(font);
-        if (options.Audio)
-        {
-            using (QuietStderr.Begin()) Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) audio = new RaylibAudio();
-        }
-        Host = NewHost(options.Seed ?? (ulong)DateTime.UtcNow.Ticks);
-        if (options.Audio && audio == null) Host.Logger.Warning("No sound device could be opened: the game plays without sound.");
+        Host = host;
+        screenVersion = 0; // a fresh host's screen settings: a request made while the first scene was built still counts
     }
 
     /// <summary>Opens the window and starts the game on its first scene, as a player's start would.</summary>
     public static DesktopApp Open(DesktopOptions options)
     {
+        StartupProfile.Start();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Task<FontSet.Prepared?> font;
+        Task<RaylibAudio?> sound;
         using (var probe = DisplayProbe.Check())
         {
             if (probe.Reason is { } problem) throw new WindowUnavailableException(problem);
-            font = CanvasRenderer.PrepareFont(); // rasterised while the window opens
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            // The game's pictures and sounds, the font's glyphs and the sound device are made on workers
+            // while the window opens. The game itself starts on this thread: its references are per thread.
+            Kickrod.Art.ArtWarmup.Begin();
+            font = CanvasRenderer.PrepareFont();
+            sound = Task.Run(() => OpenSound(options));
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
             Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Kickrod");
         }
-        if (!Raylib.IsWindowReady())
-            throw new WindowUnavailableException("the window could not be opened: OpenGL 3.3 is not available on this display");
-        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (its back and pause key)
-        Raylib.SetWindowMinSize(320, 180);
-        try { return new DesktopApp(options, font); }
+        CanvasRenderer? renderer = null;
+        RaylibAudio? audio = null;
+        try
+        {
+            // The sound device is settled (and the error stream back) before anything is reported.
+            audio = sound.GetAwaiter().GetResult();
+            if (!Raylib.IsWindowReady())
+                throw new WindowUnavailableException("the window could not be opened: OpenGL 3.3 is not available on this display");
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (its back and pause key)
+            Raylib.SetWindowMinSize(320, 180);
+            renderer = new CanvasRenderer(font);
+            var host = NewHost(options, audio, options.Seed ?? (ulong)DateTime.UtcNow.Ticks);
+            if (options.Audio && audio == null) host.Logger.Warning("No sound device could be opened: the game plays without sound.");
+            return new DesktopApp(options, renderer, host, audio);
+        }
         catch
         {
+            audio?.Dispose();
+            renderer?.Dispose();
             if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
-            Raylib.CloseWindow();
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
             throw;
         }
+    }
+
+    private static RaylibAudio? OpenSound(DesktopOptions options)
+    {
+        if (!options.Audio) return null;
+        using (QuietStderr.Begin()) Raylib.InitAudioDevice();
+        return Raylib.IsAudioDeviceReady() ? new RaylibAudio() : null;
     }
 
     public GameHost Host { get; private set; }
@@ -91,24 +112,20 @@ public sealed class DesktopApp : IDisposable
     public void Restart(ulong seed)
     {
         Host.Dispose();
-        Host = NewHost(seed);
+        Host = NewHost(options, audio, seed);
+        screenVersion = 0;
     }
 
-    private GameHost NewHost(ulong seed)
+    private static GameHost NewHost(DesktopOptions options, RaylibAudio? audio, ulong seed) => GameHost.Create(new HostOptions
     {
-        var host = GameHost.Create(new HostOptions
-        {
-            Seed = seed,
-            StoreDir = options.StoreDir ?? Kickrod.Engine.Services.IntStore.DefaultFolder(),
-            Audio = (IAudioBackend?)audio ?? new SilentAudio(),
-            RecordSounds = false,
-            EchoLog = options.EchoLog,
-            OpenAddresses = options.OpenAddresses,
-            Game = new KickrodGame(),
-        });
-        screenVersion = 0; // a fresh host's screen settings: a request made while the first scene was built still counts
-        return host;
-    }
+        Seed = seed,
+        StoreDir = options.StoreDir ?? Kickrod.Engine.Services.IntStore.DefaultFolder(),
+        Audio = (IAudioBackend?)audio ?? new SilentAudio(),
+        RecordSounds = false,
+        EchoLog = options.EchoLog,
+        OpenAddresses = options.OpenAddresses,
+        Game = new KickrodGame(),
+    });
 
     /// <summary>Plays until the window is closed or the game quits, one frame per 1/TargetFrameRate.</summary>
     public void Run()

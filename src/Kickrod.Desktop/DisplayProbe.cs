@@ -56,22 +56,20 @@ public sealed unsafe class DisplayProbe : IDisposable
             dpy = open(0);
         }
         if (dpy == 0) return new DisplayProbe($"cannot open the display {name}", 0);
-        var probe = new DisplayProbe(GlxProblem(dpy, name), dpy);
+        var query = (delegate* unmanaged<nint, byte*, int*, int*, int*, int>)NativeLibrary.GetExport(x11, "XQueryExtension");
+        var probe = new DisplayProbe(GlxProblem(dpy, name, query), dpy);
         if (probe.Reason != null) probe.Dispose();
         return probe;
     }
 
-    private static string? GlxProblem(nint dpy, string name)
+    // Asked of the X server itself: starting the OpenGL driver here would only be done twice.
+    private static string? GlxProblem(nint dpy, string name, delegate* unmanaged<nint, byte*, int*, int*, int*, int> query)
     {
-        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
+        if (!NativeLibrary.TryLoad("libGL.so.1", out _))
             return "no OpenGL: libGL.so.1 is not installed (install the Mesa OpenGL drivers)";
-        var query = (delegate* unmanaged<nint, int*, int*, int>)NativeLibrary.GetExport(gl, "glXQueryExtension");
-        var version = (delegate* unmanaged<nint, int*, int*, int>)NativeLibrary.GetExport(gl, "glXQueryVersion");
-        int a, b;
-        if (query(dpy, &a, &b) == 0) return $"no OpenGL on the display {name} (its X server has no GLX)";
-        int major = 0, minor = 0;
-        if (version(dpy, &major, &minor) == 0 || major < 1 || (major == 1 && minor < 3))
-            return $"the display {name} offers GLX {major}.{minor}; OpenGL windows need GLX 1.3 or later";
+        int opcode, ev, err;
+        fixed (byte* glx = "GLX\0"u8)
+            if (query(dpy, glx, &opcode, &ev, &err) == 0) return $"no OpenGL on the display {name} (its X server has no GLX)";
         return null;
     }
 
