@@ -58,8 +58,14 @@ public sealed class ObjectRegistry
 
     private void FlushCreates()
     {
-        // OnCreate may itself build objects: they join the list and run in order.
-        for (int i = 0; i < pendingCreate.Count; i++) RunCreate(pendingCreate[i]);
+        // OnCreate may itself build objects: they join the end of the list, so the creation steps
+        // of a component are never interrupted by those of the rest of its batch.
+        batchDepth++;
+        try
+        {
+            for (int i = 0; i < pendingCreate.Count; i++) RunCreate(pendingCreate[i]);
+        }
+        finally { batchDepth--; }
         pendingCreate.Clear();
     }
 
@@ -102,7 +108,11 @@ public sealed class ObjectRegistry
             var c = list[i];
             if (c.Stage == Lifecycle.Destroyed) continue;
             bool now = o.ActiveInHierarchy;
-            if (c.wasActive && !now) c.epoch++;
+            if (c.wasActive && !now)
+            {
+                c.epoch++;
+                if (c is Audio.AudioSource sound) sound.Stop(); // a switched-off object falls silent
+            }
             c.wasActive = now;
             host.Physics.ActivityChanged(c, now);
         }

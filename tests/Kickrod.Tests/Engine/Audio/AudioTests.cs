@@ -108,4 +108,17 @@ public class AudioTests
             Assert.False(source.IsPlaying);
         }
     }
+
+    [Fact]
+    public void Switching_a_sounding_object_off_silences_it()
+    {
+        var (host, source) = Host(clipSeconds: 2f);
+        using (host)
+        {
+            source.Play();
+            host.Step();
+            using (host.Enter()) source.Object.SetActive(false);
+            Assert.False(source.IsPlaying);
+        }
+    }
 }
