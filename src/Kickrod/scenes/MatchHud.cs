@@ -102,16 +102,7 @@ public static class MatchHud
         return panel;
     }
 
-    private static SceneObject QuitPanel(SceneObject hud, GameManager gm)
-    {
-        var panel = Ui.Node("ReallyQuitPanel", hud, 960, 540);
-        Ui.Dimmer("quitDimmer", panel);
-        Ui.Image("quitCard", panel, 960, 540, 820, 440, Ui.PanelBack, corner: 36);
-        Ui.Label("quitTitle", panel, 960, 660, "Leave the match?", 64, Ui.Gold).Bold = true;
-        Ui.Label("quitHint", panel, 960, 580, "The points and the tour of this visit are lost.", 34);
-        Ui.Button("quitYes", panel, 800, 440, 260, 110, "Yes", nameof(GameManager.QuitYesButton), gm, ColorF.FromHex("#c2404a"));
-        Ui.Button("quitNo", panel, 1120, 440, 260, 110, "No", nameof(GameManager.QuitNoButton), gm, ColorF.FromHex("#2fae5a"));
-        panel.SetActive(false);
-        return panel;
-    }
+    private static SceneObject QuitPanel(SceneObject hud, GameManager gm) =>
+        Ui.Confirmation("ReallyQuitPanel", "quit", hud, "Leave the match?", "The points and the tour of this visit are lost.",
+            nameof(GameManager.QuitYesButton), nameof(GameManager.QuitNoButton), gm, ColorF.FromHex("#c2404a"), ColorF.FromHex("#2fae5a"));
 }

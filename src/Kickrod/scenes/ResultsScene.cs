@@ -203,18 +203,9 @@ public static class ResultsScene
         return panel;
     }
 
-    private static SceneObject AreYouSurePanel(SceneObject canvas, GameOverManager gom)
-    {
-        var panel = Ui.Node("AreYouSurePanel", canvas, 960, 540);
-        Ui.Dimmer("areYouSureDimmer", panel);
-        Ui.Image("areYouSureCard", panel, 960, 540, 820, 440, Ui.PanelBack, corner: 36);
-        Ui.Label("areYouSureTitle", panel, 960, 660, "Back to the menu?", 64, Ui.Gold).Bold = true;
-        Ui.Label("areYouSureHint", panel, 960, 580, "The next visit starts a fresh tour.", 34);
-        Ui.Button("areYouSureYes", panel, 800, 440, 260, 110, "Yes", nameof(GameOverManager.AreYouSureYes), gom, Stop);
-        Ui.Button("areYouSureNo", panel, 1120, 440, 260, 110, "No", nameof(GameOverManager.AreYouSurePanelOff), gom, Go);
-        panel.SetActive(false);
-        return panel;
-    }
+    private static SceneObject AreYouSurePanel(SceneObject canvas, GameOverManager gom) =>
+        Ui.Confirmation("AreYouSurePanel", "areYouSure", canvas, "Back to the menu?", "The next visit starts a fresh tour.",
+            nameof(GameOverManager.AreYouSureYes), nameof(GameOverManager.AreYouSurePanelOff), gom, Stop, Go);
 
     /// <summary>The result label bursts in and settles.</summary>
     private static void Pop(SceneObject o)

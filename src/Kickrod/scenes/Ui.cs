@@ -62,4 +62,22 @@ public static class Ui
     /// <summary>A full-screen dimmer that also stops clicks from reaching what lies below.</summary>
     public static ImageView Dimmer(string name, SceneObject? parent, float alpha = 0.55f) =>
         Image(name, parent, 960, 540, 1920, 1080, new ColorF(0, 0, 0, alpha), blocksClicks: true);
+
+    /// <summary>
+    /// A hidden yes/no question over a dimmed screen. Its parts are named after <paramref name="prefix"/>:
+    /// Dimmer, Card, Title, Hint, Yes and No.
+    /// </summary>
+    public static SceneObject Confirmation(string name, string prefix, SceneObject parent, string title, string hint,
+        string yesHandler, string noHandler, Component target, ColorF yesColor, ColorF noColor)
+    {
+        var panel = Node(name, parent, 960, 540);
+        Dimmer(prefix + "Dimmer", panel);
+        Image(prefix + "Card", panel, 960, 540, 820, 440, PanelBack, corner: 36);
+        Label(prefix + "Title", panel, 960, 660, title, 64, Gold).Bold = true;
+        Label(prefix + "Hint", panel, 960, 580, hint, 34);
+        Button(prefix + "Yes", panel, 800, 440, 260, 110, "Yes", yesHandler, target, yesColor);
+        Button(prefix + "No", panel, 1120, 440, 260, 110, "No", noHandler, target, noColor);
+        panel.SetActive(false);
+        return panel;
+    }
 }
