@@ -17,6 +17,12 @@ public sealed partial class GameOverManager : Component
     public const string ReMatchText = "Touch To ReMatch";
     public const string MenuText = "Touch To Menu";
 
+    /// <summary>How long the loading strip stays on the screen; its bar fills over the same time.</summary>
+    public const float LoadingSeconds = 5f;
+
+    // When the adverts for the way out are asked for, once the screen is up.
+    private const float AdvertsAskedAt = 1f;
+
     private TextLabel? winner;
     private TextLabel? score;
     private TextLabel? TouchTo;
