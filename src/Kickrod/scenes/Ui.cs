@@ -21,6 +21,12 @@ public static class Ui
     public const float ShadeAlpha = 0.55f;
     public static readonly ColorF Shade = new(0, 0, 0, ShadeAlpha);
 
+    /// <summary>Shows a label or image that may be missing from the scene.</summary>
+    public static void Show(Component? c) { if (c != null) c.Enabled = true; }
+
+    /// <summary>Hides a label or image that may be missing from the scene.</summary>
+    public static void Hide(Component? c) { if (c != null) c.Enabled = false; }
+
     public static SceneObject Node(string name, SceneObject? parent, float x, float y)
     {
         var o = new SceneObject(name, parent);
