@@ -127,7 +127,7 @@ public sealed class BallController : Component
 
     // ---- items -----------------------------------------------------------------------------------
 
-    /// <summary>After a side-1 touch: an item may come up once the countdown has run out.</summary>
+    /// <summary>After a side-1 touch: an item may come up once <see cref="genTimer"/> has counted the touches down.</summary>
     private void TrySpawnItem()
     {
         if (genTimer > 0 || itemNowExist) return;
