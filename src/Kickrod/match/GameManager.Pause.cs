@@ -10,9 +10,8 @@ namespace Kickrod.Match;
 // The pause menu: the pause panel, its music buttons and the way back to the menu.
 public sealed partial class GameManager
 {
-    // The music buttons' tints; the scene paints both unchosen until the panel first opens.
-    internal static readonly ColorF Chosen = ColorF.FromBytes(255, 0, 0, 80);
-    internal static readonly ColorF NotChosen = ColorF.FromBytes(255, 255, 255, 80);
+    private static readonly ColorF Chosen = ColorF.FromBytes(255, 0, 0, 80);
+    private static readonly ColorF NotChosen = ColorF.FromBytes(255, 255, 255, 80);
 
     public void PauseButtons() { Click(); pauseUnpauseGame(); }
     public void PausedPlayButton() { Click(); pauseUnpauseGame(); }

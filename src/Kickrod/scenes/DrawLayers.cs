@@ -8,9 +8,6 @@ namespace Kickrod.Scenes;
 /// </summary>
 public static class DrawLayers
 {
-    /// <summary>The results screen's dimmed pitch, behind its sparks and confetti.</summary>
-    public const int ResultsBackdrop = -10;
-
     /// <summary>The playing surface.</summary>
     public const int Pitch = 0;
 
