@@ -162,7 +162,7 @@ public sealed class DesktopApp : IDisposable
         if (f11 || altEnter)
         {
             SetFullScreen(!IsFullScreen);
-            // The press was the window's: Enter is side two's power key, and must not fire with it.
+            // The press was the window's: the game does not see that F11 or Enter as a key of its own.
             input.Swallow(f11 ? Key.F11 : Key.Enter);
         }
         input.Feed(Host.Input, box);

@@ -28,8 +28,6 @@ public sealed class DesktopInput
     private bool fingerDown;
     private Vector2 fingerAt;
 
-    public bool FingerDown => fingerDown;
-
     /// <summary>The window used this press (F11, Alt+Enter): the game does not see the key until it is let go.</summary>
     public void Swallow(Key key)
     {

@@ -40,19 +40,10 @@ public sealed class CanvasRenderer : IDisposable
 
     public Texture2D CanvasTexture => canvas.Texture;
 
-    /// <summary>The TrueType font in use, or none when Raylib's built-in font stands in.</summary>
-    public string? FontPath => fonts.Path;
-
     /// <summary>False when the colour-matrix shader did not compile and a plain tint stands in.</summary>
     public bool MatrixShaderCompiled => matrix.Compiled;
 
-    public int TextureCount => textures.Count;
-    public int TextureUploads => textures.Uploads;
     public int LabelLayoutBuilds => layouts.Builds;
-
-    /// <summary>Sprites, emitters, images and labels drawn in the last frame.</summary>
-    public int WorldItems => walk.World.Count;
-    public int UiItems => walk.Ui.Count;
 
     /// <summary>A world point as canvas pixels from the bottom-left, through the last drawn frame's camera.</summary>
     public Vector2 WorldToCanvas(Vector3 worldPoint) => world.ToCanvas(worldPoint);

@@ -63,7 +63,7 @@ public sealed class ScriptedInput
         seenThisFrame.Clear();
         carry.Clear();
 
-        // Drop fingers that ended last frame.
+        // The queued touch events, in order: they begin, move, end or cancel this frame's touches.
         foreach (var e in queue)
         {
             // One event per finger per frame; a second waits for the next frame.

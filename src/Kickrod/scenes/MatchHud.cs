@@ -49,7 +49,7 @@ public static class MatchHud
     private static SceneObject TutorialHand(SceneObject hud, string name, float x)
     {
         var hand = Ui.Image(name, hud, x, 420, 150, 190, picture: UiArt.Hand);
-        var hint = Ui.Label(name + "Hint", hand.Object, x, 260, "Swipe up and down", 34);
+        Ui.Label(name + "Hint", hand.Object, x, 260, "Swipe up and down", 34);
         var anim = hand.Object.Add<Animator>();
         var baseAt = new Vector3(x, 420, 0);
         // The hands show through the first seconds of play, then leave the screen.
@@ -60,7 +60,6 @@ public static class MatchHud
         anim.DefaultState = "Show";
         hand.Object.Add<AnimationOff>();
         hand.Object.SetActive(false);
-        _ = hint;
         return hand.Object;
     }
 
