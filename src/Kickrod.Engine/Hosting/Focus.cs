@@ -106,7 +106,8 @@ public sealed class Focus
     private void Follow(FocusGroup? top)
     {
         if (top == Group) return;
-        if (Group != null) Group.Remembered = Current;
+        // Only a group that is covered keeps its focus; one that went away starts afresh next time.
+        if (Group is { IsActive: true }) Group.Remembered = Current;
         Group = top;
         Current = null;
         if (top?.Remembered is { } kept && CanFocus(kept) && OwnerOf(kept) == top) Current = kept;
