@@ -72,10 +72,8 @@ public sealed class Focus
             return;
         }
 
-        Follow(TopGroup());
-        if (Group == null) return;
-        var group = Group;
-        if (Current == null || !CanFocus(Current) || OwnerOf(Current) != group) Current = DefaultOf(group);
+        Settle();
+        if (Group is not { } group) return;
 
         if (nav.Back || (nav.Escape && group.EscapeIsBack))
         {
@@ -100,6 +98,17 @@ public sealed class Focus
             _ => Nearest(group, Current, Direction(nav.Step)),
         };
         if (next != null) Current = next;
+    }
+
+    /// <summary>
+    /// Follows the screen: the topmost group, and a focus that can still be seen in it. Run before the
+    /// keys and again at the end of the frame, so a panel opened in this frame is drawn with its ring.
+    /// </summary>
+    internal void Settle()
+    {
+        Follow(TopGroup());
+        if (Group is not { } group) return;
+        if (Current == null || !CanFocus(Current) || OwnerOf(Current) != group) Current = DefaultOf(group);
     }
 
     /// <summary>A new group on top: the one below keeps its focus for when it is uncovered.</summary>

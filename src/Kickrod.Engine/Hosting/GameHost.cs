@@ -134,6 +134,7 @@ public sealed partial class GameHost : IDisposable
         CameraShake.Update(Clock.DeltaTime);
         Objects.CommitDestroys();                       // 6. destroys, then a requested load
         Scenes.Commit();
+        Focus.Settle();                                 // the focus follows what the frame opened or closed
         Audio.Backend.Update();
     }
 

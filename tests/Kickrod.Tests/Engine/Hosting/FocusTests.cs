@@ -11,17 +11,17 @@ namespace Kickrod.Tests.Engine.Hosting;
 /// <summary>What the buttons of the focus fixture call: each press is noted by the button's name.</summary>
 internal sealed class Presses : Component
 {
-    public readonly List<string> Log = new();
+    public readonly List<string> Noted = new();
 
-    public void A() => Log.Add("a");
-    public void B() => Log.Add("b");
-    public void C() => Log.Add("c");
-    public void D() => Log.Add("d");
-    public void E() => Log.Add("e");
-    public void F() => Log.Add("f");
-    public void Yes() => Log.Add("yes");
-    public void No() => Log.Add("no");
-    public void Covered() => Log.Add("covered");
+    public void A() => Noted.Add("a");
+    public void B() => Noted.Add("b");
+    public void C() => Noted.Add("c");
+    public void D() => Noted.Add("d");
+    public void E() => Noted.Add("e");
+    public void F() => Noted.Add("f");
+    public void Yes() => Noted.Add("yes");
+    public void No() => Noted.Add("no");
+    public void Covered() => Noted.Add("covered");
 }
 
 /// <summary>The keyboard and gamepad focus, driven by keys, the D-pad and the stick over a small screen of buttons.</summary>
@@ -68,7 +68,7 @@ public class FocusTests
         return b;
     }
 
-    private static List<string> Log(GameHost host) => host.FindComponent<Presses>()!.Log;
+    private static List<string> Log(GameHost host) => host.FindComponent<Presses>()!.Noted;
 
     private static string? Focused(GameHost host) => host.Focus.Shown ? host.Focus.Current!.Object.Name : null;
 
