@@ -21,10 +21,14 @@ public sealed class DesktopInput
     public readonly List<Key> QuickTaps = new();
     public readonly Vector2[] PadStick = new Vector2[Pads];
 
+    /// <summary>The buttons of every pad (menus answer to any of them), by <see cref="KeyMap.PadButtons"/>.</summary>
+    public readonly bool[,] PadDown = new bool[InputState.PadCount, KeyMap.PadButtons.Count];
+
     // What the game was last told.
     private readonly bool[] held = new bool[KeyMap.All.Count];
     private readonly bool[] swallowed = new bool[KeyMap.All.Count];
     private readonly Vector2[] sentStick = new Vector2[Pads];
+    private readonly bool[,] sentPad = new bool[InputState.PadCount, KeyMap.PadButtons.Count];
     private bool fingerDown;
     private Vector2 fingerAt;
 
@@ -55,6 +59,13 @@ public sealed class DesktopInput
         {
             var key = KeyMap.FromKeyboard((KeyboardKey)code);
             if (key != Key.None && !Raylib.IsKeyDown((KeyboardKey)code)) QuickTaps.Add(key);
+        }
+
+        var buttons = KeyMap.PadButtons;
+        for (int pad = 0; pad < InputState.PadCount; pad++)
+        {
+            bool available = Raylib.IsGamepadAvailable(pad);
+            for (int b = 0; b < buttons.Count; b++) PadDown[pad, b] = available && Raylib.IsGamepadButtonDown(pad, buttons[b].Pad);
         }
 
         for (int pad = 0; pad < Pads; pad++)
@@ -111,5 +122,15 @@ public sealed class DesktopInput
             if (s.Y != sentStick[pad].Y) input.SetGamepadAxis(pad, 1, s.Y);
             sentStick[pad] = s;
         }
+
+        var buttons = KeyMap.PadButtons;
+        for (int pad = 0; pad < InputState.PadCount; pad++)
+            for (int b = 0; b < buttons.Count; b++)
+            {
+                bool down = PadDown[pad, b];
+                if (down == sentPad[pad, b]) continue;
+                sentPad[pad, b] = down;
+                if (down) input.HoldPadButton(pad, buttons[b].Button); else input.ReleasePadButton(pad, buttons[b].Button);
+            }
     }
 }

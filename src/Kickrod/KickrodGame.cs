@@ -15,6 +15,7 @@ public sealed class KickrodGame : IGame
     public void RegisterScenes(GameHost host)
     {
         Art.ArtWarmup.Begin();
+        host.Focus.RingColor = Ui.Gold;
         host.Scenes.Register(SceneNames.Menu, MenuScene.Build);
         host.Scenes.Register(SceneNames.Match, MatchScene.Build);
         host.Scenes.Register(SceneNames.Results, ResultsScene.Build);

@@ -45,6 +45,8 @@ public sealed class XTest : IDisposable
     public const ulong KeyF11 = 0xffc8;
     public const ulong KeyReturn = 0xff0d;
     public const ulong KeyAltLeft = 0xffe9;
+    public const ulong KeyDown = 0xff54;
+    public const ulong KeyTab = 0xff09;
 
     public void Dispose() => XCloseDisplay(display);
 

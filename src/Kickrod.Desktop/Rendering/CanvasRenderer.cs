@@ -21,6 +21,7 @@ public sealed class CanvasRenderer : IDisposable
     private readonly WorldPainter world;
     private readonly UiPainter ui;
     private readonly AdvertPainter adverts;
+    private readonly FocusRingPainter focusRing;
     private int sceneLoads = -1;
 
     /// <param name="font">The font being made on a worker (<see cref="PrepareFont"/>); none makes it now.</param>
@@ -33,6 +34,7 @@ public sealed class CanvasRenderer : IDisposable
         world = new WorldPainter(textures, matrix);
         ui = new UiPainter(fonts, layouts, world, matrix);
         adverts = new AdvertPainter(fonts);
+        focusRing = new FocusRingPainter(layouts);
     }
 
     /// <summary>Starts making the font's glyphs off the window's thread, before the window opens.</summary>
@@ -63,7 +65,10 @@ public sealed class CanvasRenderer : IDisposable
         Raylib.ClearBackground(Paint.ToColor(background.WithAlpha(1)));
         if (walk.Camera != null) world.Draw(walk, host.CameraShake.Offset);
         ui.Draw(walk);
+        float windowScale = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Scale;
+        focusRing.DrawOnScreen(host.Focus, windowScale);
         adverts.Draw(host.Ads, host.Clock.RealTime);
+        focusRing.DrawOnAdvert(host.Focus, windowScale);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         textures.EndFrame();

@@ -46,6 +46,7 @@ public sealed partial class GameHost : IDisposable
         App = new AppServices(Logger, options.OpenAddresses);
         Screen = new ScreenSettings();
         ui = new UiInput(this);
+        Focus = new Focus(this, ui);
 
         Game = options.Game ?? Discover(caller);
         Game.ResetStatics();
@@ -76,6 +77,9 @@ public sealed partial class GameHost : IDisposable
     public HouseAds Ads { get; }
     public AppServices App { get; }
     public ScreenSettings Screen { get; }
+
+    /// <summary>The keyboard and gamepad focus on the screen's buttons.</summary>
+    public Focus Focus { get; }
 
     /// <summary>Real time of one <see cref="Step()"/>.</summary>
     public float FrameTime { get; set; }
@@ -123,12 +127,14 @@ public sealed partial class GameHost : IDisposable
         Input.Snapshot(InputState);                     // 2. input, then the advert service's events and clicks
         Ads.Tick(Clock.RealDeltaTime);
         ui.Process();
+        Focus.Process();
         Physics.Run(Clock);                             // 3. fixed steps and their contacts
         Objects.RunFrame();                             // 4. OnStart, OnFrame
         Routines.Run();                                 // 5. routines and delayed calls
         CameraShake.Update(Clock.DeltaTime);
         Objects.CommitDestroys();                       // 6. destroys, then a requested load
         Scenes.Commit();
+        Focus.Settle();                                 // the focus follows what the frame opened or closed
         Audio.Backend.Update();
     }
 

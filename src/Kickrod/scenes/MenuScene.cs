@@ -44,7 +44,8 @@ public static class MenuScene
         mm.MenuCanvas = canvas;
         var quick = controller.Add<QuickPlay>();
 
-        Ui.Button("Play", canvas, 960, 400, 520, 140, "Play", nameof(QuickPlay.Play), quick, ColorF.FromHex("#2fae5a"), 72);
+        var play = Ui.Button("Play", canvas, 960, 400, 520, 140, "Play", nameof(QuickPlay.Play), quick, ColorF.FromHex("#2fae5a"), 72);
+        Ui.Focus(canvas, play);
         Ui.Label("controlsHint", canvas, 960, 240, "Drag up and down, or hold W / S, to move your rods", 36, new ColorF(1, 1, 1, 0.85f));
     }
 }

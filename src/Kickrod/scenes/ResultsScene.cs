@@ -68,7 +68,7 @@ public static class ResultsScene
         touchTo.Bold = true;
         Pulse(touchTo.Object);
 
-        Ui.Button("menuButton", canvas, 120, 1025, 180, 80, "Menu", nameof(GameOverManager.AreYouSurePanelOn), gom,
+        var menu = Ui.Button("menuButton", canvas, 120, 1025, 180, 80, "Menu", nameof(GameOverManager.AreYouSurePanelOn), gom,
             new ColorF(0.18f, 0.3f, 0.5f, 0.9f), 38);
 
         (gom.worldChampion, gom.worldChampionParticle) = Champion(canvas);
@@ -76,6 +76,12 @@ public static class ResultsScene
         gom.menuLoadingPanel = LoadingStrip(canvas);
         gom.AdsThanksPanel = ThanksPanel(canvas, gom);
         gom.AreYouSurePanel = AreYouSurePanel(canvas, gom);
+
+        // Keys and pads: the touch area is the prompt the player reads (or the video offer that takes
+        // its place); back asks about the menu. Nothing else on this screen reads Escape.
+        touchArea.FocusFrame = touchTo.Object;
+        var focus = Ui.Focus(canvas, touchArea, back: menu, escapeIsBack: true);
+        focus.PreferAlso(Ui.PanelButton(gom.ContinueTouchToAds!, "WatchAdsButton"));
     }
 
     /// <summary>A card with the country's flag, framed in the side's colour, and its name below.</summary>
@@ -174,14 +180,20 @@ public static class ResultsScene
         Ui.Image("thanksIcon", panel, 960, 690, 96, 96, picture: UiArt.AdsLifeIcon);
         Ui.Label("thanksTitle", panel, 960, 600, "Thanks for watching!", 68, Ui.Gold).Bold = true;
         Ui.Label("thanksHint", panel, 960, 520, "Your continue is ready: play the match again.", 36);
-        Ui.Button("AdsRematchButton", panel, 960, 410, 460, 116, "Rematch", nameof(GameOverManager.AdsRematch), gom, Go, 56);
+        var rematch = Ui.Button("AdsRematchButton", panel, 960, 410, 460, 116, "Rematch", nameof(GameOverManager.AdsRematch), gom, Go, 56);
+        Ui.Focus(panel, rematch);
         panel.SetActive(false);
         return panel;
     }
 
-    private static SceneObject AreYouSurePanel(SceneObject canvas, GameOverManager gom) =>
-        Ui.Confirmation("AreYouSurePanel", "areYouSure", canvas, "Back to the menu?", "The next visit starts a fresh tour.",
+    private static SceneObject AreYouSurePanel(SceneObject canvas, GameOverManager gom)
+    {
+        var panel = Ui.Confirmation("AreYouSurePanel", "areYouSure", canvas, "Back to the menu?", "The next visit starts a fresh tour.",
             nameof(GameOverManager.AreYouSureYes), nameof(GameOverManager.AreYouSurePanelOff), gom, Stop, Go);
+        var no = Ui.PanelButton(panel, "areYouSureNo");
+        Ui.Focus(panel, no, back: no, escapeIsBack: true);
+        return panel;
+    }
 
     /// <summary>The result label bursts in and settles.</summary>
     private static void Pop(SceneObject o)

@@ -73,6 +73,24 @@ public static class Ui
         return b;
     }
 
+    /// <summary>
+    /// Lets the keyboard and gamepads reach the buttons under <paramref name="root"/>: the focus starts on
+    /// <paramref name="first"/>; Backspace and B press <paramref name="back"/>, and so does Escape where
+    /// <paramref name="escapeIsBack"/> says no game rule uses it on this screen.
+    /// </summary>
+    public static FocusGroup Focus(SceneObject root, Button? first, Button? back = null, bool escapeIsBack = false)
+    {
+        var group = root.Add<FocusGroup>();
+        group.Default = first;
+        group.Back = back;
+        group.EscapeIsBack = escapeIsBack;
+        return group;
+    }
+
+    /// <summary>A button of a panel, found by its name.</summary>
+    public static Button PanelButton(SceneObject panel, string name) =>
+        panel.FindChild(name)?.Get<Button>() ?? throw new InvalidOperationException($"\"{panel.Name}\" has no button \"{name}\"");
+
     /// <summary>A full-screen dimmer that also stops clicks from reaching what lies below.</summary>
     public static ImageView Dimmer(string name, SceneObject? parent, float alpha = ShadeAlpha) =>
         Image(name, parent, 960, 540, 1920, 1080, Shade.WithAlpha(alpha), blocksClicks: true);
