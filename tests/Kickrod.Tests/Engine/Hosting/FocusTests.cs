@@ -327,7 +327,7 @@ public class FocusTests
     {
         using var host = Screen();
         var ad = host.Ads.CreateFullScreen("unit");
-        ad.LoadAd(AdRequest.Default);
+        ad.LoadAd();
         host.RunSeconds(host.Ads.LoadSeconds + 0.1f);
         Push(host, "keys", "down");
         Assert.Equal("a", Focused(host));
