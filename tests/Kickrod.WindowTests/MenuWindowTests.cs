@@ -60,8 +60,8 @@ public sealed class MenuWindowTests(WindowFixture window) : IDisposable
         kit.Frames(5);
         var menu = kit.Shot("menu");
         // The two start buttons are drawn in their own colours.
-        Pixels.AssertNear(Kickrod.Scenes.MenuScene.OnePlayerColour, menu, Where("OnePlayerButton") + new Vector2(120, -40), "the one-player button", 60);
-        Pixels.AssertNear(Kickrod.Scenes.MenuScene.TwoPlayersColour, menu, Where("TwoPlayersButton") + new Vector2(120, -40), "the two-player button", 60);
+        Pixels.AssertNear(Kickrod.Art.MenuArt.OnePlayerColour, menu, Where("OnePlayerButton") + new Vector2(120, -40), "the one-player button", 60);
+        Pixels.AssertNear(Kickrod.Art.MenuArt.TwoPlayersColour, menu, Where("TwoPlayersButton") + new Vector2(120, -40), "the two-player button", 60);
 
         ClickOn("OptionsButton");
         Assert.True(kit.Run(app => app.Host.Find("OptionPanel") != null), "the options panel did not open");

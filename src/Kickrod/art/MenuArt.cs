@@ -13,6 +13,42 @@ public static class MenuArt
     private static readonly ConcurrentDictionary<(int, int, uint, MenuIcon), Lazy<Picture>> faces = new();
     private static readonly ColorF Edge = new(0.02f, 0.03f, 0.07f, 0.45f);
 
+    public static readonly ColorF OnePlayerColour = ColorF.FromHex("#2f9e55");
+    public static readonly ColorF TwoPlayersColour = ColorF.FromHex("#2f6fdd");
+    public static readonly ColorF SmallColour = ColorF.FromHex("#35507e");
+    public static readonly ColorF QuitColour = ColorF.FromHex("#b43c46");
+    public static readonly ColorF QuickColour = ColorF.FromHex("#5c6b85");
+    public static readonly ColorF OptionColour = ColorF.FromHex("#3a4660");
+
+    /// <summary>500×170: the one-player start, green, one figure.</summary>
+    public static Picture OnePlayer => Face(500, 170, OnePlayerColour, MenuIcon.OnePlayer);
+
+    /// <summary>500×170: the two-player start, blue, two figures.</summary>
+    public static Picture TwoPlayers => Face(500, 170, TwoPlayersColour, MenuIcon.TwoPlayers);
+
+    /// <summary>280×110: the menu's smaller buttons (options, credits, rate us).</summary>
+    public static Picture Small(MenuIcon icon) => Face(280, 110, SmallColour, icon);
+
+    /// <summary>280×110: quit, red.</summary>
+    public static Picture Quit => Face(280, 110, QuitColour, MenuIcon.Quit);
+
+    /// <summary>330×84: the quick match.</summary>
+    public static Picture QuickMatch => Face(330, 84, QuickColour, MenuIcon.Play);
+
+    /// <summary>300×100: a panel's back button.</summary>
+    public static Picture Back => Face(300, 100, TwoPlayersColour, MenuIcon.Back);
+
+    /// <summary>250×110: an options button in a neutral slate, so that the tints laid over it read clearly.</summary>
+    public static Picture Option(MenuIcon icon) => Face(250, 110, OptionColour, icon);
+
+    /// <summary>Every face the menu shows, for the start-up warm-up.</summary>
+    internal static IEnumerable<Func<Picture>> MenuFaces =>
+    [
+        () => OnePlayer, () => TwoPlayers, () => Quit, () => QuickMatch, () => Back,
+        () => Small(MenuIcon.Options), () => Small(MenuIcon.Credits), () => Small(MenuIcon.RateUs),
+        () => Option(MenuIcon.MusicOn), () => Option(MenuIcon.MusicOff), () => Option(MenuIcon.Clock), () => Option(MenuIcon.Ball),
+    ];
+
     /// <summary>Where the icon's centre sits across the face, in face heights from the left edge.</summary>
     public const float IconCentre = 0.55f;
 
@@ -20,7 +56,7 @@ public static class MenuArt
     public static float Corner(int h) => h * 0.3f;
 
     /// <summary>A w×h face in that colour with the icon; shared for equal arguments.</summary>
-    public static Picture Face(int w, int h, ColorF colour, MenuIcon icon) =>
+    private static Picture Face(int w, int h, ColorF colour, MenuIcon icon) =>
         faces.GetOrAdd((w, h, Picture.Pack(colour), icon), _ => new Lazy<Picture>(() => Draw(w, h, colour, icon))).Value;
 
     private static Picture Draw(int w, int h, ColorF colour, MenuIcon icon)

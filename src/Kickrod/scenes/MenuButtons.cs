@@ -7,10 +7,11 @@ namespace Kickrod.Scenes;
 /// <summary>The menu's buttons: a painted face with its icon at the left and the caption beside it.</summary>
 internal static class MenuButtons
 {
-    public static Button Face(string name, SceneObject parent, float x, float y, int w, int h, string caption, string handler,
-        Component target, ColorF colour, MenuIcon icon, float captionSize = 48, bool tintOver = false)
+    public static Button Face(string name, SceneObject parent, float x, float y, Picture face, string caption, string handler,
+        Component target, float captionSize = 48, bool tintOver = false)
     {
-        var img = Ui.Image(name, parent, x, y, w, h, ColorF.White, MenuArt.Face(w, h, colour, icon), MenuArt.Corner(h), blocksClicks: true);
+        int w = face.Width, h = face.Height;
+        var img = Ui.Image(name, parent, x, y, w, h, ColorF.White, face, MenuArt.Corner(h), blocksClicks: true);
         img.Outline = 3;
         img.OutlineColor = new ColorF(1, 1, 1, 0.3f);
         img.TintOver = tintOver;

@@ -8,11 +8,8 @@ namespace Kickrod.Scenes;
 /// <summary>The menu's options and credits panels, hidden until their buttons open them.</summary>
 internal static class MenuPanels
 {
-    private static readonly ColorF OptionFace = ColorF.FromHex("#3a4660");
-
     // The options rows, canvas pixels from the bottom; the buttons start right of the row names.
     private const float MusicY = 700, TimeY = 540, GoalY = 380, BackY = 205, RowNameX = 415, FirstX = 715, Step = 270;
-    private const int OptionW = 250, OptionH = 110;
 
     /// <summary>
     /// Music, time limit and goal limit, one row each; every button wears the not-chosen tint until the
@@ -45,7 +42,7 @@ internal static class MenuPanels
             Option(panel, "OptionGoal" + v, i, GoalY, v.ToString(System.Globalization.CultureInfo.InvariantCulture), goalHandlers[i], mm, MenuIcon.Ball);
         }
 
-        MenuButtons.Face("OptionBackButton", panel, 960, BackY, 300, 100, "Back", nameof(MenuManager.OptionBack), mm, MenuScene.TwoPlayersColour, MenuIcon.Back, 40);
+        MenuButtons.Face("OptionBackButton", panel, 960, BackY, MenuArt.Back, "Back", nameof(MenuManager.OptionBack), mm, 40);
         panel.SetActive(false);
         return panel;
     }
@@ -55,7 +52,7 @@ internal static class MenuPanels
 
     private static void Option(SceneObject panel, string name, int column, float y, string caption, string handler, MenuManager mm, MenuIcon icon)
     {
-        var b = MenuButtons.Face(name, panel, FirstX + column * Step, y, OptionW, OptionH, caption, handler, mm, OptionFace, icon, 38, tintOver: true);
+        var b = MenuButtons.Face(name, panel, FirstX + column * Step, y, MenuArt.Option(icon), caption, handler, mm, 38, tintOver: true);
         b.Image!.Color = MenuManager.NotChosen;
     }
 
@@ -86,7 +83,7 @@ internal static class MenuPanels
             Ui.Label("credit" + i + "Licence", panel, 1640, y, licence, 32, ColorF.FromHex("#9fd0ff"), TextAlign.Right);
         }
 
-        MenuButtons.Face("CreditBackButton", panel, 960, 205, 300, 100, "Back", nameof(MenuManager.CreditBack), mm, MenuScene.TwoPlayersColour, MenuIcon.Back, 40);
+        MenuButtons.Face("CreditBackButton", panel, 960, BackY, MenuArt.Back, "Back", nameof(MenuManager.CreditBack), mm, 40);
         panel.SetActive(false);
         return panel;
     }

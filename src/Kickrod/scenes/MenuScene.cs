@@ -16,10 +16,6 @@ namespace Kickrod.Scenes;
 public static class MenuScene
 {
     public static readonly ColorF Backdrop = ColorF.FromHex("#12325a");
-    public static readonly ColorF OnePlayerColour = ColorF.FromHex("#2f9e55");
-    public static readonly ColorF TwoPlayersColour = ColorF.FromHex("#2f6fdd");
-    public static readonly ColorF SmallColour = ColorF.FromHex("#35507e");
-    public static readonly ColorF QuitColour = ColorF.FromHex("#b43c46");
 
     // Rows of the screen, canvas pixels from the bottom (the advert banner takes the top 90).
     private const float TitleY = 830, StartRowY = 590, SmallRowY = 410, NoticeY = 282, QuickY = 188, HintY = 88;
@@ -62,26 +58,24 @@ public static class MenuScene
         title.Bold = true;
         Ui.Label("subtitle", menu, 960, TitleY - 85, "World Tour Table Football", 46);
 
-        MenuButtons.Face("OnePlayerButton", menu, 690, StartRowY, 500, 170, "1 Player", nameof(MenuManager.StartGame1PNormal), mm,
-            OnePlayerColour, MenuIcon.OnePlayer, 64);
-        MenuButtons.Face("TwoPlayersButton", menu, 1230, StartRowY, 500, 170, "2 Players", nameof(MenuManager.StartGame2P), mm,
-            TwoPlayersColour, MenuIcon.TwoPlayers, 64);
+        MenuButtons.Face("OnePlayerButton", menu, 690, StartRowY, MenuArt.OnePlayer, "1 Player", nameof(MenuManager.StartGame1PNormal), mm, 64);
+        MenuButtons.Face("TwoPlayersButton", menu, 1230, StartRowY, MenuArt.TwoPlayers, "2 Players", nameof(MenuManager.StartGame2P), mm, 64);
 
-        MenuButtons.Face("OptionsButton", menu, 510, SmallRowY, 280, 110, "Options", nameof(MenuManager.Option), mm, SmallColour, MenuIcon.Options, 38);
-        MenuButtons.Face("CreditsButton", menu, 810, SmallRowY, 280, 110, "Credits", nameof(MenuManager.Credit), mm, SmallColour, MenuIcon.Credits, 38);
-        MenuButtons.Face("RateUsButton", menu, 1110, SmallRowY, 280, 110, "Rate us", nameof(MenuManager.OnClickRateUs), mm, SmallColour, MenuIcon.RateUs, 38);
-        MenuButtons.Face("QuitButton", menu, 1410, SmallRowY, 280, 110, "Quit", nameof(MenuManager.Quit), mm, QuitColour, MenuIcon.Quit, 38);
+        MenuButtons.Face("OptionsButton", menu, 510, SmallRowY, MenuArt.Small(MenuIcon.Options), "Options", nameof(MenuManager.Option), mm, 38);
+        MenuButtons.Face("CreditsButton", menu, 810, SmallRowY, MenuArt.Small(MenuIcon.Credits), "Credits", nameof(MenuManager.Credit), mm, 38);
+        MenuButtons.Face("RateUsButton", menu, 1110, SmallRowY, MenuArt.Small(MenuIcon.RateUs), "Rate us", nameof(MenuManager.OnClickRateUs), mm, 38);
+        MenuButtons.Face("QuitButton", menu, 1410, SmallRowY, MenuArt.Quit, "Quit", nameof(MenuManager.Quit), mm, 38);
 
         mm.rateUsNotice = RateUsNotice(menu);
 
         // The quick match: one player, both countries and formations drawn for you.
-        MenuButtons.Face("Play", menu, 960, QuickY, 330, 84, "Quick match", nameof(QuickPlay.Play), quick, ColorF.FromHex("#5c6b85"), MenuIcon.Play, 32);
+        MenuButtons.Face("Play", menu, 960, QuickY, MenuArt.QuickMatch, "Quick match", nameof(QuickPlay.Play), quick, 32);
         Ui.Label("controlsHint", menu, 960, HintY, "In a match: drag up and down, or hold W / S, to move your rods", 32, new ColorF(1, 1, 1, 0.8f));
 
         mm.OptionPanel = MenuPanels.Options(menu, mm);
         mm.CreditPanel = MenuPanels.Credits(menu, mm);
         mm.QuitPanel = Ui.Confirmation("QuitPanel", "quit", menu, "Quit Kickrod?", "The window closes; your settings are kept.",
-            nameof(MenuManager.QuitYes), nameof(MenuManager.QuitNo), mm, QuitColour, TwoPlayersColour);
+            nameof(MenuManager.QuitYes), nameof(MenuManager.QuitNo), mm, MenuArt.QuitColour, MenuArt.TwoPlayersColour);
     }
 
     private static SceneObject RateUsNotice(SceneObject parent)
