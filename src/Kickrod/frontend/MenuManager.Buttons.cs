@@ -33,7 +33,7 @@ public sealed partial class MenuManager
         Touched = true;
     }
 
-    // Kept for the one-player difficulties the menu once offered; they have no button.
+    // One-player difficulties with no button: the tour makes the CPU harder as it is won instead.
     public void StartGame1PEasy() { }
     public void StartGame1PHard() { }
 

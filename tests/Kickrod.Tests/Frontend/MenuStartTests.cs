@@ -105,4 +105,16 @@ public sealed class MenuStartTests
         // Each shown button is pressed for real: none of them is silent or lost.
         Assert.All(buttons, b => Assert.NotNull(b.Target?.GetType().GetMethod(b.Handler, Type.EmptyTypes)));
     }
+
+    [Fact]
+    public void Leaving_the_menu_within_two_seconds_starts_neither_the_banner_nor_the_music()
+    {
+        using var store = new TempStore();
+        using var host = MenuKit.OpenMenu(store, seed: 16);
+        host.Press("Play");
+        Assert.True(host.RunUntil(() => host.ActiveScene == "gameScene", maxSeconds: 1.5f));
+        host.RunSeconds(2f);
+        Assert.False(host.Ads.BannerShown);
+        Assert.DoesNotContain(host.Sounds, s => s.Id == Kickrod.Art.SoundBank.MenuMusic.Name);
+    }
 }
