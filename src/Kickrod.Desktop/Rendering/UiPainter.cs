@@ -54,6 +54,8 @@ internal sealed class UiPainter
         {
             if (button.Pressed) color = Paint.Darken(color, PressDarken);
             else if (button.Hovered) color = Paint.Brighten(color, HoverLighten);
+            // A painted face shown as it is cannot get lighter: its outline lights up instead.
+            if (button.Hovered && !button.Pressed && picture != null && img.Outline > 0) outlineColor = HoverOutline(outlineColor);
         }
         bool outline = img.Outline > 0 && outlineColor.A > 0;
         if (color.A <= 0 && !outline) return;
@@ -103,7 +105,7 @@ internal sealed class UiPainter
         if (button is { Interactable: true })
         {
             if (button.Pressed) face = Paint.Darken(face, PressDarken);
-            else if (button.Hovered) outlineColor = new ColorF(1, 1, 1, MathF.Max(outlineColor.A, 0.9f));
+            else if (button.Hovered) outlineColor = HoverOutline(outlineColor);
         }
         var centre = Paint.Flip(x + w / 2, y + h / 2);
         pictures.DrawPicture(picture, img.Material, centre, w, h, 0, face, matrix);
@@ -123,6 +125,8 @@ internal sealed class UiPainter
             else Raylib.DrawRectangleLinesEx(box, img.Outline, oc);
         }
     }
+
+    private static ColorF HoverOutline(ColorF c) => new(1, 1, 1, MathF.Max(c.A, 0.9f));
 
     private void DrawLabel(TextLabel label)
     {
