@@ -53,6 +53,19 @@ public sealed class ProgramRun : IDisposable
         return false;
     }
 
+    /// <summary>Waits until an output line matches; false if the program ended or the time ran out first.</summary>
+    public bool WaitForOutputLine(Func<string, bool> match, int seconds = 60)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until)
+        {
+            if (Stdout.Any(match)) return true;
+            if (process.HasExited) { process.WaitForExit(); return Stdout.Any(match); }
+            Thread.Sleep(50);
+        }
+        return false;
+    }
+
     public bool HasExited => process.HasExited;
 
     public void Dispose()

@@ -46,18 +46,23 @@ internal sealed class UiPainter
         if (w <= 0 || h <= 0) return;
         var mat = img.Material;
         var color = mat != null ? img.Color * mat.Color : img.Color;
+        var picture = img.Picture ?? mat?.MainTexture;
+        bool wash = img.TintOver && picture != null;
+        var outlineColor = img.OutlineColor;
+        if (wash) { DrawWashed(img, picture!, button, color, x, y, w, h); return; }
         if (button is { Interactable: true })
         {
             if (button.Pressed) color = Paint.Darken(color, PressDarken);
             else if (button.Hovered) color = Paint.Brighten(color, HoverLighten);
+            // A painted face shown as it is cannot get lighter: its outline lights up instead.
+            if (button.Hovered && !button.Pressed && picture != null && img.Outline > 0) outlineColor = HoverOutline(outlineColor);
         }
-        bool outline = img.Outline > 0 && img.OutlineColor.A > 0;
+        bool outline = img.Outline > 0 && outlineColor.A > 0;
         if (color.A <= 0 && !outline) return;
 
         float angle = -img.Transform.Angle2D;
         bool turned = MathF.Abs(angle) > 0.01f;
         var centre = Paint.Flip(x + w / 2, y + h / 2);
-        var picture = img.Picture ?? mat?.MainTexture;
         if (turned)
         {
             Rlgl.PushMatrix();
@@ -82,12 +87,46 @@ internal sealed class UiPainter
         if (outline)
         {
             matrix.Release();
-            var oc = Paint.ToColor(img.OutlineColor);
+            var oc = Paint.ToColor(outlineColor);
             if (round > 0) Raylib.DrawRectangleRoundedLinesEx(box, round, 12, img.Outline, oc);
             else Raylib.DrawRectangleLinesEx(new Rectangle(box.X - img.Outline, box.Y - img.Outline, w + 2 * img.Outline, h + 2 * img.Outline), img.Outline, oc);
         }
         if (turned) Rlgl.PopMatrix();
     }
+
+    /// <summary>
+    /// A picture drawn as painted with the image's colour laid over it in the picture's outline (the
+    /// options' chosen and not-chosen tints). A hovered button lights its outline; a pressed one darkens.
+    /// </summary>
+    private void DrawWashed(ImageView img, Picture picture, Button? button, ColorF color, float x, float y, float w, float h)
+    {
+        var face = ColorF.White;
+        var outlineColor = img.OutlineColor;
+        if (button is { Interactable: true })
+        {
+            if (button.Pressed) face = Paint.Darken(face, PressDarken);
+            else if (button.Hovered) outlineColor = HoverOutline(outlineColor);
+        }
+        var centre = Paint.Flip(x + w / 2, y + h / 2);
+        pictures.DrawPicture(picture, img.Material, centre, w, h, 0, face, matrix);
+        var box = new Rectangle(centre.X - w / 2, centre.Y - h / 2, w, h);
+        float round = Paint.Roundness(img.CornerRadius, w, h);
+        if (color.A > 0 && !pictures.DrawWash(picture, centre, w, h, color, matrix))
+        {
+            var c = Paint.ToColor(color);
+            if (round > 0) Raylib.DrawRectangleRounded(box, round, 12, c);
+            else Raylib.DrawRectangleRec(box, c);
+        }
+        if (img.Outline > 0 && outlineColor.A > 0)
+        {
+            matrix.Release();
+            var oc = Paint.ToColor(outlineColor);
+            if (round > 0) Raylib.DrawRectangleRoundedLinesEx(box, round, 12, img.Outline, oc);
+            else Raylib.DrawRectangleLinesEx(box, img.Outline, oc);
+        }
+    }
+
+    private static ColorF HoverOutline(ColorF c) => new(1, 1, 1, MathF.Max(c.A, 0.9f));
 
     private void DrawLabel(TextLabel label)
     {

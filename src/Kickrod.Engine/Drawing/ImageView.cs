@@ -10,6 +10,12 @@ public sealed class ImageView : Component
     public ColorF Color { get; set; } = ColorF.White;
     public Picture? Picture { get; set; }
     public Material? Material { get; set; }
+
+    /// <summary>
+    /// The colour is a wash laid over the picture, in the picture's own outline, instead of a multiplier:
+    /// the picture shows as painted and the colour's alpha says how strongly it is covered.
+    /// </summary>
+    public bool TintOver { get; set; }
     public float CornerRadius { get; set; }
     public float Outline { get; set; }
     public ColorF OutlineColor { get; set; } = new(0, 0, 0, 0.5f);

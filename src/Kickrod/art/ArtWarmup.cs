@@ -28,6 +28,7 @@ public static class ArtWarmup
             () => { foreach (var tag in ItemArt.Tags) _ = ItemArt.For(tag); },
             () => { for (int v = 0; v < 4; v++) _ = CrowdArt.Spectator(v); },
         };
+        foreach (var face in MenuArt.MenuFaces) jobs.Add(() => _ = face());
         foreach (var id in SoundBank.EffectIds) jobs.Add(() => _ = SoundBank.Effect(id));
         foreach (var country in Countries.Names) jobs.Add(() => { _ = Flags.For(country); _ = Uniforms.For(country); });
         Parallel.Invoke(jobs.ToArray());
