@@ -27,7 +27,7 @@ HeadlessFigures.Run(report, o);
 string? noWindow = DisplayProbe.Problem();
 if (noWindow != null)
 {
-    foreach (var name in new[] { "window_frame_median", "window_frame_p99", "startup" })
+    foreach (var name in new[] { "window_frame_median", "window_frame_p99", "window_frame_results_median", "window_frame_results_p99", "startup" })
         report.Skip(name, $"skipped, {noWindow}");
 }
 else
@@ -35,7 +35,7 @@ else
     try { WindowFigures(report, o); }
     catch (WindowUnavailableException e)
     {
-        foreach (var name in new[] { "window_frame_median", "window_frame_p99", "startup" })
+        foreach (var name in new[] { "window_frame_median", "window_frame_p99", "window_frame_results_median", "window_frame_results_p99", "startup" })
             report.Skip(name, $"skipped, {e.Message}");
     }
 }
@@ -52,6 +52,10 @@ static void WindowFigures(Report report, TextWriter o)
     double g99 = WindowFrames.Percentile(w.Game, 0.99), b99 = WindowFrames.Percentile(w.Bare, 0.99);
     report.Add(new Figure("window_frame_median", "windowed frame, median (update+draw)", gm, "ms", bm, 1.5 * bm), "≤ 1.5 × floor");
     report.Add(new Figure("window_frame_p99", "windowed frame, p99", g99, "ms", b99, 2 * b99), "≤ 2 × floor");
+    double rm = WindowFrames.Percentile(w.Results, 0.5), rb = WindowFrames.Percentile(w.ResultsBare, 0.5);
+    double r99 = WindowFrames.Percentile(w.Results, 0.99), rb99 = WindowFrames.Percentile(w.ResultsBare, 0.99);
+    report.Add(new Figure("window_frame_results_median", "results screen frame, median", rm, "ms", rb, 1.5 * rb), "≤ 1.5 × floor");
+    report.Add(new Figure("window_frame_results_p99", "results screen frame, p99", r99, "ms", rb99, 2 * rb99), "≤ 2 × floor");
     report.Info("windowed frame allocation (info)", w.GameBytesPerFrame, "B/frame");
     report.Note($"windowed: {w.Game.Count} match frames and {w.Bare.Count} bare-table frames in alternating blocks, window {w.Width}×{w.Height}, " +
                 $"canvas 1920×1080; game max {Report.Num(w.Game.Max())} ms, bare max {Report.Num(w.Bare.Max())} ms; floor = the bare table (pitch, lines, 22 figures with heads, ball and 30-particle trail, 10 labels).");

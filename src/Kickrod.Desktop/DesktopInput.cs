@@ -39,6 +39,18 @@ public sealed class DesktopInput
             if (KeyMap.All[i].Key == key) swallowed[i] = true;
     }
 
+    /// <summary>
+    /// True when the key went down since the last frame, held or tapped between two frames; the
+    /// window takes that press, and the game does not see it.
+    /// </summary>
+    public bool TakePress(Key key)
+    {
+        bool tapped = QuickTaps.Remove(key);
+        if (!Raylib.IsKeyPressed(KeyMap.ToKeyboard(key)) && !tapped) return false;
+        Swallow(key);
+        return true;
+    }
+
     private bool IsSwallowed(Key key)
     {
         for (int i = 0; i < KeyMap.All.Count; i++)

@@ -68,6 +68,9 @@ public sealed class ProgramRun : IDisposable
 
     public bool HasExited => process.HasExited;
 
+    /// <summary>The process id, by which its window can be found.</summary>
+    public int Id => process.Id;
+
     public void Dispose()
     {
         if (!process.HasExited)

@@ -28,9 +28,8 @@ internal sealed class UiPainter
         this.matrix = matrix;
     }
 
-    public void Draw(SceneWalk walk)
+    public void Draw(List<SceneWalk.UiItem> items)
     {
-        var items = walk.Ui;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -60,14 +59,13 @@ internal sealed class UiPainter
         bool outline = img.Outline > 0 && outlineColor.A > 0;
         if (color.A <= 0 && !outline) return;
 
-        float angle = -img.Transform.Angle2D;
-        bool turned = MathF.Abs(angle) > 0.01f;
         var centre = Paint.Flip(x + w / 2, y + h / 2);
+        bool turned = Turned(img.Transform.Rotation, out var axes);
         if (turned)
         {
             Rlgl.PushMatrix();
             Rlgl.Translatef(centre.X, centre.Y, 0);
-            Rlgl.Rotatef(angle, 0, 0, 1);
+            Turn(axes);
             centre = Vector2.Zero;
         }
         var box = new Rectangle(centre.X - w / 2, centre.Y - h / 2, w, h);
@@ -127,6 +125,29 @@ internal sealed class UiPainter
     }
 
     private static ColorF HoverOutline(ColorF c) => new(1, 1, 1, MathF.Max(c.A, 0.9f));
+
+    /// Where the image's own x and y axes point on the screen. A turn about z turns the picture; a turn
+    /// about x or y squeezes it along the other axis, as a card tilted away from the viewer, and past a
+    /// quarter turn shows it mirrored, from behind.
+    /// </summary>
+    private static bool Turned(Quaternion rotation, out (Vector3 X, Vector3 Y) axes)
+    {
+        axes = (Vector3.Transform(Vector3.UnitX, rotation), Vector3.Transform(Vector3.UnitY, rotation));
+        const float still = 1e-4f;
+        return MathF.Abs(axes.X.X - 1) > still || MathF.Abs(axes.X.Y) > still || MathF.Abs(axes.Y.X) > still || MathF.Abs(axes.Y.Y - 1) > still;
+    }
+
+    /// <summary>The drawing's axes onto the image's screen axes (Raylib's y runs down; depth is dropped).</summary>
+    private static unsafe void Turn((Vector3 X, Vector3 Y) axes)
+    {
+        float* m = stackalloc float[16];
+        for (int i = 0; i < 16; i++) m[i] = 0;
+        // Column-major: the first column is where the drawing's x axis goes, the second its y axis.
+        m[0] = axes.X.X; m[1] = -axes.X.Y;
+        m[4] = -axes.Y.X; m[5] = axes.Y.Y;
+        m[10] = 1; m[15] = 1;
+        Rlgl.MultMatrixf(m);
+    }
 
     private void DrawLabel(TextLabel label)
     {

@@ -116,6 +116,8 @@ internal sealed class WorldPainter
         {
             var scale = mat.TextureScale;
             var offset = mat.TextureOffset;
+            // A repeating picture looks the same a whole picture on: keep the offset small, as it grows without end.
+            if (picture.Repeat) offset -= new Vector2(MathF.Floor(offset.X), MathF.Floor(offset.Y));
             // Texture offsets count in whole pictures, v upwards; the picture's rows run from the top.
             src = new Rectangle(offset.X * picture.Width, -offset.Y * picture.Height, picture.Width * scale.X, picture.Height * scale.Y);
         }

@@ -20,6 +20,9 @@ public sealed class ImageView : Component
     public float Outline { get; set; }
     public ColorF OutlineColor { get; set; } = new(0, 0, 0, 0.5f);
 
+    /// <summary>A screen's backdrop: drawn before the world's sprites and particles, not over them.</summary>
+    public bool BehindWorld { get; set; }
+
     /// <summary>Catches clicks, so buttons below it do not get them.</summary>
     public bool BlocksClicks { get; set; } = true;
 

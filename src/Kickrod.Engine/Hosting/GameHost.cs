@@ -1,5 +1,6 @@
 using System.Reflection;
 using Kickrod.Engine.Audio;
+using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Input;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Physics;
@@ -45,6 +46,7 @@ public sealed partial class GameHost : IDisposable
         Ads = new HouseAds();
         App = new AppServices(Logger, options.OpenAddresses);
         Screen = new ScreenSettings();
+        Overlay = new Overlay();
         ui = new UiInput(this);
         Focus = new Focus(this, ui);
 
@@ -80,6 +82,9 @@ public sealed partial class GameHost : IDisposable
 
     /// <summary>The keyboard and gamepad focus on the screen's buttons.</summary>
     public Focus Focus { get; }
+
+    /// <summary>Labels asked for this frame, drawn over everything (the frame-time read-out).</summary>
+    public Overlay Overlay { get; }
 
     /// <summary>Real time of one <see cref="Step()"/>.</summary>
     public float FrameTime { get; set; }
@@ -123,7 +128,8 @@ public sealed partial class GameHost : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         using var _ = Enter();
-        Clock.Advance(realDelta);                       // 1. time
+        Clock.Advance(realDelta);                       // 1. time; last frame's overlay labels go
+        Overlay.BeginFrame();
         Input.Snapshot(InputState);                     // 2. input, then the advert service's events and clicks
         Ads.Tick(Clock.RealDeltaTime);
         ui.Process();

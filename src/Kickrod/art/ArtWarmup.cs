@@ -23,6 +23,7 @@ public static class ArtWarmup
             () => { _ = TableArt.Wood; _ = TableArt.Rod; _ = BallArt.Ball; },
             () => { _ = FigureArt.Head; _ = FigureArt.Leg; _ = FigureArt.Shadow; },
             () => { _ = UiArt.Hand; _ = UiArt.PauseIcon; _ = UiArt.AdsLifeIcon; },
+            () => { _ = AmbienceArt.Pattern; _ = AmbienceArt.Star; },
             () => _ = UiArt.GoalBanner,
             () => _ = UiArt.TimeUpBanner,
             () => { foreach (var tag in ItemArt.Tags) _ = ItemArt.For(tag); },

@@ -29,15 +29,6 @@ public static class ResultsScene
         view.PixelsPerUnit = 1f;
         view.Background = Backdrop;
 
-        var pitch = new SceneObject("backdropPitch");
-        pitch.Transform.Position = new Vector3(960, 540, 0);
-        var pitchSprite = pitch.Add<SpriteRenderer>();
-        pitchSprite.Shape = SpriteShape.Picture;
-        pitchSprite.Size = new Vector2(1920, 1080);
-        pitchSprite.Material = new Material(name: "backdropPitch") { MainTexture = TableArt.Pitch };
-        pitchSprite.Color = new ColorF(0.3f, 0.34f, 0.42f, 1f);
-        pitchSprite.Order = -10;
-
         SoundRig.Build();
 
         var flags = CountryFlags.Build();
@@ -49,6 +40,7 @@ public static class ResultsScene
         gom.ps = Glow(controller);
 
         var canvas = new SceneObject("ResultsCanvas");
+        Ambience.Build(canvas, view);
         // Behind every panel: a touch anywhere else on the screen is the touch that moves on.
         var touchArea = Ui.Button("touchArea", canvas, 960, 540, 1920, 1080, "", nameof(GameOverManager.touchToMenuOrRematch), gom, ColorF.Clear);
         touchArea.Image!.Outline = 0;
