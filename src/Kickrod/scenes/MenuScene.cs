@@ -29,8 +29,8 @@ public static class MenuScene
 
     public static void Build()
     {
-        var camera = new SceneObject("Main Camera");
-        camera.Add<CameraView>().Background = Backdrop;
+        var camera = new SceneObject("Main Camera").Add<CameraView>();
+        camera.Background = Backdrop;
 
         SoundRig.Build();
 
@@ -79,6 +79,7 @@ public static class MenuScene
 
         // Keys and pads: the menu's Escape belongs to the quit rule, so the panels go back by Backspace or B.
         Ui.Focus(menu, onePlayer);
+        Ambience.Build(canvas, camera);
         var quitNo = Ui.PanelButton(mm.QuitPanel, "quitNo");
         Ui.Focus(mm.QuitPanel, quitNo, back: quitNo);
     }
