@@ -16,6 +16,7 @@ public sealed class KickrodGame : IGame
     {
         Art.ArtWarmup.Begin();
         host.Scenes.Register(SceneNames.Menu, MenuScene.Build);
+        host.Scenes.Register(SceneNames.WorldMap, WorldMapScene.Build);
         host.Scenes.Register(SceneNames.Match, MatchScene.Build);
         host.Scenes.Register(SceneNames.Results, ResultsScene.Build);
     }
