@@ -33,7 +33,10 @@ public sealed class SeletecNow : Component
             if (Object.Name != mm.p1Country && Object.Get<ImageView>() is { } img)
                 img.Color = img.Color.WithAlpha(PlayedAlpha);
         }
-        else OccupiedChecks = false;
+        // A pick made in the map's first moments keeps its lock: else player two, or the CPU's
+        // draw, could take player one's country.
+        else OccupiedChecks = WorldMapManager.ww is { } ww && ww.CurrentPlayer1ChoiseText.Length > 0
+            && ww.CurrentPlayer1ChoiseText == Object.Name && mm.p1Country == Object.Name;
     }
 
     public void SelectedNow()

@@ -144,4 +144,16 @@ public sealed class CountryPickTests
         AssertAt(run.Flag("Greece").Transform.Position, run.Part(Plane).Transform.Position);
         Assert.False(run.Shown(Plane));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pick_made_in_the_first_moments_is_still_taken_once_the_flags_are_marked(bool onePlayer)
+    {
+        using var run = Enter(onePlayer);
+        run.PressFlag("Poland");
+        run.Host.RunSeconds(0.5f);
+        Assert.True(run.Pick("Poland").OccupiedChecks);
+        Assert.All(Countries.Names.Where(c => c != "Poland"), c => Assert.False(run.Pick(c).OccupiedChecks));
+    }
 }
