@@ -1,68 +1,108 @@
 using System.Numerics;
 using Kickrod.Engine.Drawing;
-using static Kickrod.Art.Shape;
 
 namespace Kickrod.Art;
 
-/// <summary>The tour's world map: the sea, the continents, the flags' places, the aeroplane and the two markers.</summary>
+/// <summary>
+/// The tour's world map: the map itself, where each country's flag stands on it, the aeroplane and the
+/// markers of the home country and the opponent. Drawn once per process and shared.
+/// </summary>
 public static class WorldMapArt
 {
     public const int Width = 1920, Height = 1080;
 
-    private static readonly Lazy<Picture> map = new(DrawMap);
-    private static readonly Lazy<Picture> plane = new(DrawPlane);
-    private static readonly Lazy<Picture> home = new(() => DrawMarker("homeMarker", ColorF.FromHex("#2f6fdd")));
-    private static readonly Lazy<Picture> opponent = new(() => DrawMarker("opponentMarker", ColorF.FromHex("#e53935")));
+    /// <summary>The size a flag is shown at on the map, in canvas pixels: a third of the flag's own 180×120.</summary>
+    public static readonly Vector2 FlagSize = new(72, 48);
 
-    /// <summary>1920×1080: the whole map as the canvas shows it.</summary>
+    private static readonly Lazy<(float X, float Y)[][]> outlines = new(() =>
+        WorldMapGeography.Lands.Select(l => WorldMapGeography.Smooth(l.Outline)).ToArray());
+
+    private static readonly Lazy<(float X, float Y)[][]> seaOutlines = new(() =>
+        WorldMapGeography.InlandSeas.Select(o => WorldMapGeography.Smooth(o)).ToArray());
+
+    private static readonly Lazy<Shape> coast = new(() =>
+    {
+        var parts = new Shape[WorldMapGeography.Lands.Length];
+        for (int i = 0; i < parts.Length; i++) parts[i] = Shape.Polygon(Outline(i));
+        var seas = seaOutlines.Value.Select(o => Shape.Polygon(o)).ToArray();
+        return Shape.Subtract(Shape.Union(parts), Shape.Union(seas));
+    });
+
+    private static readonly Lazy<Picture> map = new(DrawMap);
+    private static readonly Lazy<Picture> plane = new(WorldMapIcons.Plane);
+    private static readonly Lazy<Picture> home = new(() => WorldMapIcons.Marker("homeMarker", WorldMapIcons.HomeColour, home: true));
+    private static readonly Lazy<Picture> opponent = new(() => WorldMapIcons.Marker("opponentMarker", WorldMapIcons.OpponentColour, home: false));
+
+    /// <summary>1920×1080, the whole canvas: sea, continents, borders between the tour's countries, a graticule.
+    /// No flag stands in the top 150 pixels (the advert banner) nor in the bottom 150 (the prompts and controls).</summary>
     public static Picture Map => map.Value;
 
-    /// <summary>128×128: the aeroplane seen from above, nose up at rotation 0.</summary>
+    /// <summary>128×128: the aeroplane seen from above, its nose pointing up (+y) at rotation 0.</summary>
     public static Picture Plane => plane.Value;
 
-    /// <summary>96×128: a pin whose point is at the bottom centre.</summary>
+    /// <summary>
+    /// 120×180: a frame that fits round a flag of <see cref="FlagSize"/>, with a pin above it. The flag's centre
+    /// is the picture's centre, so the marker stands at the flag's own position; the frame is open in the middle,
+    /// so the flag shows through.
+    /// </summary>
     public static Picture HomeMarker => home.Value;
 
+    /// <summary>The same frame and pin as <see cref="HomeMarker"/>, in the opponent's red.</summary>
     public static Picture OpponentMarker => opponent.Value;
 
-    /// <summary>Where the country's flag stands, in canvas pixels from the bottom-left.</summary>
+    /// <summary>Where the country's flag stands: its centre, in canvas pixels from the bottom-left.</summary>
     /// <exception cref="ArgumentException">The name is not one of the countries.</exception>
     public static Vector2 FlagSpot(string country)
     {
-        int i = Countries.IndexOf(country);
-        if (i < 0) throw new ArgumentException($"\"{country}\" is not one of the countries.", nameof(country));
-        return new Vector2(150 + (i % 11) * 160, 200 + (i / 11) * 220);
+        if (!WorldMapGeography.Spots.TryGetValue(country, out var s))
+            throw new ArgumentException($"\"{country}\" is not one of the countries.", nameof(country));
+        return new Vector2(s.X, Height - s.Y);
+    }
+
+    /// <summary>The continent the country lies on ("Europe", "Africa", "Asia", "Oceania", "North America", "South America").</summary>
+    /// <exception cref="ArgumentException">The name is not one of the countries.</exception>
+    public static string Continent(string country)
+    {
+        if (!WorldMapGeography.Spots.TryGetValue(country, out var s))
+            throw new ArgumentException($"\"{country}\" is not one of the countries.", nameof(country));
+        return s.Continent;
+    }
+
+    /// <summary>The continent drawn under a canvas point (pixels from the bottom-left), or null for the sea.</summary>
+    public static string? LandAt(Vector2 point)
+    {
+        float x = point.X, y = Height - point.Y;
+        foreach (var sea in seaOutlines.Value)
+            if (Inside(sea, x, y)) return null;
+        var all = outlines.Value;
+        for (int i = 0; i < all.Length; i++)
+            if (Inside(all[i], x, y)) return WorldMapGeography.Lands[i].Continent;
+        return null;
+    }
+
+    private static (float X, float Y)[] Outline(int land) => outlines.Value[land];
+
+    private static bool Inside((float X, float Y)[] p, float x, float y)
+    {
+        bool inside = false;
+        for (int i = 0, j = p.Length - 1; i < p.Length; j = i++)
+            if ((p[i].Y > y) != (p[j].Y > y) && x < p[i].X + (y - p[i].Y) * (p[j].X - p[i].X) / (p[j].Y - p[i].Y))
+                inside = !inside;
+        return inside;
     }
 
     private static Picture DrawMap()
     {
-        var c = new Canvas(Width, Height);
-        c.Fill(Box(0, 0, Width, Height), Paint.Vertical(ColorF.FromHex("#4fa3d9"), ColorF.FromHex("#1c5f99"), 0, Height));
-        return c.ToPicture("worldMap");
-    }
-
-    private static Picture DrawPlane()
-    {
-        var c = new Canvas(128, 128);
-        var body = Union(Capsule(64, 14, 64, 112, 9), Polygon((64, 46), (122, 74), (122, 82), (64, 70), (6, 82), (6, 74)),
-            Polygon((64, 98), (88, 112), (88, 118), (64, 112), (40, 118), (40, 112)));
-        c.Fill(body.Inflate(2.5f), Ui.InkColour);
-        c.Fill(body, ColorF.White);
-        return c.ToPicture("plane");
-    }
-
-    private static Picture DrawMarker(string name, ColorF colour)
-    {
-        var c = new Canvas(96, 128);
-        var pin = Union(Circle(48, 44, 38), Polygon((18, 64), (78, 64), (48, 126)));
-        c.Fill(pin.Inflate(2.5f), Ui.InkColour);
-        c.Fill(pin, colour);
-        c.Fill(Circle(48, 44, 16), ColorF.White);
-        return c.ToPicture(name);
-    }
-
-    private static class Ui
-    {
-        public static readonly ColorF InkColour = new(0.07f, 0.09f, 0.13f, 1f);
+        var lands = new List<(int, (float X, float Y)[])>();
+        for (int i = 0; i < WorldMapGeography.Lands.Length; i++)
+            lands.Add((Array.IndexOf(WorldMapGeography.Continents, WorldMapGeography.Lands[i].Continent), Outline(i)));
+        var raster = new WorldMapRaster(Width, Height, lands, seaOutlines.Value, coast.Value);
+        var spots = new (string, Vector2)[Countries.Names.Count];
+        for (int i = 0; i < spots.Length; i++)
+        {
+            var s = WorldMapGeography.Spots[Countries.Names[i]];
+            spots[i] = (s.Continent, new Vector2(s.X, s.Y));
+        }
+        return WorldMapPainter.Draw(raster, spots);
     }
 }
