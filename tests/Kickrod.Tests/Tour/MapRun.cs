@@ -73,12 +73,15 @@ public sealed class MapRun : IDisposable
     public static Vector2 MapPoint(SceneObject o) => new(o.Transform.LocalPosition.X, o.Transform.LocalPosition.Y);
 
     /// <summary>Same place on the screen, to a hundredth of a pixel (positions go through the canvas's scale).</summary>
-    public static void AssertAt(Vector3 expected, Vector3 actual)
+    public static void AssertAt(Vector3 expected, Vector3 actual, float pixels = 0.01f)
     {
-        Assert.True(Vector3.Distance(expected, actual) < 0.01f, $"at {actual}, expected {expected}");
+        Assert.True(Vector3.Distance(expected, actual) < pixels, $"at {actual}, expected {expected}");
     }
 
     public static void AssertAt(Vector2 expected, Vector2 actual) => AssertAt(new Vector3(expected, 0), new Vector3(actual, 0));
+
+    /// <summary>The aeroplane has landed: within the arrival distance of the flag (half a pixel).</summary>
+    public static void AssertLanded(Vector3 flag, Vector3 plane) => AssertAt(flag with { Z = 0 }, plane, 0.5f);
 
     public string Text(SceneObject o) => o.Get<TextLabel>()!.Text;
 
