@@ -40,14 +40,10 @@ public static class WorldMapArt
     /// <summary>128×128: the aeroplane seen from above, its nose pointing up (+y) at rotation 0.</summary>
     public static Picture Plane => plane.Value;
 
-    /// <summary>
-    /// 120×180: a frame that fits round a flag of <see cref="FlagSize"/>, with a pin above it. The flag's centre
-    /// is the picture's centre, so the marker stands at the flag's own position; the frame is open in the middle,
-    /// so the flag shows through.
-    /// </summary>
+    /// <summary>96×128: the home country's pin, blue with a house; its point is the bottom centre of the picture.</summary>
     public static Picture HomeMarker => home.Value;
 
-    /// <summary>The same frame and pin as <see cref="HomeMarker"/>, in the opponent's red.</summary>
+    /// <summary>96×128: the opponent's pin, red with a target, shaped like <see cref="HomeMarker"/>.</summary>
     public static Picture OpponentMarker => opponent.Value;
 
     /// <summary>Where the country's flag stands: its centre, in canvas pixels from the bottom-left.</summary>

@@ -37,34 +37,35 @@ internal static class WorldMapIcons
     }
 
     /// <summary>
-    /// A frame round a flag of 72×48 at the picture's centre, a soft glow about it, and a pin above it
-    /// carrying a house (home) or a target (the opponent, where the aeroplane goes).
+    /// A map pin, 96×128, its point at the bottom centre: a round head carrying a house (home) or a target
+    /// (the opponent, where the aeroplane goes), a white rim and a dark edge so it stands out on sea and land.
     /// </summary>
     public static Picture Marker(string name, ColorF colour, bool home)
     {
-        const int w = 120, h = 180;
-        const float cx = w / 2f, cy = h / 2f;
+        const int w = 96, h = 128;
+        const float cx = w / 2f, cy = 44, r = 36;
         var c = new Canvas(w, h);
-        var frame = Subtract(RoundBox(cx - 46, cy - 34, cx + 46, cy + 34, 11), RoundBox(cx - 38.5f, cy - 26.5f, cx + 38.5f, cy + 26.5f, 4));
-        var head = Circle(cx, 30, 21);
-        var pin = Union(head, Polygon((cx - 14, 44), (cx + 14, 44), (cx, cy - 30)));
+        var head = Circle(cx, cy, r);
+        // The sides of the point leave the head along its tangents and meet at the bottom.
+        float tip = h - 4, a = MathF.Asin(r / (tip - cy));
+        float tx = r * MathF.Cos(a), ty = cy + r * MathF.Sin(a);
+        var pin = Union(head, Polygon((cx - tx, ty), (cx + tx, ty), (cx, tip)));
 
-        c.Fill(frame.Inflate(3), colour.WithAlpha(0.45f), feather: 10);
-        c.Fill(pin.Inflate(1).Place(1, 3, 4), new ColorF(0, 0, 0, 0.3f), feather: 5);
-        c.Fill(Union(frame, pin).Inflate(3), ColorF.White);
-        c.Fill(Union(frame, pin).Inflate(1), Ink);
-        c.Fill(frame, Paint.Vertical(Lighter(colour, 0.25f), colour, cy - 34, cy + 34));
-        c.Fill(pin, Paint.Lit(colour, cx - 7, 22, 30));
-        c.Fill(Intersect(Ellipse(cx, 20, 14, 8), head), new ColorF(1, 1, 1, 0.22f));
+        c.Fill(pin.Place(1, 3, 3), new ColorF(0, 0, 0, 0.3f), feather: 6);
+        c.Fill(pin.Inflate(3.5f), Ink);
+        c.Fill(pin.Inflate(2), ColorF.White);
+        c.Fill(pin, Paint.Lit(colour, cx - 12, cy - 14, 52));
+        c.Fill(Intersect(Ellipse(cx, cy - 20, 24, 12), head), new ColorF(1, 1, 1, 0.22f));
+        float s = 1.6f;
         if (home)
         {
-            var house = Union(Polygon((cx, 17), (cx + 13, 29), (cx - 13, 29)), Box(cx - 9, 28, cx + 9, 41));
-            c.Fill(Subtract(house, Box(cx - 3, 33, cx + 3, 41)), ColorF.White);
+            var house = Union(Polygon((cx, cy - 13 * s), (cx + 13 * s, cy - 1 * s), (cx - 13 * s, cy - 1 * s)), Box(cx - 9 * s, cy - 2 * s, cx + 9 * s, cy + 11 * s));
+            c.Fill(Subtract(house, Box(cx - 3 * s, cy + 3 * s, cx + 3 * s, cy + 11 * s)), ColorF.White);
         }
         else
         {
-            c.Fill(Circle(cx, 30, 11).Outline(2.2f), ColorF.White);
-            c.Fill(Circle(cx, 30, 4.2f), ColorF.White);
+            c.Fill(Circle(cx, cy, 12 * s).Outline(2.4f * s), ColorF.White);
+            c.Fill(Circle(cx, cy, 4.4f * s), ColorF.White);
         }
         return c.ToPicture(name);
     }

@@ -8,7 +8,7 @@ namespace Kickrod.Art;
 /// <summary>
 /// Paints the tour map pixel by pixel: a deep sea lighter over the shallows, continents in green with
 /// deserts and ice, a dark coastline with a soft shadow on the water, thin borders between the tour's
-/// countries, a faint graticule and a compass rose in the Indian Ocean.
+/// countries, and a faint graticule.
 /// </summary>
 internal static class WorldMapPainter
 {
@@ -18,7 +18,6 @@ internal static class WorldMapPainter
     private static readonly ColorF Desert = ColorF.FromHex("#e3c684"), Ice = ColorF.FromHex("#eef4f6");
     private static readonly ColorF Tundra = ColorF.FromHex("#b7cd9f"), Beach = ColorF.FromHex("#f0e3b4");
     private static readonly ColorF Coast = ColorF.FromHex("#143a55");
-    private static readonly ColorF Gold = ColorF.FromHex("#ffd23f"); // the gold of the game's captions
 
     private readonly record struct Patch(float X, float Y, float Rx, float Ry, float Strength);
 
@@ -57,7 +56,6 @@ internal static class WorldMapPainter
                 px[y * w + x] = Pixel(land, perContinent, x, y);
         });
         px.CopyTo(c.Pixels);
-        DrawCompass(c, 1420, 985, 54);
         return c.ToPicture("worldMap");
     }
 
@@ -170,32 +168,6 @@ internal static class WorldMapPainter
         float near = MathF.Sqrt(da);
         float fade = Math.Clamp((reach - near) / (reach * 0.35f), 0, 1);
         return Math.Clamp(1 - toLine / 0.9f, 0, 1) * fade;
-    }
-
-    private static void DrawCompass(Canvas c, float cx, float cy, float r)
-    {
-        var ink = new ColorF(1, 1, 1, 0.5f);
-        c.Fill(Circle(cx, cy, r).Outline(1.2f), ink);
-        c.Fill(Circle(cx, cy, r * 0.78f).Outline(0.8f), new ColorF(1, 1, 1, 0.3f));
-        for (int k = 0; k < 4; k++)
-        {
-            float a = k * MathF.PI / 2 + MathF.PI / 4;
-            var tip = Polygon((cx, cy - r * 0.5f), (cx + r * 0.1f, cy), (cx, cy + r * 0.5f), (cx - r * 0.1f, cy));
-            c.Fill(tip.Rotate(a, cx, cy), new ColorF(1, 1, 1, 0.28f));
-        }
-        for (int k = 0; k < 4; k++)
-        {
-            float a = k * MathF.PI / 2;
-            var left = Polygon((cx, cy - r * 0.95f), (cx, cy), (cx - r * 0.16f, cy - r * 0.16f));
-            var right = Polygon((cx, cy - r * 0.95f), (cx + r * 0.16f, cy - r * 0.16f), (cx, cy));
-            c.Fill(left.Rotate(a, cx, cy), new ColorF(1, 1, 1, 0.75f));
-            c.Fill(right.Rotate(a, cx, cy), k == 0 ? Gold : new ColorF(0.8f, 0.88f, 0.95f, 0.6f));
-        }
-        c.Fill(Circle(cx, cy, r * 0.07f), ColorF.White);
-        // N above the rose.
-        float ny = cy - r - 22, s = 9;
-        c.Fill(Union(Capsule(cx - s * 0.6f, ny + s, cx - s * 0.6f, ny - s, 1.6f), Capsule(cx - s * 0.6f, ny - s, cx + s * 0.6f, ny + s, 1.6f),
-            Capsule(cx + s * 0.6f, ny + s, cx + s * 0.6f, ny - s, 1.6f)), new ColorF(1, 1, 1, 0.8f));
     }
 
     private static ColorF Scale(ColorF c, float k) => new(MathF.Min(1, c.R * k), MathF.Min(1, c.G * k), MathF.Min(1, c.B * k), c.A);
