@@ -119,7 +119,7 @@ internal static class WorldMapControls
     public static SceneObject FormationPanel(SceneObject canvas, WorldMapManager ww)
     {
         var panel = Island(Ui.Node("FormationPanel", canvas, 960, PanelY));
-        var back = Ui.Image("formationBacking", panel, 960, PanelY, 1800, 280, Plate, corner: 40, blocksClicks: true);
+        var back = Ui.Image("formationBacking", panel, 960, PanelY, 1800, 280, Plate.WithAlpha(0.97f), corner: 40, blocksClicks: true);
         back.Outline = 3;
         back.OutlineColor = new ColorF(1, 1, 1, 0.3f);
         Ui.Label("p1FormationCaption", panel, P1X[1], CaptionY, "P1 Formation", 40, Ui.Gold).Bold = true;
