@@ -155,5 +155,32 @@ public sealed class WorldMapWindowTests(WindowFixture window) : IDisposable
         Pixels.AssertNear(Colours("Canada").Flag, shot, home, "the home flag keeps its colour", 45);
     }
 
+    [Fact]
+    public void Two_players_pick_both_countries_and_both_formations_by_real_clicks()
+    {
+        OpenMap(onePlayer: false);
+        Click(WorldMapArt.FlagSpot("Japan"));
+        Click(CentreOf(_ => Part(MapChild.Confirm)));
+        Assert.True(FramesUntil(_ => Part(MapChild.PlayerTwoPrompt).ActiveInHierarchy, 2), "player two was not asked");
+        window.Run(app => app.ReadCanvas()).SavePng(Pixels.ShotPath("worldmap-2p-prompt"));
+
+        Click(WorldMapArt.FlagSpot("Japan")); // player one's: refused
+        Assert.Equal("", window.Run(_ => MenuManager.mm!.p2Country));
+        Click(WorldMapArt.FlagSpot("Mexico"));
+        Assert.Equal("Mexico", window.Run(_ => MenuManager.mm!.p2Country));
+        Click(CentreOf(_ => Part(MapChild.Start)));
+        Assert.True(FramesUntil(_ => Part(MapChild.FormationPanel).ActiveInHierarchy, 5), "the aeroplane did not arrive");
+
+        var button = CentreOf(_ => Part(MapChild.FormationPanel).GetChild(MapChild.P2Buttons + 1));
+        Click(button);
+        Assert.Equal(1, window.Run(_ => MenuManager.mm!.P2Formation));
+        window.Frames(2);
+        var panel = window.Run(app => app.ReadCanvas());
+        panel.SavePng(Pixels.ShotPath("worldmap-2p-formations"));
+        int blue = Pixels.Count(panel, new ColorF(0, 0, 1), (int)button.X - 100, (int)button.Y - 66, (int)button.X + 100, (int)button.Y + 66, 60);
+        Assert.True(blue > 500, $"player two's formation: {blue} blue pixels round it");
+        Assert.Equal("P2 Formation", window.Run(_ => Part(MapChild.FormationPanel).GetChild(MapChild.Caption).Get<TextLabel>()!.Text));
+    }
+
     public void Dispose() => x.Dispose();
 }

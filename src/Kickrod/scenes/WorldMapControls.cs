@@ -1,6 +1,7 @@
 using Kickrod.Art;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
+using Kickrod.Frontend;
 using Kickrod.Tour;
 using static Kickrod.Scenes.WorldMapScene;
 
@@ -51,12 +52,12 @@ internal static class WorldMapControls
         return plate.Object;
     }
 
-    /// <summary>Pin, "HOME" tag, the country's name, and a frame round the flag.</summary>
+    /// <summary>Pin, "HOME" tag ("P1" for two players), the country's name, and a frame round the flag.</summary>
     public static SceneObject HomeMarker(SceneObject canvas)
     {
         var marker = Island(Ui.Node("HomeMarker", canvas, 0, 0));
         Pin(marker, "homePin", WorldMapArt.HomeMarker);
-        Tag(marker, "homeTag", "HOME", HomeColour);
+        Tag(marker, "homeTag", MenuManager.mm is { ai: false } ? "P1" : "HOME", HomeColour);
         NameLabel(marker, "homeName");
         Frame(marker, "homeFrame", HomeColour);
         return marker;

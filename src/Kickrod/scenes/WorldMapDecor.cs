@@ -13,6 +13,9 @@ internal static class WorldMapDecor
     private static readonly ColorF SeaInk = new(1, 1, 1, 0.42f);
     private static readonly ColorF Plate = new(0.05f, 0.08f, 0.15f, 0.86f);
 
+    // The scene is built after the menu has set the mode.
+    private static bool TwoPlayers => MenuManager.mm is { ai: false };
+
     public static SceneObject SeaNames(SceneObject canvas)
     {
         var seas = Island(Ui.Node("seaNames", canvas, 0, 0));
@@ -110,19 +113,21 @@ internal static class WorldMapDecor
     {
         var title = Island(Ui.Node("mapTitle", canvas, 390, 1025));
         Ui.Image("mapTitlePlate", title, 390, 1025, 380, 76, Plate, corner: 30, blocksClicks: false).Outline = 2;
-        Ui.Label("mapTitleText", title, 390, 1025, "WORLD TOUR", 50, Ui.Gold).Bold = true;
+        Ui.Label("mapTitleText", title, 390, 1025, TwoPlayers ? "TWO PLAYERS" : "WORLD TOUR", 50, Ui.Gold).Bold = true;
         return title;
     }
 
-    /// <summary>What the pins and the pale flags mean.</summary>
+    /// <summary>What the pins and the pale flags mean; two players have no played countries.</summary>
     public static SceneObject Legend(SceneObject canvas)
     {
+        bool two = TwoPlayers;
         var legend = Island(Ui.Node("legend", canvas, 250, 75));
-        Ui.Image("legendPlate", legend, 250, 75, 470, 110, Plate, corner: 26, blocksClicks: false);
+        Ui.Image("legendPlate", legend, two ? 170 : 250, 75, two ? 310 : 470, 110, Plate, corner: 26, blocksClicks: false);
         Ui.Image("legendHome", legend, 50, 75, 30, 40, picture: Art.WorldMapArt.HomeMarker, blocksClicks: false);
-        Ui.Label("legendHomeText", legend, 75, 75, "Home", 28, align: TextAlign.Left);
-        Ui.Image("legendOpponent", legend, 190, 75, 30, 40, picture: Art.WorldMapArt.OpponentMarker, blocksClicks: false);
-        Ui.Label("legendOpponentText", legend, 215, 75, "Opponent", 28, align: TextAlign.Left);
+        Ui.Label("legendHomeText", legend, 75, 75, two ? "P1" : "Home", 28, align: TextAlign.Left);
+        Ui.Image("legendOpponent", legend, two ? 160 : 190, 75, 30, 40, picture: Art.WorldMapArt.OpponentMarker, blocksClicks: false);
+        Ui.Label("legendOpponentText", legend, two ? 185 : 215, 75, two ? "P2" : "Opponent", 28, align: TextAlign.Left);
+        if (two) return legend;
         Ui.Image("legendPlayed", legend, 372, 75, 36, 24, new ColorF(1, 1, 1, 0.25f), corner: 3, blocksClicks: false).Outline = 1;
         Ui.Label("legendPlayedText", legend, 398, 75, "Played", 28, align: TextAlign.Left);
         return legend;
@@ -134,7 +139,7 @@ internal static class WorldMapDecor
         var record = Island(Ui.Node("tourRecord", canvas, 1680, 1025));
         Ui.Image("tourRecordPlate", record, 1680, 1025, 400, 76, Plate, corner: 30, blocksClicks: false).Outline = 2;
         var mm = MenuManager.mm;
-        string text = mm is { ai: false } ? "Two players" : $"Wins: {mm?.winTimes ?? 0} of {Art.Countries.Names.Count - 1}";
+        string text = TwoPlayers ? "Pick both countries" : $"Wins: {mm?.winTimes ?? 0} of {Art.Countries.Names.Count - 1}";
         Ui.Label("tourRecordText", record, 1680, 1025, text, 40).Bold = true;
         return record;
     }
