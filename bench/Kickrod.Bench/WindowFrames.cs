@@ -6,8 +6,12 @@ using Kickrod.Scenes;
 
 namespace Kickrod.Bench;
 
-/// <summary>Work per frame (update and draw, sleep excluded) of the game's match and of the bare table, in milliseconds.</summary>
-internal sealed record WindowSample(List<double> Game, List<double> Bare, double GameBytesPerFrame, int Width, int Height);
+/// <summary>Work per frame (update and draw, sleep excluded) of a scene of the game and of its bare floor, in milliseconds.</summary>
+internal sealed record WindowSample(List<double> Game, List<double> Bare, double GameBytesPerFrame, int Width, int Height)
+{
+    /// <summary>How many rounds of the scene the timed frames span (the world map's draws and flights).</summary>
+    public int Rounds { get; init; }
+}
 
 /// <summary>
 /// The game's match scene in a 1920×1080 window against the bare table in the same window, in
@@ -79,7 +83,7 @@ internal static class WindowFrames
     }
 
     // Runs one frame, then sleeps out the rest of its 1/30 s; returns the milliseconds of work.
-    private static double Paced(Stopwatch clock, Action frame)
+    internal static double Paced(Stopwatch clock, Action frame)
     {
         double start = clock.Elapsed.TotalMilliseconds;
         frame();
