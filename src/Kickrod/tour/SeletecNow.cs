@@ -53,7 +53,7 @@ public sealed class SeletecNow : Component
     {
         if (!mm.ai && OccupiedChecks) return;
         var flags = ww.Part(MapChild.Flags);
-        for (int i = 0; i < Countries; i++)
+        for (int i = 0; i < FlagCount; i++)
         {
             if (flags.GetChild(i).Get<SeletecNow>() is { } f) f.OccupiedChecks = false;
             mm.countryNumber[i] = 0;
@@ -77,7 +77,7 @@ public sealed class SeletecNow : Component
     {
         if (OccupiedChecks) return;
         var flags = ww.Part(MapChild.Flags);
-        for (int i = 0; i < Countries; i++)
+        for (int i = 0; i < FlagCount; i++)
         {
             var flag = flags.GetChild(i);
             if (flag.Name == mm.p1Country) continue;
@@ -99,5 +99,5 @@ public sealed class SeletecNow : Component
         mm.p2Country = Object.Name;
     }
 
-    private const int Countries = 33;
+    private const int FlagCount = 33;
 }
