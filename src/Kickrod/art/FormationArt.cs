@@ -64,9 +64,9 @@ public static class FormationArt
             for (int k = 0; k < n; k++)
             {
                 float fy = Y(TableLayout.Centre.Y + (k - (n - 1) / 2f) * spacing);
-                c.Fill(Ellipse(rx + 0.8f, fy + 1.2f, 7.5f, 10.5f), new ColorF(0, 0, 0, 0.18f), feather: 3);
-                c.Fill(Ellipse(rx, fy, 6.5f, 9.5f), Shirt);
-                c.Fill(Circle(rx + 0.6f, fy, 3.6f), Head);
+                c.Fill(Ellipse(rx + 1, fy + 1.5f, 9, 12.5f), new ColorF(0, 0, 0, 0.18f), feather: 3);
+                c.Fill(Ellipse(rx, fy, 8, 11.5f), Shirt);
+                c.Fill(Circle(rx + 0.8f, fy, 4.4f), Head);
             }
         }
         return c.ToPicture("formation" + formation);

@@ -34,7 +34,8 @@ public static class WorldMapArt
     private static readonly Lazy<Picture> opponent = new(() => WorldMapIcons.Marker("opponentMarker", WorldMapIcons.OpponentColour, home: false));
 
     /// <summary>1920×1080, the whole canvas: sea, continents, borders between the tour's countries, a graticule.
-    /// No flag stands in the top 150 pixels (the advert banner) nor in the bottom 150 (the prompts and controls).</summary>
+    /// Every flag stands at least 96 pixels below the advert banner (room for a marker's pin and tag above it)
+    /// and above the bottom 150 pixels (the prompts and controls).</summary>
     public static Picture Map => map.Value;
 
     /// <summary>128×128: the aeroplane seen from above, its nose pointing up (+y) at rotation 0.</summary>

@@ -30,9 +30,9 @@ internal static class WorldMapGeography
 
         ["Ireland"] = (Europe, 772, 330),
         ["England"] = (Europe, 872, 298),
-        ["Norway"] = (Europe, 992, 190),
-        ["Sweden"] = (Europe, 1082, 176),
-        ["Denmark"] = (Europe, 1002, 262),
+        ["Norway"] = (Europe, 992, 214),
+        ["Sweden"] = (Europe, 1086, 212),
+        ["Denmark"] = (Europe, 1002, 270),
         ["Netherlands"] = (Europe, 985, 330),
         ["Belgium"] = (Europe, 905, 392),
         ["Germany"] = (Europe, 1072, 345),

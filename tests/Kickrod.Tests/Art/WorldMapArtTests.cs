@@ -21,14 +21,16 @@ public sealed class WorldMapArtTests
 
     [Theory]
     [MemberData(nameof(EveryCountry))]
-    public void The_flag_stands_on_land_of_its_own_continent_inside_the_canvas_and_below_the_banner(string country)
+    public void The_flag_stands_on_land_of_its_own_continent_clear_of_the_banner_and_the_prompts(string country)
     {
         var at = WorldMapArt.FlagSpot(country);
         var (x0, y0, x1, y1) = FlagRect(country);
 
         Assert.Equal(WorldMapArt.Continent(country), WorldMapArt.LandAt(at));
         Assert.True(x0 >= 0 && y0 >= 0 && x1 <= WorldMapArt.Width && y1 <= WorldMapArt.Height, $"{country}'s flag leaves the canvas");
-        Assert.True(y1 < AdvertLayout.Banner.Y, $"{country}'s flag reaches the banner's band");
+        // Room above every flag for a marker's pin and tag below the advert banner, and below it for the prompts.
+        Assert.True(y1 <= AdvertLayout.Banner.Y - 96, $"{country}'s flag leaves no room for a marker under the banner");
+        Assert.True(y0 >= 150, $"{country}'s flag stands among the prompts at the bottom");
         // What the player sees under the flag's middle is land, not water.
         var ground = Picture.Unpack(WorldMapArt.Map.Pixels[(WorldMapArt.Height - 1 - (int)at.Y) * WorldMapArt.Width + (int)at.X]);
         Assert.True(ground.B < MathF.Max(ground.R, ground.G), $"{country}'s flag stands on water ({ground.ToHex()})");
