@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Kickrod.Engine.Drawing;
-using static Kickrod.Art.Shape;
 
 namespace Kickrod.Art;
 
@@ -40,8 +39,8 @@ internal static class WorldMapPainter
     public static Picture Draw(WorldMapRaster land, (string Continent, Vector2 At)[] spots)
     {
         int w = land.Width, h = land.Height;
-        var c = new Canvas(w, h);
-        var px = c.Pixels.ToArray();
+        var map = new Picture("worldMap", w, h);
+        var px = map.Pixels;
         var perContinent = new Vector2[WorldMapGeography.Continents.Length][];
         for (int k = 0; k < perContinent.Length; k++)
         {
@@ -53,14 +52,13 @@ internal static class WorldMapPainter
         Parallel.For(0, h, y =>
         {
             for (int x = 0; x < w; x++)
-                px[y * w + x] = Pixel(land, perContinent, x, y);
+                px[y * w + x] = Picture.Pack(Pixel(land, perContinent, x, y));
         });
-        px.CopyTo(c.Pixels);
-        return c.ToPicture("worldMap");
+        return map;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static Vector4 Pixel(WorldMapRaster land, Vector2[][] perContinent, int x, int y)
+    private static ColorF Pixel(WorldMapRaster land, Vector2[][] perContinent, int x, int y)
     {
         int w = land.Width, h = land.Height, i = y * w + x;
         float fx = x + 0.5f, fy = y + 0.5f;
@@ -111,7 +109,7 @@ internal static class WorldMapPainter
         float grid = Math.Clamp(0.9f - MathF.Min(gx, gy) / 0.8f, 0, 1);
         if (grid > 0) ground = ColorF.Lerp(ground, ColorF.White, grid * (d > 0 ? 0.13f : 0.06f));
 
-        return new Vector4(ground.R, ground.G, ground.B, 1);
+        return ground with { A = 1 };
     }
 
     /// <summary>A continent's colour at a point <paramref name="depth"/> pixels inland.</summary>

@@ -34,11 +34,11 @@ internal sealed class WorldMapRaster
         }
         Fill([.. seas], 0);
 
-        var toLand = DistanceTo(land: true);
-        var toSea = DistanceTo(land: false);
+        // The edge lies about half a pixel short of the nearest pixel centre across it.
         Distance = new float[width * height];
-        for (int i = 0; i < Distance.Length; i++)
-            Distance[i] = Continent[i] != 0 ? -(toSea[i] - 0.5f) : toLand[i] - 0.5f;
+        var scratch = new double[width * height];
+        DistanceTo(land: true, scratch);
+        DistanceTo(land: false, scratch);
 
         // Only the pixels next to the coast need the exact distance; rows are independent.
         Parallel.For(0, height, y =>
@@ -96,12 +96,14 @@ internal sealed class WorldMapRaster
         return a / 2;
     }
 
-    /// <summary>Euclidean distance from each pixel centre to the nearest pixel of land (or of sea).</summary>
-    private float[] DistanceTo(bool land)
+    /// <summary>
+    /// Writes into <see cref="Distance"/>, at each pixel of the other kind, the Euclidean distance from its
+    /// centre to the nearest pixel of land (or of sea): positive at sea, negative on land.
+    /// </summary>
+    private void DistanceTo(bool land, double[] g)
     {
         int w = Width, h = Height;
         const double far = 1e20;
-        var g = new double[w * h];
         for (int i = 0; i < g.Length; i++) g[i] = (Continent[i] != 0) == land ? 0 : far;
         // Columns, then rows: the squared distance separates into two one-dimensional passes.
         Parallel.For(0, w, () => new Scratch(Math.Max(w, h)), (x, _, s) =>
@@ -111,15 +113,17 @@ internal sealed class WorldMapRaster
             for (int y = 0; y < h; y++) g[y * w + x] = s.D[y];
             return s;
         }, _ => { });
-        var d = new float[w * h];
+        var d = Distance;
+        float sign = land ? 1 : -1;
         Parallel.For(0, h, () => new Scratch(Math.Max(w, h)), (y, _, s) =>
         {
             for (int x = 0; x < w; x++) s.F[x] = g[y * w + x];
             Pass(s, w);
-            for (int x = 0; x < w; x++) d[y * w + x] = (float)Math.Sqrt(Math.Min(s.D[x], 1e8));
+            for (int x = 0; x < w; x++)
+                if ((Continent[y * w + x] != 0) != land)
+                    d[y * w + x] = sign * ((float)Math.Sqrt(Math.Min(s.D[x], 1e8)) - 0.5f);
             return s;
         }, _ => { });
-        return d;
     }
 
     private sealed class Scratch(int n)
