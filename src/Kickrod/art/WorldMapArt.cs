@@ -15,7 +15,7 @@ public static class WorldMapArt
     public static readonly Vector2 FlagSize = new(72, 48);
 
     private static readonly Lazy<(float X, float Y)[][]> outlines = new(() =>
-        WorldMapGeography.Lands.Select(l => WorldMapGeography.Smooth(l.Outline)).ToArray());
+        WorldMapGeography.Lands.Select((l, i) => WorldMapGeography.Coast(WorldMapGeography.Smooth(l.Outline), 40 + i)).ToArray());
 
     private static readonly Lazy<(float X, float Y)[][]> seaOutlines = new(() =>
         WorldMapGeography.InlandSeas.Select(o => WorldMapGeography.Smooth(o)).ToArray());

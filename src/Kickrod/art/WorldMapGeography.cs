@@ -146,6 +146,47 @@ internal static class WorldMapGeography
         [(1372, 430), (1392, 436), (1398, 480), (1386, 520), (1370, 500), (1366, 460)],               // the Caspian Sea
     ];
 
+    /// <summary>
+    /// A smoothed outline given a coast: cut into steps of a few pixels, each point moved in or out along the
+    /// coast's normal by two octaves of noise that follow the distance along the coast, so that no two bays look alike.
+    /// </summary>
+    public static (float X, float Y)[] Coast((float X, float Y)[] p, int seed)
+    {
+        const float step = 5f;
+        var points = new List<(float X, float Y)>();
+        for (int i = 0; i < p.Length; i++)
+        {
+            var a = p[i];
+            var b = p[(i + 1) % p.Length];
+            float len = MathF.Sqrt((b.X - a.X) * (b.X - a.X) + (b.Y - a.Y) * (b.Y - a.Y));
+            int n = Math.Max(1, (int)MathF.Ceiling(len / step));
+            for (int k = 0; k < n; k++) points.Add((a.X + (b.X - a.X) * k / n, a.Y + (b.Y - a.Y) * k / n));
+        }
+        var q = new (float X, float Y)[points.Count];
+        float total = 0;
+        for (int i = 0; i < q.Length; i++)
+        {
+            var (ax, ay) = points[i];
+            var (bx, by) = points[(i + 1) % q.Length];
+            total += MathF.Sqrt((bx - ax) * (bx - ax) + (by - ay) * (by - ay));
+        }
+        // Whole numbers of noise cells round the outline, so the coast closes without a step.
+        int broad = Math.Max(3, (int)MathF.Round(total / 46f)), fine = Math.Max(3, (int)MathF.Round(total / 13f));
+        float along = 0;
+        for (int i = 0; i < q.Length; i++)
+        {
+            var prev = points[(i + q.Length - 1) % q.Length];
+            var next = points[(i + 1) % q.Length];
+            float tx = next.X - prev.X, ty = next.Y - prev.Y, tl = MathF.Max(1e-4f, MathF.Sqrt(tx * tx + ty * ty));
+            float t = along / total;
+            float wobble = (Noise.Smooth(t * broad, 0.5f, broad, 4, seed) - 0.5f) * 8f
+                + (Noise.Smooth(t * fine, 2.5f, fine, 4, seed) - 0.5f) * 3f;
+            q[i] = (points[i].X - ty / tl * wobble, points[i].Y + tx / tl * wobble);
+            along += MathF.Sqrt((next.X - points[i].X) * (next.X - points[i].X) + (next.Y - points[i].Y) * (next.Y - points[i].Y));
+        }
+        return q;
+    }
+
     /// <summary>A closed outline rounded by corner cutting: each pass replaces a corner by two points a quarter along its edges.</summary>
     public static (float X, float Y)[] Smooth((float X, float Y)[] p, int passes = 2)
     {
