@@ -27,12 +27,15 @@ public static class ArtWarmup
             () => _ = UiArt.TimeUpBanner,
             () => { foreach (var tag in ItemArt.Tags) _ = ItemArt.For(tag); },
             () => { for (int v = 0; v < 4; v++) _ = CrowdArt.Spectator(v); },
-            () => _ = WorldMapArt.Map,
-            () => { _ = WorldMapArt.Plane; _ = WorldMapArt.HomeMarker; _ = WorldMapArt.OpponentMarker; },
-            () => { for (int f = 0; f < 3; f++) _ = FormationArt.Diagram(f); },
         };
         foreach (var id in SoundBank.EffectIds) jobs.Add(() => _ = SoundBank.Effect(id));
         foreach (var country in Countries.Names) jobs.Add(() => { _ = Flags.For(country); _ = Uniforms.For(country); });
         Parallel.Invoke(jobs.ToArray());
+        // The world map's pictures are first needed a scene later: made once the menu's are done, so they
+        // take no core from the window's start.
+        Parallel.Invoke(
+            () => _ = WorldMapArt.Map,
+            () => { _ = WorldMapArt.Plane; _ = WorldMapArt.HomeMarker; _ = WorldMapArt.OpponentMarker; },
+            () => { for (int f = 0; f < 3; f++) _ = FormationArt.Diagram(f); });
     }
 }

@@ -20,14 +20,6 @@ public static class WorldMapArt
     private static readonly Lazy<(float X, float Y)[][]> seaOutlines = new(() =>
         WorldMapGeography.InlandSeas.Select(o => WorldMapGeography.Smooth(o)).ToArray());
 
-    private static readonly Lazy<Shape> coast = new(() =>
-    {
-        var parts = new Shape[WorldMapGeography.Lands.Length];
-        for (int i = 0; i < parts.Length; i++) parts[i] = Shape.Polygon(Outline(i));
-        var seas = seaOutlines.Value.Select(o => Shape.Polygon(o)).ToArray();
-        return Shape.Subtract(Shape.Union(parts), Shape.Union(seas));
-    });
-
     private static readonly Lazy<Picture> map = new(DrawMap);
     private static readonly Lazy<Picture> plane = new(WorldMapIcons.Plane);
     private static readonly Lazy<Picture> home = new(() => WorldMapIcons.Marker("homeMarker", WorldMapIcons.HomeColour, home: true));
@@ -93,7 +85,7 @@ public static class WorldMapArt
         var lands = new List<(int, (float X, float Y)[])>();
         for (int i = 0; i < WorldMapGeography.Lands.Length; i++)
             lands.Add((Array.IndexOf(WorldMapGeography.Continents, WorldMapGeography.Lands[i].Continent), Outline(i)));
-        var raster = new WorldMapRaster(Width, Height, lands, seaOutlines.Value, coast.Value);
+        var raster = new WorldMapRaster(Width, Height, lands, seaOutlines.Value);
         var spots = new (string, Vector2)[Countries.Names.Count];
         for (int i = 0; i < spots.Length; i++)
         {

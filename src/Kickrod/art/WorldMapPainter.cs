@@ -49,7 +49,7 @@ internal static class WorldMapPainter
             perContinent[k] = list.ToArray();
         }
 
-        Parallel.For(0, h, y =>
+        Parallel.For(0, h, WorldMapRaster.Share, y =>
         {
             for (int x = 0; x < w; x++)
                 px[y * w + x] = Picture.Pack(Pixel(land, perContinent, x, y));

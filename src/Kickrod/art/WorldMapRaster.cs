@@ -19,8 +19,11 @@ internal sealed class WorldMapRaster
 
     private const float ExactBand = 3f;
 
+    /// <summary>Half the machine's cores at most: the map is drawn while the menu runs, and its frames need the rest.</summary>
+    public static readonly ParallelOptions Share = new() { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+
     public WorldMapRaster(int width, int height, IReadOnlyList<(int Continent, (float X, float Y)[] Outline)> lands,
-        IReadOnlyList<(float X, float Y)[]> seas, Shape coast)
+        IReadOnlyList<(float X, float Y)[]> seas)
     {
         Width = width;
         Height = height;
@@ -40,14 +43,25 @@ internal sealed class WorldMapRaster
         DistanceTo(land: true, scratch);
         DistanceTo(land: false, scratch);
 
-        // Only the pixels next to the coast need the exact distance; rows are independent.
-        Parallel.For(0, height, y =>
+        // Only the pixels next to the coast need the exact distance, and only to the few pieces of coast nearby.
+        var coast = new WorldMapCoastGrid(this, [.. lands.Select(l => l.Outline), .. seas], ExactBand + 1);
+        Parallel.For(0, height, Share, y =>
         {
             int row = y * width;
             for (int x = 0; x < width; x++)
-                if (MathF.Abs(Distance[row + x]) < ExactBand)
-                    Distance[row + x] = coast.Distance(x + 0.5f, y + 0.5f);
+            {
+                int i = row + x;
+                if (MathF.Abs(Distance[i]) >= ExactBand) continue;
+                float d = coast.Distance(x + 0.5f, y + 0.5f);
+                if (d < float.MaxValue) Distance[i] = Continent[i] != 0 ? -d : d;
+            }
         });
+    }
+
+    public bool IsLand(float x, float y)
+    {
+        int ix = (int)MathF.Floor(x), iy = (int)MathF.Floor(y);
+        return (uint)ix < Width && (uint)iy < Height && Continent[iy * Width + ix] != 0;
     }
 
     /// <summary>
@@ -106,7 +120,7 @@ internal sealed class WorldMapRaster
         const double far = 1e20;
         for (int i = 0; i < g.Length; i++) g[i] = (Continent[i] != 0) == land ? 0 : far;
         // Columns, then rows: the squared distance separates into two one-dimensional passes.
-        Parallel.For(0, w, () => new Scratch(Math.Max(w, h)), (x, _, s) =>
+        Parallel.For(0, w, Share, () => new Scratch(Math.Max(w, h)), (x, _, s) =>
         {
             for (int y = 0; y < h; y++) s.F[y] = g[y * w + x];
             Pass(s, h);
@@ -115,7 +129,7 @@ internal sealed class WorldMapRaster
         }, _ => { });
         var d = Distance;
         float sign = land ? 1 : -1;
-        Parallel.For(0, h, () => new Scratch(Math.Max(w, h)), (y, _, s) =>
+        Parallel.For(0, h, Share, () => new Scratch(Math.Max(w, h)), (y, _, s) =>
         {
             for (int x = 0; x < w; x++) s.F[x] = g[y * w + x];
             Pass(s, w);
