@@ -4,7 +4,7 @@ namespace Kickrod.Art;
 /// The world of the tour map, written down by hand on the 1920×1080 canvas (x right, y down from the top).
 /// Europe is drawn about two and a half times its size, so that its sixteen flags sit side by side on
 /// their own countries; the rest keeps its familiar shape. Each outline is a few dozen points that
-/// <see cref="Smooth"/> rounds into a coast.
+/// <see cref="Smooth"/> rounds and <see cref="Coast"/> roughens into a coastline.
 /// </summary>
 internal static class WorldMapGeography
 {
