@@ -6,9 +6,16 @@ using Kickrod.Scenes;
 
 namespace Kickrod.Bench;
 
-/// <summary>Work per frame (update and draw, sleep excluded) of the game's match and of the bare table, in milliseconds.</summary>
-internal sealed record WindowSample(List<double> Game, List<double> Bare, double GameBytesPerFrame, int Width, int Height,
-    List<double> Results, List<double> ResultsBare);
+/// <summary>Work per frame (update and draw, sleep excluded) of a scene of the game and of its bare floor, in milliseconds.</summary>
+internal sealed record WindowSample(List<double> Game, List<double> Bare, double GameBytesPerFrame, int Width, int Height)
+{
+    /// <summary>The results screen's frames and its bare floor's, where the run went on to it.</summary>
+    public List<double> Results { get; init; } = [];
+    public List<double> ResultsBare { get; init; } = [];
+
+    /// <summary>How many rounds of the scene the timed frames span (the world map's draws and flights).</summary>
+    public int Rounds { get; init; }
+}
 
 /// <summary>
 /// The game's match scene, then its results screen (with its moving backdrop), in a 1920×1080 window
@@ -86,7 +93,7 @@ internal static class WindowFrames
                 for (int i = 0; i < BlockFrames; i++) resultsBare.Add(Paced(pace, bareFrame));
             }
             var (w, h) = app.WindowSize;
-            return new WindowSample(game, bareTimes, (double)gameBytes / game.Count, w, h, results, resultsBare);
+            return new WindowSample(game, bareTimes, (double)gameBytes / game.Count, w, h) { Results = results, ResultsBare = resultsBare };
         }
         finally
         {
@@ -95,7 +102,7 @@ internal static class WindowFrames
     }
 
     // Runs one frame, then sleeps out the rest of its 1/30 s; returns the milliseconds of work.
-    private static double Paced(Stopwatch clock, Action frame)
+    internal static double Paced(Stopwatch clock, Action frame)
     {
         double start = clock.Elapsed.TotalMilliseconds;
         frame();

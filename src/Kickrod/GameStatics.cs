@@ -4,6 +4,7 @@ using Kickrod.Frontend;
 using Kickrod.Match;
 using Kickrod.Rods;
 using Kickrod.Sound;
+using Kickrod.Tour;
 
 namespace Kickrod;
 
@@ -14,6 +15,7 @@ public static class GameStatics
     {
         MenuManager.mm = null;
         GameManager.gm = null;
+        WorldMapManager.ww = null;
         Admanager.instance = null;
         AIManager.ResetStatics();
         ScreenShakes._instance = null;

@@ -17,6 +17,7 @@ public sealed class KickrodGame : IGame
         Art.ArtWarmup.Begin();
         host.Focus.RingColor = Ui.Gold;
         host.Scenes.Register(SceneNames.Menu, MenuScene.Build);
+        host.Scenes.Register(SceneNames.WorldMap, WorldMapScene.Build);
         host.Scenes.Register(SceneNames.Match, MatchScene.Build);
         host.Scenes.Register(SceneNames.Results, ResultsScene.Build);
     }

@@ -73,18 +73,9 @@ public sealed class AdmanagerTests
         host.Step();
 
         Assert.False(host.Ads.FullScreenShown);
-        if (host.Scenes.Has(scene))
-        {
-            Assert.Equal(scene, host.ActiveScene);
-            Assert.Equal(loads + 1, host.Scenes.LoadCount);
-        }
-        else
-        {
-            // That scene is not in this build: the load is refused with a warning, the menu stays.
-            Assert.Equal("MenuScene", host.ActiveScene);
-            var w = Assert.Single(host.Log.Where(l => l.Level == LogLevel.Warning).Skip(warnings));
-            Assert.Contains(scene, w.Text);
-        }
+        Assert.Equal(scene, host.ActiveScene);
+        Assert.Equal(loads + 1, host.Scenes.LoadCount);
+        Assert.Equal(warnings, host.Log.Count(l => l.Level == LogLevel.Warning));
     }
 
     [Theory]
