@@ -40,7 +40,7 @@ public sealed class ResultsAmbienceTests
             Assert.NotEqual(turns[i], decorations[i].Transform.Rotation);
 
         host.Tap(960, 700);
-        Assert.True(host.RunUntil(() => run.ReachedOrAsked(next), maxSeconds: 3), "the touch did not reach the results screen through its backdrop");
+        Assert.True(host.RunUntil(() => run.Reached(next), maxSeconds: 3), "the touch did not reach the results screen through its backdrop");
     }
 
     [Fact]
