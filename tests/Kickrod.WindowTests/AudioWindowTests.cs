@@ -43,25 +43,26 @@ public sealed class AudioWindowTests(WindowFixture window)
             var audio = app.Audio!;
             int clips = audio.ClipCount, aliases = audio.AliasCount;
             var clip = Tone("kick", 0.05f);
-            AudioSource a, b;
-            using (app.Host.Enter())
+            var (a, b) = app.Host.Do(() =>
             {
-                a = Source("a", clip);
-                b = Source("b", clip);
+                var a = Source("a", clip);
+                var b = Source("b", clip);
                 a.Play();
                 b.Play();
-            }
+                return (a, b);
+            });
             Assert.Equal(clips + 1, audio.ClipCount);
             Assert.Equal(aliases + 2, audio.AliasCount);
 
-            using (app.Host.Enter()) b.Stop();
+            b.Stop();
             Assert.False(audio.IsSounding(b));
 
             FrameAfter(app, 150);
             Assert.False(audio.IsSounding(a), "a clip of 0.05 s is over after 0.15 s");
-            using (app.Host.Enter()) { a.Object.Destroy(); b.Object.Destroy(); }
+            a.Object.Destroy();
+            b.Object.Destroy();
             app.Frame(1f / 30f);
-            using (app.Host.Enter()) a.Stop();
+            a.Stop();
         });
     }
 
@@ -73,14 +74,14 @@ public sealed class AudioWindowTests(WindowFixture window)
         {
             Assert.True(app.HasSound, "the test's null sound device did not open");
             var audio = app.Audio!;
-            AudioSource crowd, once;
-            using (app.Host.Enter())
+            var (crowd, once) = app.Host.Do(() =>
             {
-                crowd = Source("crowd", Tone("crowd", 0.05f), loop: true);
-                once = Source("once", Tone("whistle", 0.05f));
+                var crowd = Source("crowd", Tone("crowd", 0.05f), loop: true);
+                var once = Source("once", Tone("whistle", 0.05f));
                 crowd.Play();
                 once.Play();
-            }
+                return (crowd, once);
+            });
             int restarts = audio.LoopRestarts;
             FrameAfter(app, 150);
             Assert.True(audio.LoopRestarts > restarts, "the loop was started again after its clip ran out");
@@ -89,7 +90,7 @@ public sealed class AudioWindowTests(WindowFixture window)
             Assert.True(audio.LoopRestarts > restarts, "and again");
             Assert.False(audio.IsSounding(once), "a plain source is not started again");
 
-            using (app.Host.Enter()) crowd.Stop();
+            crowd.Stop();
             restarts = audio.LoopRestarts;
             Assert.False(audio.IsSounding(crowd));
             FrameAfter(app, 150);
@@ -107,12 +108,12 @@ public sealed class AudioWindowTests(WindowFixture window)
     public void A_placed_sound_is_panned_by_its_place_across_the_table(float blend, float x, float pan)
     {
         using var host = TinyGame.Host();
-        AudioSource s;
-        using (host.Enter())
+        var s = host.Do(() =>
         {
-            s = Source("s", Tone("t", 0.1f), x);
+            var s = Source("s", Tone("t", 0.1f), x);
             s.SpatialBlend = blend;
-        }
+            return s;
+        });
         Assert.Equal(pan, RaylibAudio.PanOf(s), 3);
     }
 }

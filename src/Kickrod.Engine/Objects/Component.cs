@@ -75,7 +75,7 @@ public abstract class Component
 
     public void StopAllRoutines() => Host.Routines.StopAll(this);
 
-    /// <summary>Calls one of this component's parameterless methods by name after a delay of game time.</summary>
+    /// <summary>Calls one of this component's public parameterless methods by name after a delay of game time.</summary>
     public void InvokeLater(string method, float delay) => Host.Routines.Invoke(this, method, delay);
 
     // ---- finds --------------------------------------------------------------------------------

@@ -12,10 +12,14 @@ public sealed class SceneObject
     internal readonly GameHost host;
     internal int creationIndex;
 
-    /// <summary>Makes an object in the running host, under <paramref name="parent"/> or at the root of the scene.</summary>
+    /// <summary>
+    /// Makes an object under <paramref name="parent"/>, in the parent's host, or at the root of the scene
+    /// of the host whose scene build or frame is running; a root object made outside both fails.
+    /// </summary>
     public SceneObject(string name, SceneObject? parent = null, string tag = "Untagged")
     {
-        host = GameHost.Current;
+        host = parent?.host ?? FrameContext.Running
+            ?? throw new InvalidOperationException($"cannot make \"{name}\" at the root of a scene: no scene build or frame is running on this thread");
         Name = name;
         Tag = tag;
         Transform = new Transform(this);

@@ -14,7 +14,8 @@ namespace Kickrod.Frontend;
 /// </summary>
 public sealed partial class MenuManager : Component
 {
-    [ThreadStatic] public static MenuManager? mm;
+    /// <summary>The run's menu controller (its carry-over state outlives the menu scene).</summary>
+    public static MenuManager? mm { get => GameGlobals.Current.mm; set => GameGlobals.Current.mm = value; }
 
     // ---- carry-over state ------------------------------------------------------------------------
     public bool ai;

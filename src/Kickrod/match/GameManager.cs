@@ -15,7 +15,7 @@ namespace Kickrod.Match;
 /// </summary>
 public sealed partial class GameManager : Component
 {
-    [ThreadStatic] public static GameManager? gm;
+    public static GameManager? gm { get => GameGlobals.Current.gm; set => GameGlobals.Current.gm = value; }
 
     /// <summary>Where the ball is put for every serve.</summary>
     public static readonly Vector3 KickOffSpot = new(0.06f, 0.66f, 0f);

@@ -98,8 +98,7 @@ public class GoalDetectionTests
         kit.Park();
         var parked = kit.BallBody.Position;
         int mark = kit.SoundMark, scores = kit.Mm.Scores;
-        using (kit.Host.Enter())
-            kit.Host.Objects.Batch(() =>
+        kit.Host.Do(() => kit.Host.Objects.Batch(() =>
             {
                 var o = new Kickrod.Engine.Objects.SceneObject(name, null, tag);
                 o.Transform.Position = new Vector3(MatchKit.GoalMouthX(1) - 0.6f, TableLayout.Centre.Y, 0);
@@ -107,7 +106,7 @@ public class GoalDetectionTests
                 rb.Mass = 0.05f;
                 rb.Velocity = new Vector2(6, 0);
                 o.Add<Collider2D>().Radius = 0.2f;
-            });
+            }));
         kit.Host.Step(15);
         Assert.Equal((0, 0), (kit.Gm.p1Score, kit.Gm.p2Score));
         Assert.Equal(0, kit.CountSince(mark, "goal"));

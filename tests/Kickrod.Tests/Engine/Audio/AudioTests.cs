@@ -103,7 +103,7 @@ public class AudioTests
             Assert.False(source.IsPlaying);
 
             source.Play();
-            using (host.Enter()) source.Object.Destroy();
+            source.Object.Destroy();
             host.Step();
             Assert.False(source.IsPlaying);
         }
@@ -117,7 +117,7 @@ public class AudioTests
         {
             source.Play();
             host.Step();
-            using (host.Enter()) source.Object.SetActive(false);
+            source.Object.SetActive(false);
             Assert.False(source.IsPlaying);
         }
     }

@@ -149,7 +149,7 @@ public class PhysicsTests
         });
         var ball = host.Find("ball")!;
         host.Step();
-        using (host.Enter()) ball.Transform.Position = new Vector3(10, 10, 0);
+        ball.Transform.Position = new Vector3(10, 10, 0);
         host.Step();
 
         var body = ball.Get<Body2D>()!;
@@ -176,15 +176,12 @@ public class PhysicsTests
         });
         var ball = host.Find("ball")!;
         var off = host.Find(deactivated)!;
-        using (host.Enter())
-        {
-            off.SetActive(false);
-            ball.Transform.Position = new Vector3(10, 10, 0);
-        }
+        off.SetActive(false);
+        ball.Transform.Position = new Vector3(10, 10, 0);
         host.Step(5);
         Assert.DoesNotContain(journal.Lines, l => l.Contains("enter"));
 
-        using (host.Enter()) off.SetActive(true);
+        off.SetActive(true);
         host.Step(2);
         Assert.Equal(1, journal.Count("gate:enter gate<-ball"));
         Assert.Equal(1, journal.Count("ball:enter ball<-gate"));
