@@ -106,8 +106,7 @@ public sealed class BallController : Component
                 banner?.GetInChildren<Animator>()?.Play("Goal");
                 break;
             case "slowMoArea":
-                Clock.TimeScale = 0.2f;
-                Clock.FixedStep = Clock.TimeScale * 0.02f;
+                Clock.SetTimeScale(0.2f);
                 break;
             case "DoubleItem":
             case "PowerBall":
@@ -122,8 +121,7 @@ public sealed class BallController : Component
     protected override void OnTriggerExit(Contact contact)
     {
         if (contact.Other.Tag != "slowMoArea") return;
-        Clock.TimeScale = 1f;
-        Clock.FixedStep = 0.02f;
+        Clock.SetTimeScale(1f);
     }
 
     protected override void OnCollision(Contact contact) => SoundControllerMenu.Play("ball", At);

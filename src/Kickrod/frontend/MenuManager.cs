@@ -53,7 +53,7 @@ public sealed partial class MenuManager : Component
     {
         if (FindWithTag("AdsMovie") == null && adObject != null)
             Instantiate(adObject, Vector3.Zero, Quaternion.Identity);
-        Clock.TimeScale = 1f;
+        Clock.SetTimeScale(1f);
         mm = this;
         Clock.TargetFrameRate = 30;
         Host.Screen.SetResolution(1920, 1080, true);

@@ -99,8 +99,7 @@ public sealed partial class GameManager : Component
         ballParticleEmission = ball!.GetChild(0).Get<ParticleEmitter>();
         ballRB = ball.Get<Body2D>();
         audioGamemanager = Object.Get<AudioSource>();
-        Clock.TimeScale = 1f;
-        Clock.FixedStep = 0.02f;
+        Clock.SetTimeScale(1f);
         ballHeight = 0;
         BuildFormation(mm.P1Formation, p1Formations1, p1Formations2, p1Formations3);
         BuildFormation(mm.P2Formation, p2Formations1, p2Formations2, p2Formations3);

@@ -46,7 +46,7 @@ public class GoalDetectionTests
         // 100 from the ball for its side-1 claim, 100 more when the goal counts for side 1.
         Assert.Equal(scores + (scorer == 1 ? 200 : 100), kit.Mm.Scores);
         Assert.Equal(1f, kit.Host.Clock.TimeScale);
-        Assert.Equal(0.02f, kit.Host.Clock.FixedStep);
+        Assert.Equal(Kickrod.Engine.Timing.Clock.NormalStep, kit.Host.Clock.FixedStep);
         Assert.Null(kit.Host.Find(BallController.SecondBallName));
         Assert.Equal(0, kit.ItemsOnPitch);
         Assert.False(kit.BallCtl.itemNowExist);

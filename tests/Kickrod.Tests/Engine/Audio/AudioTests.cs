@@ -80,7 +80,7 @@ public class AudioTests
         var (host, source) = Host(clipSeconds: 0.5f);
         using (host)
         {
-            host.Clock.TimeScale = 0;
+            host.Clock.SetTimeScale(0);
             source.Play();
             host.Step(14);  // 0.47 s
             Assert.True(source.IsPlaying);

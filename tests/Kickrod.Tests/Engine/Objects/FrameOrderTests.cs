@@ -135,7 +135,7 @@ public class FrameOrderTests
     public void The_real_step_of_a_frame_is_capped_and_the_game_step_follows_the_time_scale()
     {
         using var host = TestGame.Run(() => { });
-        host.Clock.TimeScale = 0.5f;
+        host.Clock.SetTimeScale(0.5f);
         host.StepFrame(2f);
         Assert.Equal(Clock.MaxRealStep, host.Clock.RealDeltaTime, 6);
         Assert.Equal(Clock.MaxRealStep * 0.5f, host.Clock.DeltaTime, 6);

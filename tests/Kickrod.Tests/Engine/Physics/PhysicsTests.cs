@@ -188,14 +188,16 @@ public class PhysicsTests
     }
 
     [Theory]
-    [InlineData(1f, 0.02f, 51)]    // 31 frames of 1/30 s: 1.033 s of game time
-    [InlineData(1f, 0.01f, 103)]
-    [InlineData(0.2f, 0.004f, 51)] // slow motion: 0.207 s in steps of 0.004 s
-    public void The_fixed_step_follows_the_clock(float timeScale, float fixedStep, int steps)
+    [InlineData(1f, 0.02f, 0.02f, 51)]    // 31 frames of 1/30 s: 1.033 s of game time
+    [InlineData(1f, 0.01f, 0.01f, 103)]
+    [InlineData(0.2f, 0.02f, 0.004f, 51)] // slow motion: 0.207 s in steps of 0.004 s
+    [InlineData(0.5f, 0.02f, 0.01f, 51)]
+    [InlineData(0f, 0.02f, 0.02f, 0)]     // paused: no step is due, and none shrinks to nothing
+    public void The_fixed_step_follows_the_clock(float timeScale, float normalStep, float fixedStep, int steps)
     {
         using var host = TestGame.Run(() => Build.Ball(Build.Object("ball"), velocity: new Vector2(1, 0)));
-        host.Clock.TimeScale = timeScale;
-        host.Clock.FixedStep = fixedStep;
+        host.Clock.SetTimeScale(timeScale, normalStep);
+        Assert.Equal(fixedStep, host.Clock.FixedStep, 6);
         host.Step(31);
         Assert.Equal(steps, host.Physics.StepCount);
         Assert.Equal(steps * fixedStep, host.FindComponent<Body2D>()!.Position.X, 4);
@@ -205,11 +207,11 @@ public class PhysicsTests
     public void A_frame_takes_at_most_the_step_cap_and_drops_the_rest()
     {
         using var host = TestGame.Run(() => Build.Ball(Build.Object("ball")));
-        host.Clock.FixedStep = 0.001f; // a frame of 1/30 s would want 33 steps
+        host.Clock.SetTimeScale(1f, normalStep: 0.001f); // a frame of 1/30 s would want 33 steps
         host.Step(10);
         Assert.Equal(10 * PhysicsWorld.MaxStepsPerFrame, host.Physics.StepCount);
 
-        host.Clock.FixedStep = 0.02f; // nothing owed from the capped frames
+        host.Clock.SetTimeScale(1f); // nothing owed from the capped frames
         host.Step();
         Assert.InRange(host.Physics.StepCount - 10 * PhysicsWorld.MaxStepsPerFrame, 1, 2);
     }

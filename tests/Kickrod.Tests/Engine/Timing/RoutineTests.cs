@@ -87,7 +87,7 @@ public class RoutineTests
         var (host, r) = Host(x => OneWait(x, Wait.Seconds(seconds)));
         using (host)
         {
-            host.Clock.TimeScale = timeScale;
+            host.Clock.SetTimeScale(timeScale);
             host.Step(frames - 1);
             Assert.Equal(new[] { "before@0" }, r.Steps);
             host.Step();
@@ -101,7 +101,7 @@ public class RoutineTests
         var (host, r) = Host(x => OneWait(x, Wait.Seconds(0.1f)));
         using (host)
         {
-            host.Clock.TimeScale = 0;
+            host.Clock.SetTimeScale(0);
             var realWait = AddRunner(host, x => OneWait(x, Wait.RealSeconds(1f)));
             host.Step(29);
             Assert.Equal(new[] { "before@0" }, realWait.Steps);
