@@ -52,6 +52,13 @@ public abstract class Component
     /// <summary>After the physics step in which two solid colliders began touching.</summary>
     protected internal virtual void OnCollision(Contact contact) { }
 
+    /// <summary>
+    /// When its object becomes active or inactive as seen through its parents (SetActive on it or on a
+    /// parent), once the component has been created. Its routines and delayed calls have already
+    /// ended when it goes inactive.
+    /// </summary>
+    protected internal virtual void OnActivityChanged(bool active) { }
+
     /// <summary>At the end of the frame in which the object was destroyed, or when its scene goes.</summary>
     protected internal virtual void OnDestroy() { }
 

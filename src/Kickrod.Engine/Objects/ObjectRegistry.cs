@@ -108,13 +108,11 @@ public sealed class ObjectRegistry
             var c = list[i];
             if (c.Stage == Lifecycle.Destroyed) continue;
             bool now = o.ActiveInHierarchy;
-            if (c.wasActive && !now)
-            {
-                c.epoch++;
-                if (c is Audio.AudioSource sound) sound.Stop(); // a switched-off object falls silent
-            }
+            if (c.wasActive == now) continue;
+            if (!now) c.epoch++; // its routines and delayed calls end
             c.wasActive = now;
-            host.Physics.ActivityChanged(c, now);
+            // One that has not been created yet takes its object's activity when it is.
+            if (c.Stage != Lifecycle.Pending) c.OnActivityChanged(now);
         }
         var children = o.ChildList;
         for (int i = 0; i < children.Count; i++)
@@ -161,7 +159,6 @@ public sealed class ObjectRegistry
             if (c.Stage == Lifecycle.Destroyed) continue;
             c.epoch++;
             c.Stage = Lifecycle.Destroyed;
-            host.Physics.ComponentDestroyed(c);
             c.OnDestroy();
         }
         foreach (var ch in o.Children) DestroyTree(ch);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kickrod.Ads;
 using Kickrod.Engine.Audio;
+using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Input;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Timing;
@@ -56,7 +57,7 @@ public sealed partial class MenuManager : Component
         Clock.SetTimeScale(1f);
         mm = this;
         Clock.TargetFrameRate = 30;
-        Host.Screen.SetResolution(1920, 1080, true);
+        Host.Screen.SetResolution(CanvasSize.Width, CanvasSize.Height, true);
         winTimes = 0;
         tutorialShow = false;
         p1Country = "";

@@ -26,8 +26,8 @@ public static class MenuScene
         SoundRig.Build();
 
         var canvas = new SceneObject("MenuCanvas");
-        Ui.Image("menuBackground", canvas, 960, 540, 1920, 1080, ColorF.FromHex("#1d4f8a"), picture: TableArt.Pitch);
-        var curtain = Ui.Image("curtain", canvas, 960, 540, 1920, 1080, new ColorF(0.05f, 0.07f, 0.12f, 0f));
+        Ui.Image("menuBackground", canvas, CanvasSize.Width / 2f, CanvasSize.Height / 2f, CanvasSize.Width, CanvasSize.Height, ColorF.FromHex("#1d4f8a"), picture: TableArt.Pitch);
+        var curtain = Ui.Image("curtain", canvas, CanvasSize.Width / 2f, CanvasSize.Height / 2f, CanvasSize.Width, CanvasSize.Height, new ColorF(0.05f, 0.07f, 0.12f, 0f));
         _ = curtain;
         Ui.Image("titlePlate", canvas, 960, 700, 1180, 260, new ColorF(0.05f, 0.08f, 0.15f, 0.82f), corner: 48);
         var title = Ui.Label("title", canvas, 960, 730, "KICKROD", 170, Ui.Gold);
