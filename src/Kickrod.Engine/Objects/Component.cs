@@ -18,7 +18,8 @@ public abstract class Component
 
     public SceneObject Object => owner ?? throw new InvalidOperationException("component is not attached");
     public Transform Transform => Object.Transform;
-    public Lifecycle Stage { get; internal set; }
+    /// <summary>Where the component stands in its life; only the runtime moves it, forward, through <see cref="Advance"/>.</summary>
+    public Lifecycle Stage { get; private set; }
     public GameHost Host => Object.host;
 
     /// <summary>A disabled component gets no frames and is not drawn; its object stays as it is.</summary>
@@ -28,9 +29,29 @@ public abstract class Component
 
     internal void Attach(SceneObject o)
     {
+        if (owner != null) throw new InvalidOperationException($"{this}: cannot attach it to \"{o.Name}\": it already belongs to \"{owner.Name}\"");
         owner = o;
         hasFrame = CallbackTable.HasFrame(this);
     }
+
+    /// <summary>
+    /// The one way a stage changes: from the stage the step leaves to the next one. Any other step
+    /// (created twice, started after it was destroyed…) is a fault of the runtime and fails loudly.
+    /// </summary>
+    internal void Advance(Lifecycle from, Lifecycle to, string step)
+    {
+        if (Stage != from) throw new InvalidOperationException($"{this}: cannot {step}: it is {Stage}, and only a component that is {from} can");
+        Stage = to;
+    }
+
+    /// <summary>Refuses a call that a destroyed component cannot take.</summary>
+    internal void EnsureNotDestroyed(string step, string? method = null)
+    {
+        if (Stage == Lifecycle.Destroyed)
+            throw new InvalidOperationException($"{this}: cannot {step}{(method == null ? "" : $" {method}()")}: it was destroyed");
+    }
+
+    public override string ToString() => owner == null ? GetType().Name : $"{GetType().Name} on \"{owner.Name}\"";
 
     // ---- callbacks -------------------------------------------------------------------------
 
@@ -78,12 +99,20 @@ public abstract class Component
     // ---- routines and delayed calls ----------------------------------------------------------
 
     /// <summary>Runs the routine's first step now; later steps after each wait it yields.</summary>
-    public Routine StartRoutine(IEnumerator<Wait> routine) => Host.Routines.Start(this, routine);
+    public Routine StartRoutine(IEnumerator<Wait> routine)
+    {
+        EnsureNotDestroyed("start a routine");
+        return Host.Routines.Start(this, routine);
+    }
 
     public void StopAllRoutines() => Host.Routines.StopAll(this);
 
     /// <summary>Calls one of this component's public parameterless methods by name after a delay of game time.</summary>
-    public void InvokeLater(string method, float delay) => Host.Routines.Invoke(this, method, delay);
+    public void InvokeLater(string method, float delay)
+    {
+        EnsureNotDestroyed("call later", method);
+        Host.Routines.Invoke(this, method, delay);
+    }
 
     // ---- finds --------------------------------------------------------------------------------
 

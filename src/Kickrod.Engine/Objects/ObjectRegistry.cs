@@ -71,8 +71,8 @@ public sealed class ObjectRegistry
 
     private static void RunCreate(Component c)
     {
-        if (c.Stage != Lifecycle.Pending) return;
-        c.Stage = Lifecycle.Created;
+        if (c.Stage == Lifecycle.Destroyed) return; // its object went before the batch was done
+        c.Advance(Lifecycle.Pending, Lifecycle.Created, "be created");
         c.OnCreate();
     }
 
@@ -158,7 +158,7 @@ public sealed class ObjectRegistry
         {
             if (c.Stage == Lifecycle.Destroyed) continue;
             c.epoch++;
-            c.Stage = Lifecycle.Destroyed;
+            c.Advance(c.Stage, Lifecycle.Destroyed, "be destroyed");
             c.OnDestroy();
         }
         foreach (var ch in o.Children) DestroyTree(ch);
@@ -268,7 +268,7 @@ public sealed class ObjectRegistry
             {
                 var c = scratch[i];
                 if (c.Stage == Lifecycle.Destroyed || c.Stage == Lifecycle.Running) continue;
-                if (c.Stage == Lifecycle.Created && c.IsActive) { c.Stage = Lifecycle.Running; c.OnStart(); }
+                if (c.Stage == Lifecycle.Created && c.IsActive) { c.Advance(Lifecycle.Created, Lifecycle.Running, "start"); c.OnStart(); }
                 else toStart.Add(c); // still waiting: inactive, or its batch is not done
             }
         }
