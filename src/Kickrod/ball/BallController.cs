@@ -50,7 +50,8 @@ public sealed class BallController : Component
         p2 = Trail(p2);
     }
 
-    private static ColorF Trail(ColorF c)
+    /// <summary>The trail rule for one side colour.</summary>
+    public static ColorF Trail(ColorF c)
     {
         ColorF.ToHsv(c, out var h, out var s, out var v);
         return ColorF.FromHsv(h, s - s / 5f, v);
