@@ -135,18 +135,22 @@ public class PhysicsTests
         Assert.True(MathF.Abs(figure.Transform.Position.Y) < 1.5f && figure.Transform.Position.Y > -1f);
     }
 
+    /// <summary>A trigger box far off at (10, 10) and a ball at the origin, both watched by probes.</summary>
+    private static GameHost GateFarOff(Journal journal, Vector2 ballVelocity = default) => OneStepFrames(() =>
+    {
+        var gate = Build.Object("gate", 10, 10);
+        Build.Box(gate, 1, 1, trigger: true);
+        gate.Probe(journal);
+        var ball = Build.Object("ball");
+        Build.Ball(ball, velocity: ballVelocity);
+        ball.Probe(journal);
+    });
+
     [Fact]
     public void Setting_the_transform_teleports_the_body_and_its_contacts_follow()
     {
         var journal = new Journal();
-        using var host = OneStepFrames(() =>
-        {
-            var gate = Build.Object("gate", 10, 10);
-            Build.Box(gate, 1, 1, trigger: true);
-            gate.Probe(journal);
-            var ball = Build.Object("ball");
-            Build.Ball(ball, velocity: new Vector2(1, 0));
-        });
+        using var host = GateFarOff(journal, new Vector2(1, 0));
         var ball = host.Find("ball")!;
         host.Step();
         ball.Transform.Position = new Vector3(10, 10, 0);
@@ -165,15 +169,7 @@ public class PhysicsTests
     public void A_deactivated_objects_body_takes_no_contacts(string deactivated)
     {
         var journal = new Journal();
-        using var host = OneStepFrames(() =>
-        {
-            var gate = Build.Object("gate", 10, 10);
-            Build.Box(gate, 1, 1, trigger: true);
-            gate.Probe(journal);
-            var ball = Build.Object("ball");
-            Build.Ball(ball);
-            ball.Probe(journal);
-        });
+        using var host = GateFarOff(journal);
         var ball = host.Find("ball")!;
         var off = host.Find(deactivated)!;
         off.SetActive(false);
