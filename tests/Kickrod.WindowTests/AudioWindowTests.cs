@@ -26,11 +26,27 @@ public sealed class AudioWindowTests(WindowFixture window)
         return s;
     }
 
-    /// <summary>Sound runs in real time: a frame after a real wait long enough for a short clip to run out.</summary>
-    private static void FrameAfter(DesktopApp app, int milliseconds)
+    /// <summary>
+    /// Sound runs on the device's own time: frames until the condition holds, as the game would
+    /// go on playing. The bound of frames only keeps a broken device from holding the test for ever.
+    /// </summary>
+    private static void FramesUntil(DesktopApp app, Func<bool> condition, string what)
     {
-        Thread.Sleep(milliseconds);
-        app.Frame(1f / 30f);
+        for (int i = 0; i < 3000 && !condition(); i++) app.Frame(1f / 30f);
+        Assert.True(condition(), what);
+    }
+
+    /// <summary>Frames until a short clip of its own has played out: the device has moved on by at least that long.</summary>
+    private static void FramesWhilePlaying(DesktopApp app, float seconds)
+    {
+        var marker = app.Host.Do(() =>
+        {
+            var s = Source("marker", Tone("marker", seconds));
+            s.Play();
+            return s;
+        });
+        FramesUntil(app, () => !app.Audio!.IsSounding(marker), "the marker clip played out");
+        marker.Object.Destroy();
     }
 
     [Fact]
@@ -57,8 +73,7 @@ public sealed class AudioWindowTests(WindowFixture window)
             b.Stop();
             Assert.False(audio.IsSounding(b));
 
-            FrameAfter(app, 150);
-            Assert.False(audio.IsSounding(a), "a clip of 0.05 s is over after 0.15 s");
+            FramesUntil(app, () => !audio.IsSounding(a), "a clip of 0.05 s comes to its end");
             a.Object.Destroy();
             b.Object.Destroy();
             app.Frame(1f / 30f);
@@ -83,17 +98,18 @@ public sealed class AudioWindowTests(WindowFixture window)
                 return (crowd, once);
             });
             int restarts = audio.LoopRestarts;
-            FrameAfter(app, 150);
-            Assert.True(audio.LoopRestarts > restarts, "the loop was started again after its clip ran out");
+            FramesUntil(app, () => audio.LoopRestarts > restarts, "the loop was started again after its clip ran out");
             restarts = audio.LoopRestarts;
-            FrameAfter(app, 150);
-            Assert.True(audio.LoopRestarts > restarts, "and again");
+            FramesUntil(app, () => audio.LoopRestarts > restarts, "and again");
+            FramesUntil(app, () => !audio.IsSounding(once), "the plain clip comes to its end");
+            restarts = audio.LoopRestarts;
+            FramesUntil(app, () => audio.LoopRestarts > restarts, "the loop goes on");
             Assert.False(audio.IsSounding(once), "a plain source is not started again");
 
             crowd.Stop();
             restarts = audio.LoopRestarts;
             Assert.False(audio.IsSounding(crowd));
-            FrameAfter(app, 150);
+            FramesWhilePlaying(app, 0.15f); // three lengths of the loop's clip
             Assert.Equal(restarts, audio.LoopRestarts);
         });
     }
