@@ -24,7 +24,7 @@ public sealed partial class GameHost : IDisposable
 
     /// <summary>
     /// Names the game a host starts when its options give none. The program's entry point calls it
-    /// once (the desktop program, a test assembly's module initializer, the benchmark).
+    /// once (a test assembly's module initializer, the benchmark); the desktop program gives its game in the options.
     /// </summary>
     public static void UseGame(Func<IGame> game) => newGame = game;
 
