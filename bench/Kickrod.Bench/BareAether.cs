@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Reflection;
 using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Physics;
+using Kickrod.Match;
 using nkast.Aether.Physics2D.Dynamics;
 using AContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
@@ -21,7 +22,7 @@ internal sealed class BareAether
     private const float FigureSpeed = 4f;
     private const float ServeSpeed = 8f;
     private const float SlowBall = 3f;
-    private static readonly AVec KickOff = new(0.06f, 0.66f);
+    private static readonly AVec KickOff = new(GameManager.KickOffSpot.X, GameManager.KickOffSpot.Y);
 
     private sealed class Figure
     {

@@ -29,7 +29,7 @@ HeadlessFigures.Run(report, o);
 string? noWindow = DisplayProbe.Problem();
 if (noWindow != null)
 {
-    foreach (var name in new[] { "window_frame_median", "window_frame_p99", "startup" })
+    foreach (var name in WindowNames())
         report.Skip(name, $"skipped, {noWindow}");
 }
 else
@@ -37,7 +37,7 @@ else
     try { WindowFigures(report, o); }
     catch (WindowUnavailableException e)
     {
-        foreach (var name in new[] { "window_frame_median", "window_frame_p99", "startup" })
+        foreach (var name in WindowNames())
             report.Skip(name, $"skipped, {e.Message}");
     }
 }
@@ -45,6 +45,8 @@ else
 report.Note($"whole benchmark: {total.Elapsed.TotalSeconds:0.0} s");
 report.Print(o);
 return report.HasFailures ? 1 : 0;
+
+static string[] WindowNames() => ["window_frame_median", "window_frame_p99", "window_frame_results_median", "window_frame_results_p99", "window_frame_map_median", "window_frame_map_p99", "startup"];
 
 static void WindowFigures(Report report, TextWriter o)
 {
@@ -54,9 +56,23 @@ static void WindowFigures(Report report, TextWriter o)
     double g99 = WindowFrames.Percentile(w.Game, 0.99), b99 = WindowFrames.Percentile(w.Bare, 0.99);
     report.Add(new Figure("window_frame_median", "windowed frame, median (update+draw)", gm, "ms", bm, 1.5 * bm), "≤ 1.5 × floor");
     report.Add(new Figure("window_frame_p99", "windowed frame, p99", g99, "ms", b99, 2 * b99), "≤ 2 × floor");
+    double rm = WindowFrames.Percentile(w.Results, 0.5), rb = WindowFrames.Percentile(w.ResultsBare, 0.5);
+    double r99 = WindowFrames.Percentile(w.Results, 0.99), rb99 = WindowFrames.Percentile(w.ResultsBare, 0.99);
+    report.Add(new Figure("window_frame_results_median", "results screen frame, median", rm, "ms", rb, 1.5 * rb), "≤ 1.5 × floor");
+    report.Add(new Figure("window_frame_results_p99", "results screen frame, p99", r99, "ms", rb99, 2 * rb99), "≤ 2 × floor");
     report.Info("windowed frame allocation (info)", w.GameBytesPerFrame, "B/frame");
     report.Note($"windowed: {w.Game.Count} match frames and {w.Bare.Count} bare-table frames in alternating blocks, window {w.Width}×{w.Height}, " +
                 $"canvas 1920×1080; game max {Report.Num(w.Game.Max())} ms, bare max {Report.Num(w.Bare.Max())} ms; floor = the bare table (pitch, lines, 22 figures with heads, ball and 30-particle trail, 10 labels).");
+
+    o.WriteLine("windowed frames: the world map's draw and flight at 1920×1080 against the bare map…");
+    var m = WindowMapFrames.Run();
+    double mm = WindowFrames.Percentile(m.Game, 0.5), bmm = WindowFrames.Percentile(m.Bare, 0.5);
+    double m99 = WindowFrames.Percentile(m.Game, 0.99), bm99 = WindowFrames.Percentile(m.Bare, 0.99);
+    report.Add(new Figure("window_frame_map_median", "world map frame, median (update+draw)", mm, "ms", bmm, 1.5 * bmm), "≤ 1.5 × floor");
+    report.Add(new Figure("window_frame_map_p99", "world map frame, p99", m99, "ms", bm99, 2 * bm99), "≤ 2 × floor");
+    report.Info("world map frame allocation (info)", m.GameBytesPerFrame, "B/frame");
+    report.Note($"world map: {m.Game.Count} frames of the CPU's draw and the flight ({m.Rounds} rounds, each from a fresh map) and {m.Bare.Count} bare-map frames " +
+                $"in alternating blocks; game max {Report.Num(m.Game.Max())} ms, bare max {Report.Num(m.Bare.Max())} ms; floor = the same map picture and 33 flags drawn by bare Raylib.");
 
     o.WriteLine("start-up: game menu and bare window as child processes…");
     (double Game, double Bare, List<double> GameRuns, List<double> BareRuns) s;

@@ -6,12 +6,21 @@ using Kickrod.Scenes;
 
 namespace Kickrod.Bench;
 
-/// <summary>Work per frame (update and draw, sleep excluded) of the game's match and of the bare table, in milliseconds.</summary>
-internal sealed record WindowSample(List<double> Game, List<double> Bare, double GameBytesPerFrame, int Width, int Height);
+/// <summary>Work per frame (update and draw, sleep excluded) of a scene of the game and of its bare floor, in milliseconds.</summary>
+internal sealed record WindowSample(List<double> Game, List<double> Bare, double GameBytesPerFrame, int Width, int Height)
+{
+    /// <summary>The results screen's frames and its bare floor's, where the run went on to it.</summary>
+    public List<double> Results { get; init; } = [];
+    public List<double> ResultsBare { get; init; } = [];
+
+    /// <summary>How many rounds of the scene the timed frames span (the world map's draws and flights).</summary>
+    public int Rounds { get; init; }
+}
 
 /// <summary>
-/// The game's match scene in a 1920×1080 window against the bare table in the same window, in
-/// alternating blocks of frames so that a drift of the shared machine reaches both alike. Frames are
+/// The game's match scene, then its results screen (with its moving backdrop), in a 1920×1080 window
+/// against the bare table in the same window, in alternating blocks of frames so that a drift of the
+/// shared machine reaches both alike. Frames are
 /// paced to 30 per second by a sleep of ours; only the work is timed.
 /// </summary>
 internal static class WindowFrames
@@ -69,8 +78,22 @@ internal static class WindowFrames
                 for (int i = 0; i < BlockFrames; i++) bareTimes.Add(Paced(pace, bareFrame));
             }
             if (host.ActiveScene != SceneNames.Match) throw new InvalidOperationException("the match ended while its frames were timed");
+
+            // The match won at once; the results screen drifts, scrolls and sparkles while it is timed.
+            host.Press("winTemp");
+            guard = 0;
+            while (host.ActiveScene != SceneNames.Results && guard++ < 600) Paced(pace, menuFrame);
+            if (host.ActiveScene != SceneNames.Results) throw new InvalidOperationException("the window never reached the results screen");
+            for (int i = 0; i < 30; i++) Paced(pace, menuFrame);
+            var results = new List<double>(Blocks * BlockFrames);
+            var resultsBare = new List<double>(Blocks * BlockFrames);
+            for (int b = 0; b < Blocks; b++)
+            {
+                for (int i = 0; i < BlockFrames; i++) results.Add(Paced(pace, menuFrame));
+                for (int i = 0; i < BlockFrames; i++) resultsBare.Add(Paced(pace, bareFrame));
+            }
             var (w, h) = app.WindowSize;
-            return new WindowSample(game, bareTimes, (double)gameBytes / game.Count, w, h);
+            return new WindowSample(game, bareTimes, (double)gameBytes / game.Count, w, h) { Results = results, ResultsBare = resultsBare };
         }
         finally
         {
@@ -79,7 +102,7 @@ internal static class WindowFrames
     }
 
     // Runs one frame, then sleeps out the rest of its 1/30 s; returns the milliseconds of work.
-    private static double Paced(Stopwatch clock, Action frame)
+    internal static double Paced(Stopwatch clock, Action frame)
     {
         double start = clock.Elapsed.TotalMilliseconds;
         frame();

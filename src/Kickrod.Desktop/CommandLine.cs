@@ -7,14 +7,16 @@ public static class CommandLine
 {
     public const string Usage =
         """
-        Usage: kickrod [--windowed] [--seed N] [--store DIR]
+        Usage: kickrod [--windowed] [--fps] [--seed N] [--store DIR]
 
           --windowed   stay in a window even when the game asks for full screen
+          --fps        show the frame time and frame rate in the top-left corner (F3 toggles it)
           --seed N     seed the game's random source with N (a whole number, 0 or more)
           --store DIR  keep the settings file in DIR instead of the user's configuration folder
           --help       show this text
 
-        Keys: F11 or Alt+Enter toggles full screen; Escape is the game's back key.
+        Keys: F11 or Alt+Enter toggles full screen; F3 shows or hides the frame time;
+        Escape is the game's back key.
         """;
 
     public readonly record struct Result(DesktopOptions? Options, bool Help, string? Error);
@@ -31,6 +33,9 @@ public static class CommandLine
                     return new Result(null, true, null);
                 case "--windowed":
                     options = options with { Windowed = true };
+                    break;
+                case "--fps":
+                    options = options with { ShowFps = true };
                     break;
                 case "--seed":
                     if (i + 1 >= args.Count) return Fail("--seed needs a number, for example --seed 7");

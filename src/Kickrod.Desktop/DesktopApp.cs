@@ -22,6 +22,7 @@ public sealed class DesktopApp : IDisposable
     private readonly DesktopOptions options;
     private readonly CanvasRenderer renderer;
     private readonly DesktopInput input = new();
+    private readonly FpsOverlay fps = new();
     private readonly RaylibAudio? audio;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private double lastFrameAt = double.NaN;
@@ -37,6 +38,8 @@ public sealed class DesktopApp : IDisposable
         this.audio = audio;
         KeepWindowed = options.Windowed;
         Host = host;
+        fps.Shown = options.ShowFps;
+        fps.Apply(host);
         screenVersion = 0; // a fresh host's screen settings: a request made while the first scene was built still counts
     }
 
@@ -104,6 +107,13 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Stay in a window whatever the game asks (--windowed); F11 and Alt+Enter still toggle.</summary>
     public bool KeepWindowed { get; set; }
 
+    /// <summary>The frame-time read-out in the top-left corner (--fps; F3 toggles it).</summary>
+    public bool ShowFps
+    {
+        get => fps.Shown;
+        set { fps.Shown = value; fps.Apply(Host); }
+    }
+
     public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     public Letterbox Letterbox => Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -114,6 +124,7 @@ public sealed class DesktopApp : IDisposable
         Host.Dispose();
         Host = NewHost(options, audio, seed);
         screenVersion = 0;
+        fps.Apply(Host);
     }
 
     private static GameHost NewHost(DesktopOptions options, RaylibAudio? audio, ulong seed) => GameHost.Create(new HostOptions
@@ -162,9 +173,10 @@ public sealed class DesktopApp : IDisposable
         if (f11 || altEnter)
         {
             SetFullScreen(!IsFullScreen);
-            // The press was the window's: Enter is side two's power key, and must not fire with it.
+            // The press was the window's: the game does not see that F11 or Enter as a key of its own.
             input.Swallow(f11 ? Key.F11 : Key.Enter);
         }
+        if (input.TakePress(Key.F3)) ShowFps = !ShowFps;
         input.Feed(Host.Input, box);
 
         Host.StepFrame(realDelta);

@@ -21,20 +21,34 @@ public sealed class DesktopInput
     public readonly List<Key> QuickTaps = new();
     public readonly Vector2[] PadStick = new Vector2[Pads];
 
+    /// <summary>The buttons of every pad (menus answer to any of them), by <see cref="KeyMap.PadButtons"/>.</summary>
+    public readonly bool[,] PadDown = new bool[InputState.PadCount, KeyMap.PadButtons.Count];
+
     // What the game was last told.
     private readonly bool[] held = new bool[KeyMap.All.Count];
     private readonly bool[] swallowed = new bool[KeyMap.All.Count];
     private readonly Vector2[] sentStick = new Vector2[Pads];
+    private readonly bool[,] sentPad = new bool[InputState.PadCount, KeyMap.PadButtons.Count];
     private bool fingerDown;
     private Vector2 fingerAt;
-
-    public bool FingerDown => fingerDown;
 
     /// <summary>The window used this press (F11, Alt+Enter): the game does not see the key until it is let go.</summary>
     public void Swallow(Key key)
     {
         for (int i = 0; i < KeyMap.All.Count; i++)
             if (KeyMap.All[i].Key == key) swallowed[i] = true;
+    }
+
+    /// <summary>
+    /// True when the key went down since the last frame, held or tapped between two frames; the
+    /// window takes that press, and the game does not see it.
+    /// </summary>
+    public bool TakePress(Key key)
+    {
+        bool tapped = QuickTaps.Remove(key);
+        if (!Raylib.IsKeyPressed(KeyMap.ToKeyboard(key)) && !tapped) return false;
+        Swallow(key);
+        return true;
     }
 
     private bool IsSwallowed(Key key)
@@ -57,6 +71,13 @@ public sealed class DesktopInput
         {
             var key = KeyMap.FromKeyboard((KeyboardKey)code);
             if (key != Key.None && !Raylib.IsKeyDown((KeyboardKey)code)) QuickTaps.Add(key);
+        }
+
+        var buttons = KeyMap.PadButtons;
+        for (int pad = 0; pad < InputState.PadCount; pad++)
+        {
+            bool available = Raylib.IsGamepadAvailable(pad);
+            for (int b = 0; b < buttons.Count; b++) PadDown[pad, b] = available && Raylib.IsGamepadButtonDown(pad, buttons[b].Pad);
         }
 
         for (int pad = 0; pad < Pads; pad++)
@@ -113,5 +134,15 @@ public sealed class DesktopInput
             if (s.Y != sentStick[pad].Y) input.SetGamepadAxis(pad, 1, s.Y);
             sentStick[pad] = s;
         }
+
+        var buttons = KeyMap.PadButtons;
+        for (int pad = 0; pad < InputState.PadCount; pad++)
+            for (int b = 0; b < buttons.Count; b++)
+            {
+                bool down = PadDown[pad, b];
+                if (down == sentPad[pad, b]) continue;
+                sentPad[pad, b] = down;
+                if (down) input.HoldPadButton(pad, buttons[b].Button); else input.ReleasePadButton(pad, buttons[b].Button);
+            }
     }
 }

@@ -12,6 +12,9 @@ public sealed record DesktopOptions
     /// <summary>Folder of the settings file; none uses the user's configuration folder.</summary>
     public string? StoreDir { get; init; }
 
+    /// <summary>Show the frame-time read-out from the start (F3 toggles it).</summary>
+    public bool ShowFps { get; init; }
+
     /// <summary>Open the sound device (off: silent, without the warning).</summary>
     public bool Audio { get; init; } = true;
 

@@ -3,10 +3,21 @@ using Raylib_cs;
 
 namespace Kickrod.Desktop;
 
-/// <summary>Every key the game can ask about, with the keyboard key that gives it.</summary>
+/// <summary>Every key the game can ask about, with the keyboard key that gives it; and the gamepads' buttons.</summary>
 public static class KeyMap
 {
     public static readonly IReadOnlyList<(Key Key, KeyboardKey Keyboard)> All = Build();
+
+    /// <summary>Raylib names a pad's buttons by where they sit: the right cluster's bottom button is A.</summary>
+    public static readonly IReadOnlyList<(PadButton Button, GamepadButton Pad)> PadButtons =
+    [
+        (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft), (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.DPadUp, GamepadButton.LeftFaceUp), (PadButton.DPadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DPadLeft, GamepadButton.LeftFaceLeft), (PadButton.DPadRight, GamepadButton.LeftFaceRight),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.Select, GamepadButton.MiddleLeft), (PadButton.Start, GamepadButton.MiddleRight),
+    ];
 
     public static KeyboardKey ToKeyboard(Key key)
     {

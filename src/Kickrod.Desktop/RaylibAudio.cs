@@ -33,7 +33,6 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     private bool disposed;
 
     public int ClipCount => sounds.Count;
-    public int ActiveCount => active.Count;
 
     /// <summary>Aliases loaded now: one per source that has played.</summary>
     public int AliasCount { get; private set; }

@@ -6,6 +6,7 @@ using Kickrod.Engine.Physics;
 using Kickrod.Frontend;
 using Kickrod.Match;
 using Kickrod.Sound;
+using Kickrod.Tour;
 
 namespace Kickrod;
 
@@ -23,6 +24,7 @@ public sealed class GameGlobals
 
     public MenuManager? mm;
     public GameManager? gm;
+    public WorldMapManager? ww;
     public Admanager? adverts;
     public ScreenShakes? screenShakes;
     public ObjectPoolerMenu? pooler;

@@ -19,7 +19,9 @@ public sealed class KickrodGame : IGame
         // W/S and the first pad steer side one, the arrows and the second pad side two; up is −1.
         host.Input.Bind(new AxisBinding(InputAxes.Player1, Key.W, Key.S, 0, 1));
         host.Input.Bind(new AxisBinding(InputAxes.Player2, Key.Up, Key.Down, 1, 1));
+        host.Focus.RingColor = Ui.Gold;
         host.Scenes.Register(SceneNames.Menu, MenuScene.Build);
+        host.Scenes.Register(SceneNames.WorldMap, WorldMapScene.Build);
         host.Scenes.Register(SceneNames.Match, MatchScene.Build);
         host.Scenes.Register(SceneNames.Results, ResultsScene.Build);
     }

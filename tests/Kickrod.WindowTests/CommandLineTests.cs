@@ -12,15 +12,17 @@ public sealed class CommandLineTests
         Assert.False(r.Help);
         Assert.False(r.Options!.Windowed);
         Assert.Null(r.Options.Seed);
+        Assert.False(r.Options.ShowFps);
         Assert.Null(r.Options.StoreDir);
     }
 
     [Fact]
     public void Every_flag_together()
     {
-        var r = CommandLine.Parse(["--windowed", "--seed", "42", "--store", "/tmp/kickrod-here"]);
+        var r = CommandLine.Parse(["--windowed", "--fps", "--seed", "42", "--store", "/tmp/kickrod-here"]);
         Assert.Null(r.Error);
         Assert.True(r.Options!.Windowed);
+        Assert.True(r.Options.ShowFps);
         Assert.Equal(42UL, r.Options.Seed);
         Assert.Equal("/tmp/kickrod-here", r.Options.StoreDir);
     }

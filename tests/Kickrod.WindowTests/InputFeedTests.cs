@@ -121,6 +121,35 @@ public sealed class InputFeedTests
     }
 
     [Fact]
+    public void Gamepad_buttons_are_passed_on_when_they_change_for_every_pad()
+    {
+        using var host = TinyGame.Host();
+        var devices = new DesktopInput();
+        int a = Enumerable.Range(0, KeyMap.PadButtons.Count).Single(i => KeyMap.PadButtons[i].Button == PadButton.A);
+        devices.PadDown[3, a] = true;
+        devices.Feed(host.Input, Square);
+        host.Step();
+        Assert.True(host.InputState.PadWentDown(3, PadButton.A));
+        devices.Feed(host.Input, Square);
+        host.Step();
+        Assert.False(host.InputState.PadWentDown(3, PadButton.A));
+        Assert.True(host.InputState.IsPadHeld(3, PadButton.A));
+        devices.PadDown[3, a] = false;
+        devices.Feed(host.Input, Square);
+        host.Step();
+        Assert.False(host.InputState.IsPadHeld(3, PadButton.A));
+    }
+
+    [Fact]
+    public void Every_pad_button_has_exactly_one_raylib_button()
+    {
+        var buttons = Enum.GetValues<PadButton>();
+        Assert.Equal(buttons.Length, KeyMap.PadButtons.Count);
+        Assert.Equal(buttons.Order(), KeyMap.PadButtons.Select(p => p.Button).Order());
+        Assert.Equal(buttons.Length, KeyMap.PadButtons.Select(p => p.Pad).Distinct().Count());
+    }
+
+    [Fact]
     public void Every_game_key_has_exactly_one_keyboard_key()
     {
         var keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToList();

@@ -48,6 +48,14 @@ public sealed class ProgramRun : IDisposable
         return found || Stderr.Any(match);
     }
 
+    /// <summary>Waits until an output line matches; false if the program ended or the time ran out first.</summary>
+    public bool WaitForOutputLine(Func<string, bool> match, int seconds = 60)
+    {
+        bool found = WaitFor(() => Stdout.Any(match), seconds);
+        if (process.HasExited) process.WaitForExit(); // drains the output
+        return found || Stdout.Any(match);
+    }
+
     public bool HasExited => process.HasExited;
 
     /// <summary>Processor time the program has used so far, all its threads (the software renderer's too).</summary>
@@ -72,6 +80,9 @@ public sealed class ProgramRun : IDisposable
         }
         return false;
     }
+
+    /// <summary>The process id, by which its window can be found.</summary>
+    public int Id => process.Id;
 
     public void Dispose()
     {

@@ -22,6 +22,7 @@ public sealed class ProgramTests
         Assert.Equal(0, code);
         Assert.Contains(output, l => l.StartsWith("Usage: kickrod"));
         Assert.Contains(output, l => l.Contains("--windowed") && l.Contains("full screen"));
+        Assert.Contains(output, l => l.Contains("--fps") && l.Contains("F3"));
         Assert.Empty(err);
     }
 

@@ -7,8 +7,8 @@ namespace Kickrod.Desktop.Rendering;
 
 /// <summary>
 /// Draws a frame of the game into the 1920×1080 canvas (a render texture): the camera's background,
-/// the world, the screen's images and labels, then the house adverts; and shows the canvas in the
-/// window, letterboxed.
+/// the screen's backdrop images, the world, the screen's images and labels, the house adverts, then
+/// the overlay labels; and shows the canvas in the window, letterboxed.
 /// </summary>
 public sealed class CanvasRenderer : IDisposable
 {
@@ -21,6 +21,8 @@ public sealed class CanvasRenderer : IDisposable
     private readonly WorldPainter world;
     private readonly UiPainter ui;
     private readonly AdvertPainter adverts;
+    private readonly FocusRingPainter focusRing;
+    private readonly OverlayPainter overlay;
     private int sceneLoads = -1;
 
     /// <param name="font">The font being made on a worker (<see cref="PrepareFont"/>); none makes it now.</param>
@@ -33,6 +35,8 @@ public sealed class CanvasRenderer : IDisposable
         world = new WorldPainter(textures, matrix);
         ui = new UiPainter(fonts, layouts, world, matrix);
         adverts = new AdvertPainter(fonts);
+        focusRing = new FocusRingPainter(layouts);
+        overlay = new OverlayPainter(fonts);
     }
 
     /// <summary>Starts making the font's glyphs off the window's thread, before the window opens.</summary>
@@ -40,19 +44,10 @@ public sealed class CanvasRenderer : IDisposable
 
     public Texture2D CanvasTexture => canvas.Texture;
 
-    /// <summary>The TrueType font in use, or none when Raylib's built-in font stands in.</summary>
-    public string? FontPath => fonts.Path;
-
     /// <summary>False when the colour-matrix shader did not compile and a plain tint stands in.</summary>
     public bool MatrixShaderCompiled => matrix.Compiled;
 
-    public int TextureCount => textures.Count;
-    public int TextureUploads => textures.Uploads;
     public int LabelLayoutBuilds => layouts.Builds;
-
-    /// <summary>Sprites, emitters, images and labels drawn in the last frame.</summary>
-    public int WorldItems => walk.World.Count;
-    public int UiItems => walk.Ui.Count;
 
     /// <summary>A world point as canvas pixels from the bottom-left, through the last drawn frame's camera.</summary>
     public Vector2 WorldToCanvas(Vector3 worldPoint) => world.ToCanvas(worldPoint);
@@ -67,14 +62,22 @@ public sealed class CanvasRenderer : IDisposable
         walk.Run(host.Objects.Roots);
 
         Raylib.BeginTextureMode(canvas);
+        // A picture turned past a quarter turn about x or y shows its back: its corners run the other way round.
+        Rlgl.DisableBackfaceCulling();
         Paint.BeginCanvasBlend();
         var background = walk.Camera?.Background ?? ColorF.Black;
         Raylib.ClearBackground(Paint.ToColor(background.WithAlpha(1)));
+        ui.Draw(walk.Backdrop);
         if (walk.Camera != null) world.Draw(walk, host.CameraShake.Offset);
-        ui.Draw(walk);
+        ui.Draw(walk.Ui);
+        float windowScale = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Scale;
+        focusRing.DrawOnScreen(host.Focus, windowScale);
         adverts.Draw(host.Ads, host.Clock.RealTime);
+        focusRing.DrawOnAdvert(host.Focus, windowScale);
+        overlay.Draw(host.Overlay);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        Rlgl.EnableBackfaceCulling();
         textures.EndFrame();
     }
 

@@ -74,9 +74,17 @@ internal sealed unsafe class ColorMatrixShader : IDisposable
     }
 
     /// <summary>Draws what follows through the matrix; consecutive sprites with the same matrix share one batch.</summary>
-    public void Use(Material m)
+    public void Use(Material m) => Use(m.GetMatrix(Property));
+
+    /// <summary>Draws what follows in one colour, keeping each texel's alpha: a picture's silhouette.</summary>
+    public void UseFlat(ColorF c)
     {
-        var matrix = m.GetMatrix(Property);
+        var row = new Vector4(c.R, c.G, c.B, 1f);
+        Use(new Matrix4x4(row.X, row.Y, row.Z, row.W, row.X, row.Y, row.Z, row.W, row.X, row.Y, row.Z, row.W, row.X, row.Y, row.Z, row.W));
+    }
+
+    private void Use(in Matrix4x4 matrix)
+    {
         if (!on)
         {
             Raylib.BeginShaderMode(shader);

@@ -37,7 +37,6 @@ internal sealed unsafe class FontSet : IDisposable
     /// <summary>What the worker makes: glyph metrics, their places and the atlas with its mipmaps, in Raylib's memory.</summary>
     public sealed class Prepared
     {
-        public required string Path;
         public required GlyphInfo* Glyphs;
         public required Rectangle* Recs;
         public required int Count;
@@ -70,7 +69,7 @@ internal sealed unsafe class FontSet : IDisposable
             if (atlas.Data == null) { Raylib.UnloadFontData(glyphs, cps.Length); continue; }
             // Mipmaps made here, not by the graphics driver: small labels stay smooth, and the window's thread does not wait.
             Raylib.ImageMipmaps(&atlas);
-            return new Prepared { Path = path, Glyphs = glyphs, Recs = recs, Count = cps.Length, Atlas = atlas };
+            return new Prepared { Glyphs = glyphs, Recs = recs, Count = cps.Length, Atlas = atlas };
         }
         return (Prepared?)null;
     });
@@ -89,7 +88,6 @@ internal sealed unsafe class FontSet : IDisposable
             {
                 Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
                 Font = new Font { BaseSize = GlyphSize, GlyphCount = p.Count, GlyphPadding = Padding, Texture = texture, Recs = p.Recs, Glyphs = p.Glyphs };
-                Path = p.Path;
                 owned = true;
                 return;
             }
@@ -99,9 +97,6 @@ internal sealed unsafe class FontSet : IDisposable
     }
 
     public Font Font { get; }
-
-    /// <summary>The TrueType file in use; none when the built-in font stands in.</summary>
-    public string? Path { get; }
 
     /// <summary>Space between letters: none for a TrueType face, a tenth of the size for the built-in one.</summary>
     public float Spacing(float size) => owned ? 0f : size / 10f;

@@ -6,7 +6,7 @@ namespace Kickrod.Desktop.Rendering;
 /// <summary>
 /// One depth-first walk over the active objects per frame, roots in order: the camera, the world's
 /// sprites and particle emitters (then sorted by order, ties in tree order) and the screen's images and
-/// labels in tree order. The lists are kept between frames, so the walk allocates nothing.
+/// labels in tree order, backdrop images apart. The lists are kept between frames, so the walk allocates nothing.
 /// </summary>
 internal sealed class SceneWalk
 {
@@ -29,12 +29,14 @@ internal sealed class SceneWalk
 
     public readonly List<WorldItem> World = new();
     public readonly List<UiItem> Ui = new();
+    public readonly List<UiItem> Backdrop = new();
     public CameraView? Camera;
 
     public void Run(IReadOnlyList<SceneObject> roots)
     {
         World.Clear();
         Ui.Clear();
+        Backdrop.Clear();
         Camera = null;
         for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
         World.Sort(ByOrder);
@@ -58,6 +60,9 @@ internal sealed class SceneWalk
                     break;
                 case ParticleEmitter p:
                     World.Add(new WorldItem { Component = p, Order = p.Order, Index = World.Count });
+                    break;
+                case ImageView { BehindWorld: true }:
+                    Backdrop.Add(new UiItem { Component = c, Button = button });
                     break;
                 case ImageView:
                     Ui.Add(new UiItem { Component = c, Button = button });

@@ -23,9 +23,6 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly List<Picture> stale = new();
     private long frame;
 
-    public int Count => entries.Count;
-    public int Uploads { get; private set; }
-
     public Texture2D Get(Picture picture)
     {
         if (!entries.TryGetValue(picture, out var e)) entries[picture] = e = new Entry();
@@ -36,7 +33,6 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private void Upload(Picture p, Entry e)
     {
-        Uploads++;
         fixed (uint* pixels = p.Pixels)
         {
             var image = new Image { Data = pixels, Width = p.Width, Height = p.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

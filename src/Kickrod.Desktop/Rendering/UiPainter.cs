@@ -28,9 +28,8 @@ internal sealed class UiPainter
         this.matrix = matrix;
     }
 
-    public void Draw(SceneWalk walk)
+    public void Draw(List<SceneWalk.UiItem> items)
     {
-        var items = walk.Ui;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -46,23 +45,27 @@ internal sealed class UiPainter
         if (w <= 0 || h <= 0) return;
         var mat = img.Material;
         var color = mat != null ? img.Color * mat.Color : img.Color;
+        var picture = img.Picture ?? mat?.MainTexture;
+        bool wash = img.TintOver && picture != null;
+        var outlineColor = img.OutlineColor;
+        if (wash) { DrawWashed(img, picture!, button, color, x, y, w, h); return; }
         if (button is { Interactable: true })
         {
             if (button.Pressed) color = Paint.Darken(color, PressDarken);
             else if (button.Hovered) color = Paint.Brighten(color, HoverLighten);
+            // A painted face shown as it is cannot get lighter: its outline lights up instead.
+            if (button.Hovered && !button.Pressed && picture != null && img.Outline > 0) outlineColor = HoverOutline(outlineColor);
         }
-        bool outline = img.Outline > 0 && img.OutlineColor.A > 0;
+        bool outline = img.Outline > 0 && outlineColor.A > 0;
         if (color.A <= 0 && !outline) return;
 
-        float angle = -img.Transform.Angle2D;
-        bool turned = MathF.Abs(angle) > 0.01f;
         var centre = Paint.Flip(x + w / 2, y + h / 2);
-        var picture = img.Picture ?? mat?.MainTexture;
+        bool turned = Turned(img.Transform.Rotation, out var axes);
         if (turned)
         {
             Rlgl.PushMatrix();
             Rlgl.Translatef(centre.X, centre.Y, 0);
-            Rlgl.Rotatef(angle, 0, 0, 1);
+            Turn(axes);
             centre = Vector2.Zero;
         }
         var box = new Rectangle(centre.X - w / 2, centre.Y - h / 2, w, h);
@@ -82,11 +85,68 @@ internal sealed class UiPainter
         if (outline)
         {
             matrix.Release();
-            var oc = Paint.ToColor(img.OutlineColor);
+            var oc = Paint.ToColor(outlineColor);
             if (round > 0) Raylib.DrawRectangleRoundedLinesEx(box, round, 12, img.Outline, oc);
             else Raylib.DrawRectangleLinesEx(new Rectangle(box.X - img.Outline, box.Y - img.Outline, w + 2 * img.Outline, h + 2 * img.Outline), img.Outline, oc);
         }
         if (turned) Rlgl.PopMatrix();
+    }
+
+    /// <summary>
+    /// A picture drawn as painted with the image's colour laid over it in the picture's outline (the
+    /// options' chosen and not-chosen tints). A hovered button lights its outline; a pressed one darkens.
+    /// </summary>
+    private void DrawWashed(ImageView img, Picture picture, Button? button, ColorF color, float x, float y, float w, float h)
+    {
+        var face = ColorF.White;
+        var outlineColor = img.OutlineColor;
+        if (button is { Interactable: true })
+        {
+            if (button.Pressed) face = Paint.Darken(face, PressDarken);
+            else if (button.Hovered) outlineColor = HoverOutline(outlineColor);
+        }
+        var centre = Paint.Flip(x + w / 2, y + h / 2);
+        pictures.DrawPicture(picture, img.Material, centre, w, h, 0, face, matrix);
+        var box = new Rectangle(centre.X - w / 2, centre.Y - h / 2, w, h);
+        float round = Paint.Roundness(img.CornerRadius, w, h);
+        if (color.A > 0 && !pictures.DrawWash(picture, centre, w, h, color, matrix))
+        {
+            var c = Paint.ToColor(color);
+            if (round > 0) Raylib.DrawRectangleRounded(box, round, 12, c);
+            else Raylib.DrawRectangleRec(box, c);
+        }
+        if (img.Outline > 0 && outlineColor.A > 0)
+        {
+            matrix.Release();
+            var oc = Paint.ToColor(outlineColor);
+            if (round > 0) Raylib.DrawRectangleRoundedLinesEx(box, round, 12, img.Outline, oc);
+            else Raylib.DrawRectangleLinesEx(box, img.Outline, oc);
+        }
+    }
+
+    private static ColorF HoverOutline(ColorF c) => new(1, 1, 1, MathF.Max(c.A, 0.9f));
+
+    /// Where the image's own x and y axes point on the screen. A turn about z turns the picture; a turn
+    /// about x or y squeezes it along the other axis, as a card tilted away from the viewer, and past a
+    /// quarter turn shows it mirrored, from behind.
+    /// </summary>
+    private static bool Turned(Quaternion rotation, out (Vector3 X, Vector3 Y) axes)
+    {
+        axes = (Vector3.Transform(Vector3.UnitX, rotation), Vector3.Transform(Vector3.UnitY, rotation));
+        const float still = 1e-4f;
+        return MathF.Abs(axes.X.X - 1) > still || MathF.Abs(axes.X.Y) > still || MathF.Abs(axes.Y.X) > still || MathF.Abs(axes.Y.Y - 1) > still;
+    }
+
+    /// <summary>The drawing's axes onto the image's screen axes (Raylib's y runs down; depth is dropped).</summary>
+    private static unsafe void Turn((Vector3 X, Vector3 Y) axes)
+    {
+        float* m = stackalloc float[16];
+        for (int i = 0; i < 16; i++) m[i] = 0;
+        // Column-major: the first column is where the drawing's x axis goes, the second its y axis.
+        m[0] = axes.X.X; m[1] = -axes.X.Y;
+        m[4] = -axes.Y.X; m[5] = axes.Y.Y;
+        m[10] = 1; m[15] = 1;
+        Rlgl.MultMatrixf(m);
     }
 
     private void DrawLabel(TextLabel label)

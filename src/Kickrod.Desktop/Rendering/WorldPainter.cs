@@ -116,6 +116,8 @@ internal sealed class WorldPainter
         {
             var scale = mat.TextureScale;
             var offset = mat.TextureOffset;
+            // A repeating picture looks the same a whole picture on: keep the offset small, as it grows without end.
+            if (picture.Repeat) offset -= new Vector2(MathF.Floor(offset.X), MathF.Floor(offset.Y));
             // Texture offsets count in whole pictures, v upwards; the picture's rows run from the top.
             src = new Rectangle(offset.X * picture.Width, -offset.Y * picture.Height, picture.Width * scale.X, picture.Height * scale.Y);
         }
@@ -126,6 +128,20 @@ internal sealed class WorldPainter
         }
         else shader.Release();
         Raylib.DrawTexturePro(tex, src, new Rectangle(centre.X, centre.Y, w, h), new Vector2(w / 2, h / 2), angle, Paint.ToColor(color));
+    }
+
+    /// <summary>
+    /// The picture's silhouette in one colour, laid over what is drawn (a tint over a button's own face).
+    /// False when the shader is missing, so the caller covers the box instead.
+    /// </summary>
+    internal bool DrawWash(Picture picture, Vector2 centre, float w, float h, ColorF color, ColorMatrixShader shader)
+    {
+        if (!shader.Compiled) return false;
+        var tex = textures.Get(picture);
+        shader.UseFlat(color);
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, picture.Width, picture.Height), new Rectangle(centre.X, centre.Y, w, h),
+            new Vector2(w / 2, h / 2), 0, Paint.ToColor(ColorF.White.WithAlpha(color.A)));
+        return true;
     }
 
     internal static void Shape(SpriteShape shape, Vector2 centre, float w, float h, float angle, Color color)

@@ -5,13 +5,24 @@ namespace Kickrod.Engine.Drawing;
 /// <summary>
 /// Makes the image on its object clickable: a click (press and release on it) calls the public
 /// parameterless method named <see cref="Handler"/> on <see cref="Target"/>, or on the one
-/// component of the scene that declares it.
+/// component of the scene that declares it. Inside a <see cref="FocusGroup"/> it can also take the
+/// keyboard and gamepad focus, and a press there calls the same handler.
 /// </summary>
 public sealed class Button : Component
 {
     public string Handler { get; set; } = "";
     public Component? Target { get; set; }
     public bool Interactable { get; set; } = true;
+
+    /// <summary>Off for a button that only the pointer should reach.</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>
+    /// What the player reads as this control, when it is not the button's own image (a full-screen
+    /// touch area and its prompt): the focus ring goes round it, moves are measured from it, and the
+    /// button takes no focus while it is hidden.
+    /// </summary>
+    public SceneObject? FocusFrame { get; set; }
 
     /// <summary>The pointer is over the button (for the hover tint).</summary>
     public bool Hovered { get; internal set; }

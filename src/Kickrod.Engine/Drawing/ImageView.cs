@@ -10,9 +10,18 @@ public sealed class ImageView : Component
     public ColorF Color { get; set; } = ColorF.White;
     public Picture? Picture { get; set; }
     public Material? Material { get; set; }
+
+    /// <summary>
+    /// The colour is a wash laid over the picture, in the picture's own outline, instead of a multiplier:
+    /// the picture shows as painted and the colour's alpha says how strongly it is covered.
+    /// </summary>
+    public bool TintOver { get; set; }
     public float CornerRadius { get; set; }
     public float Outline { get; set; }
     public ColorF OutlineColor { get; set; } = new(0, 0, 0, 0.5f);
+
+    /// <summary>A screen's backdrop: drawn before the world's sprites and particles, not over them.</summary>
+    public bool BehindWorld { get; set; }
 
     /// <summary>Catches clicks, so buttons below it do not get them.</summary>
     public bool BlocksClicks { get; set; } = true;

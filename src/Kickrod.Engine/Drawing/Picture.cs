@@ -52,5 +52,4 @@ public sealed class Picture
 
     /// <summary>Backend data (a texture), kept with the picture.</summary>
     internal object? BackendHandle { get; set; }
-    internal int BackendVersion { get; set; } = -1;
 }

@@ -1,4 +1,5 @@
 using Kickrod.Engine.Audio;
+using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Input;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Physics;
@@ -51,7 +52,9 @@ public sealed partial class GameHost : IDisposable
         Ads = new HouseAds();
         App = new AppServices(Logger, options.OpenAddresses);
         Screen = new ScreenSettings();
+        Overlay = new Overlay();
         ui = new UiInput(this);
+        Focus = new Focus(this, ui);
 
         // Each host gets a game object of its own: that is where the game keeps its run-wide state.
         Game = options.Game ?? newGame?.Invoke()
@@ -86,6 +89,12 @@ public sealed partial class GameHost : IDisposable
     public HouseAds Ads { get; }
     public AppServices App { get; }
     public ScreenSettings Screen { get; }
+
+    /// <summary>The keyboard and gamepad focus on the screen's buttons.</summary>
+    public Focus Focus { get; }
+
+    /// <summary>Labels asked for this frame, drawn over everything (the frame-time read-out).</summary>
+    public Overlay Overlay { get; }
 
     /// <summary>Real time of one <see cref="Step()"/>.</summary>
     public float FrameTime { get; set; }
@@ -133,16 +142,19 @@ public sealed partial class GameHost : IDisposable
         try
         {
             using var _ = FrameContext.Enter(this);
-            Clock.Advance(realDelta);                       // 1. time
+            Clock.Advance(realDelta);                       // 1. time; last frame's overlay labels go
+            Overlay.BeginFrame();
             Input.Snapshot(InputState);                     // 2. input, then the advert service's events and clicks
             Ads.Tick(Clock.RealDeltaTime);
             ui.Process();
+            Focus.Process();
             Physics.Run(Clock);                             // 3. fixed steps and their contacts
             Objects.RunFrame();                             // 4. OnStart, OnFrame
             Routines.Run();                                 // 5. routines and delayed calls
             CameraShake.Update(Clock.DeltaTime);
             Objects.CommitDestroys();                       // 6. destroys, then a requested load
             Scenes.Commit();
+            Focus.Settle();                                 // the focus follows what the frame opened or closed
             Audio.Backend.Update();
         }
         finally { stepping = false; }

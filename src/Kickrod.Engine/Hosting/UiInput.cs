@@ -2,6 +2,7 @@ using System.Numerics;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Input;
 using Kickrod.Engine.Objects;
+using Kickrod.Engine.Services;
 
 namespace Kickrod.Engine.Hosting;
 
@@ -36,6 +37,7 @@ internal sealed class UiInput
         foreach (var t in input.touches)
         {
             if (t.Phase != TouchPhase.Began && t.Phase != TouchPhase.Ended) continue;
+            if (t.Phase == TouchPhase.Began) host.Focus.Hide(); // the pointer is in use: the key focus steps aside
             if (AdvertTakes(t)) continue;
             if (!collected) { Collect(); collected = true; }
             var hit = TopButtonAt(t.Position);
@@ -63,11 +65,7 @@ internal sealed class UiInput
         var ads = host.Ads;
         if (ads.CoversGame)
         {
-            if (t.Phase == TouchPhase.Ended && AdvertLayout.CloseButton.Contains(t.Position))
-            {
-                if (ads.FullScreenShown) ads.CloseFullScreen();
-                else if (ads.VideoSecondsLeft <= 0) ads.CloseRewardedVideo();
-            }
+            if (t.Phase == TouchPhase.Ended && AdvertLayout.CloseButton.Contains(t.Position)) CloseAdvert(ads);
             return true;
         }
         if (ads.BannerShown && AdvertLayout.Banner.Contains(t.Position))
@@ -76,6 +74,15 @@ internal sealed class UiInput
             return true;
         }
         return false;
+    }
+
+    /// <summary>The covering advert shows its close control: a full-screen advert always, a video once it has played.</summary>
+    internal static bool AdvertCanClose(HouseAds ads) => ads.FullScreenShown || (ads.RewardedShown && ads.VideoSecondsLeft <= 0);
+
+    internal static void CloseAdvert(HouseAds ads)
+    {
+        if (ads.FullScreenShown) ads.CloseFullScreen();
+        else if (ads.VideoSecondsLeft <= 0) ads.CloseRewardedVideo();
     }
 
     private void Collect()
@@ -108,7 +115,8 @@ internal sealed class UiInput
         return null;
     }
 
-    private void Click(Button b)
+    /// <summary>What a click on the button does; the key focus presses through here too.</summary>
+    internal void Click(Button b)
     {
         if (string.IsNullOrEmpty(b.Handler)) return;
         var target = b.Target ?? MethodTable.FindDeclaring(host.Objects.AllComponents, b.Handler);

@@ -11,6 +11,13 @@ public sealed class InputState
     internal readonly Dictionary<string, float> axes = new();
     internal bool pointerReleased;
 
+    public const int PadCount = 4;
+    public const int PadAxes = 6;
+    public const int PadButtons = (int)PadButton.Start + 1;
+    internal readonly bool[,] padHeld = new bool[PadCount, PadButtons];
+    internal readonly bool[,] padDown = new bool[PadCount, PadButtons];
+    internal readonly float[,] padAxes = new float[PadCount, PadAxes];
+
     public IReadOnlyList<Touch> Touches => touches;
     public int TouchCount => touches.Count;
     public Touch GetTouch(int i) => touches[i];
@@ -22,6 +29,14 @@ public sealed class InputState
 
     /// <summary>A named axis, −1 to 1; 0 for a name that has no binding.</summary>
     public float Axis(string name) => axes.TryGetValue(name, out var v) ? v : 0f;
+
+    public bool IsPadHeld(int pad, PadButton button) => pad is >= 0 and < PadCount && padHeld[pad, (int)button];
+
+    /// <summary>The gamepad's button went down in this frame.</summary>
+    public bool PadWentDown(int pad, PadButton button) => pad is >= 0 and < PadCount && padDown[pad, (int)button];
+
+    /// <summary>A raw gamepad axis, −1 to 1: 0 and 1 are the left stick's x and y (up is −1).</summary>
+    public float PadAxis(int pad, int axis) => pad is >= 0 and < PadCount && axis is >= 0 and < PadAxes ? padAxes[pad, axis] : 0f;
 
     /// <summary>The primary pointer (finger 0, the left mouse button) was released in this frame.</summary>
     public bool PointerReleased => pointerReleased;

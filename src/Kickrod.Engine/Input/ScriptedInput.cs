@@ -20,7 +20,10 @@ public sealed class ScriptedInput
     private readonly HashSet<Key> tapped = new();
     private readonly HashSet<Key> newlyDown = new();
     private readonly Dictionary<string, float> scriptedAxes = new();
-    private readonly float[,] pads = new float[4, 6];
+    private readonly float[,] pads = new float[InputState.PadCount, InputState.PadAxes];
+    private readonly bool[,] padHeld = new bool[InputState.PadCount, InputState.PadButtons];
+    private readonly bool[,] padTapped = new bool[InputState.PadCount, InputState.PadButtons];
+    private readonly bool[,] padNewlyDown = new bool[InputState.PadCount, InputState.PadButtons];
     private readonly List<AxisBinding> bindings = new();
     private readonly List<int> scratch = new();
     private bool releasePointer;
@@ -47,7 +50,26 @@ public sealed class ScriptedInput
     /// <summary>Sets a named axis until it is set again (0 clears it).</summary>
     public void SetAxis(string name, float value) => scriptedAxes[name] = Math.Clamp(value, -1f, 1f);
 
-    public void SetGamepadAxis(int pad, int axis, float value) { if (pad is >= 0 and < 4 && axis is >= 0 and < 6) pads[pad, axis] = value; }
+    public void SetGamepadAxis(int pad, int axis, float value) { if (pad is >= 0 and < InputState.PadCount && axis is >= 0 and < InputState.PadAxes) pads[pad, axis] = value; }
+
+    public void HoldPadButton(int pad, PadButton button)
+    {
+        if (!ValidPad(pad)) return;
+        if (!padHeld[pad, (int)button]) padNewlyDown[pad, (int)button] = true;
+        padHeld[pad, (int)button] = true;
+    }
+
+    public void ReleasePadButton(int pad, PadButton button) { if (ValidPad(pad)) padHeld[pad, (int)button] = false; }
+
+    /// <summary>Down and held for one frame, as a quick press between two frames reads.</summary>
+    public void TapPadButton(int pad, PadButton button)
+    {
+        if (!ValidPad(pad)) return;
+        padNewlyDown[pad, (int)button] = true;
+        padTapped[pad, (int)button] = true;
+    }
+
+    private static bool ValidPad(int pad) => pad is >= 0 and < InputState.PadCount;
 
     /// <summary>The primary pointer is released in the next frame.</summary>
     public void ReleasePointer() => releasePointer = true;
@@ -59,7 +81,7 @@ public sealed class ScriptedInput
         seenThisFrame.Clear();
         carry.Clear();
 
-        // Drop fingers that ended last frame.
+        // The queued touch events, in order: they begin, move, end or cancel this frame's touches.
         foreach (var e in queue)
         {
             // One event per finger per frame; a second waits for the next frame.
@@ -104,6 +126,18 @@ public sealed class ScriptedInput
         foreach (var k in newlyDown) s.down.Add(k);
         newlyDown.Clear();
         tapped.Clear();
+
+        for (int pad = 0; pad < InputState.PadCount; pad++)
+        {
+            for (int b = 0; b < InputState.PadButtons; b++)
+            {
+                s.padHeld[pad, b] = padHeld[pad, b] || padTapped[pad, b];
+                s.padDown[pad, b] = padNewlyDown[pad, b];
+                padTapped[pad, b] = false;
+                padNewlyDown[pad, b] = false;
+            }
+            for (int a = 0; a < InputState.PadAxes; a++) s.padAxes[pad, a] = pads[pad, a];
+        }
 
         s.pointerReleased = releasePointer;
         releasePointer = false;

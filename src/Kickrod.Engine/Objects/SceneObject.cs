@@ -135,6 +135,17 @@ public sealed class SceneObject
         if (keepWorldPosition) Transform.Position = world;
     }
 
+    /// <summary>
+    /// Moves this object to that place among its siblings (the scene's roots, for a root object); the
+    /// screen is drawn in tree order, so a later sibling covers an earlier one.
+    /// </summary>
+    public void SetSiblingIndex(int index)
+    {
+        var list = Parent != null ? Parent.children : host.Objects.RootList;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
     /// <summary>Keeps this root object (and everything under it) when another scene is loaded.</summary>
     public void KeepOnLoad()
     {

@@ -16,12 +16,10 @@ public sealed class CameraShake
     private readonly List<Instance> shakes = new();
 
     /// <summary>World units the view moves per unit of magnitude.</summary>
-    public float PositionInfluence { get; set; } = 0.15f;
+    private const float PositionInfluence = 0.15f;
 
     /// <summary>The view's current offset in world units.</summary>
     public Vector3 Offset { get; private set; }
-
-    public int ActiveCount => shakes.Count;
 
     /// <summary>Total number of shakes started, for tests.</summary>
     public int StartedCount { get; private set; }

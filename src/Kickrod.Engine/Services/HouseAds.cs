@@ -1,14 +1,5 @@
 namespace Kickrod.Engine.Services;
 
-/// <summary>An advert request; the house service takes no options.</summary>
-public sealed class AdRequest
-{
-    public static AdRequest Default { get; } = new();
-}
-
-public enum BannerSize { Standard }
-public enum BannerPosition { Top }
-
 /// <summary>
 /// The game's own advertising service: a banner strip at the top of the canvas, a full-screen
 /// advert with a close control and a rewarded video with a countdown that pays when it finishes.
@@ -27,8 +18,8 @@ public sealed class HouseAds
     /// <summary>Seconds of real time a rewarded video plays before it pays.</summary>
     public float VideoSeconds { get; set; } = 5f;
 
+    /// <summary>The game's account, as the game gave it when it started the service.</summary>
     public string? AppId { get; private set; }
-    public bool Initialized => AppId != null;
 
     public Banner? CurrentBanner { get; private set; }
     public FullScreenAd? ShownFullScreen { get; private set; }
@@ -55,7 +46,8 @@ public sealed class HouseAds
 
     public void Initialize(string appId) => AppId = appId;
 
-    public Banner CreateBanner(string unitId, BannerSize size, BannerPosition position) => CurrentBanner = new Banner(this, unitId);
+    /// <summary>The one banner there is: the standard strip at the top of the canvas.</summary>
+    public Banner CreateBanner(string unitId) => CurrentBanner = new Banner(this, unitId);
 
     public FullScreenAd CreateFullScreen(string unitId) => new(this, unitId);
 
@@ -126,7 +118,7 @@ public sealed class HouseAds
         public bool IsShown { get; private set; }
         public event EventHandler? OnAdOpening;
 
-        public void LoadAd(AdRequest request)
+        public void LoadAd()
         {
             if (!ads.WillFill) return;
             ads.Later(ads.LoadSeconds, () => IsLoaded = true);
@@ -148,7 +140,7 @@ public sealed class HouseAds
         private bool loaded;
         public event EventHandler? OnAdClosed;
 
-        public void LoadAd(AdRequest request)
+        public void LoadAd()
         {
             ads.CountFullScreenRequest();
             if (!ads.WillFill) return;
@@ -186,7 +178,7 @@ public sealed class HouseAds
         public event EventHandler<Reward>? OnAdRewarded;
         public event EventHandler? OnAdClosed;
 
-        public void LoadAd(AdRequest request, string unitId)
+        public void LoadAd(string unitId)
         {
             UnitId = unitId;
             ads.CountRewardedRequest();

@@ -68,9 +68,10 @@ public sealed class Admanager : Component
 
     public void RequestBanner()
     {
-        bannerView = Service.CreateBanner(bannerID, BannerSize.Standard, BannerPosition.Top);
+        // The house banner is always the standard strip at the top of the screen.
+        bannerView = Service.CreateBanner(bannerID);
         bannerView.OnAdOpening += HandleOnAdOpened;
-        bannerView.LoadAd(AdRequest.Default);
+        bannerView.LoadAd();
     }
 
     public void ShowBanner()
@@ -84,7 +85,7 @@ public sealed class Admanager : Component
     public void RequestFullScreenAd()
     {
         fullScreenAd = Service.CreateFullScreen(fullScreenAdID);
-        fullScreenAd.LoadAd(AdRequest.Default);
+        fullScreenAd.LoadAd();
         fullScreenAd.OnAdClosed += HandleOnAdClosed;
     }
 
@@ -94,7 +95,7 @@ public sealed class Admanager : Component
         else LoadChosenScene();
     }
 
-    public void RequestRewardedAd() => rewardedAd?.LoadAd(AdRequest.Default, rewardedAdID);
+    public void RequestRewardedAd() => rewardedAd?.LoadAd(rewardedAdID);
 
     public void ShowRewardedAd()
     {

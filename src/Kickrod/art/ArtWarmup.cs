@@ -23,13 +23,21 @@ public static class ArtWarmup
             () => { _ = TableArt.Wood; _ = TableArt.Rod; _ = BallArt.Ball; },
             () => { _ = FigureArt.Head; _ = FigureArt.Leg; _ = FigureArt.Shadow; },
             () => { _ = UiArt.Hand; _ = UiArt.PauseIcon; _ = UiArt.AdsLifeIcon; },
+            () => { _ = AmbienceArt.Pattern; _ = AmbienceArt.Star; },
             () => _ = UiArt.GoalBanner,
             () => _ = UiArt.TimeUpBanner,
             () => { foreach (var tag in ItemArt.Tags) _ = ItemArt.For(tag); },
             () => { for (int v = 0; v < 4; v++) _ = CrowdArt.Spectator(v); },
         };
+        foreach (var face in MenuArt.MenuFaces) jobs.Add(() => _ = face());
         foreach (var id in SoundBank.EffectIds) jobs.Add(() => _ = SoundBank.Effect(id));
         foreach (var country in Countries.Names) jobs.Add(() => { _ = Flags.For(country); _ = Uniforms.For(country); });
         Parallel.Invoke(jobs.ToArray());
+        // The world map's pictures are first needed a scene later: made once the menu's are done, so they
+        // take no core from the window's start.
+        Parallel.Invoke(
+            () => _ = WorldMapArt.Map,
+            () => { _ = WorldMapArt.Plane; _ = WorldMapArt.HomeMarker; _ = WorldMapArt.OpponentMarker; },
+            () => { for (int f = 0; f < 3; f++) _ = FormationArt.Diagram(f); });
     }
 }

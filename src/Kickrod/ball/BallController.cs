@@ -27,8 +27,6 @@ public sealed class BallController : Component
     public int genTimer;
     public bool itemNowExist;
 
-    private Body2D? body;
-
     protected override void OnStart()
     {
         if (ballMat != null) ballMat.Color = ColorF.White;
@@ -40,7 +38,6 @@ public sealed class BallController : Component
         setColor();
         genTimer = Random.Range(50, 100);
         itemNowExist = false;
-        body = Object.Get<Body2D>();
     }
 
     /// <summary>Side colours at four fifths of their saturation, fully opaque.</summary>
@@ -63,11 +60,11 @@ public sealed class BallController : Component
         var mm = MenuManager.mm!;
         var gm = GameManager.gm!;
         mm.Scores += n;
-        if (gm.Scores != null) gm.Scores.Text = "S:" + mm.Scores;
+        gm.WritePoints();
         if (mm.Scores > mm.Hi_Scores)
         {
             mm.Hi_Scores = mm.Scores;
-            if (gm.Hi_Scores != null) gm.Hi_Scores.Text = "H:" + mm.Hi_Scores;
+            gm.WriteBest();
         }
     }
 
@@ -129,7 +126,7 @@ public sealed class BallController : Component
 
     // ---- items -----------------------------------------------------------------------------------
 
-    /// <summary>After a side-1 touch: an item may come up once the countdown has run out.</summary>
+    /// <summary>After a side-1 touch: an item may come up once <see cref="genTimer"/> has counted the touches down.</summary>
     private void TrySpawnItem()
     {
         if (genTimer > 0 || itemNowExist) return;
@@ -182,7 +179,7 @@ public sealed class BallController : Component
                 if (ballClaim != 1) return;
                 SoundControllerMenu.Play("adsItem", At);
                 MenuManager.mm!.continueAds++;
-                if (gm.adsLifeText != null) gm.adsLifeText.Text = MenuManager.mm.continueAds.ToString();
+                gm.WriteContinues();
                 PickUp(item);
                 break;
         }

@@ -4,6 +4,7 @@ using Kickrod.Engine.Input;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Physics;
 using Kickrod.Match;
+using Kickrod.Scenes;
 
 namespace Kickrod.Bots;
 
@@ -46,7 +47,7 @@ public sealed class MatchBot
 
     private Key Decide()
     {
-        if (host.ActiveScene != "gameScene") return Key.None;
+        if (host.ActiveScene != SceneNames.Match) return Key.None;
         var gm = GameManager.gm;
         var ball = gm?.ball;
         if (gm == null || ball == null || !ball.ActiveInHierarchy) return Key.None;

@@ -5,6 +5,7 @@ using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Input;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Timing;
+using Kickrod.Sound;
 
 namespace Kickrod.Frontend;
 
@@ -48,6 +49,9 @@ public sealed partial class MenuManager : Component
     public SceneObject? CreditPanel;
     private bool Touched;
 
+    /// <summary>The short message shown when the desktop cannot open the store page.</summary>
+    public SceneObject? rateUsNotice;
+
     private AudioSource? music;
 
     protected override void OnCreate()
@@ -80,8 +84,20 @@ public sealed partial class MenuManager : Component
 
     protected override void OnFrame()
     {
+        // Escape is the back key; it asks to quit unless a panel with its own back control is open.
+        if (Input.WentDown(Key.Escape) && !Shown(OptionPanel) && !Shown(CreditPanel))
+        {
+            Click();
+            Quit();
+        }
+        FadeMusic();
+        TickRateUs();
+    }
+
+    // Fixed steps per frame, as the fades were tuned at 30 frames a second.
+    private void FadeMusic()
+    {
         if (music == null) return;
-        // Fixed steps per frame, as the fades were tuned at 30 frames a second.
         if (Touched) { if (music.Volume >= 0) music.Volume -= 0.05f; }
         else if (Music) { if (music.Volume <= 1) music.Volume += 0.05f; }
         else if (music.Volume >= 0) music.Volume -= 0.05f;
@@ -104,4 +120,15 @@ public sealed partial class MenuManager : Component
     }
 
     internal void StopMusic() => music?.Stop();
+
+    /// <summary>The curtain (second child of the menu canvas) closes over the menu, in its own colour.</summary>
+    internal void CloseCurtain()
+    {
+        if (MenuCanvas is { ChildCount: > 1 } canvas && canvas.GetChild(1).Get<ImageView>() is { } curtain)
+            curtain.Color = curtain.Color.WithAlpha(1f);
+    }
+
+    private static bool Shown(SceneObject? panel) => panel != null && panel.ActiveInHierarchy;
+
+    private void Click() => SoundControllerMenu.Play("clicks", Transform.Position);
 }

@@ -34,9 +34,7 @@ public sealed class QuickPlay : Component
     private IEnumerator<Wait> LeaveForMatch(MenuManager mm)
     {
         yield return Wait.Seconds(1f);
-        // The curtain (second child of the menu canvas) closes over the menu.
-        if (mm.MenuCanvas is { ChildCount: > 1 } canvas && canvas.GetChild(1).Get<Kickrod.Engine.Drawing.ImageView>() is { } curtain)
-            curtain.Color = curtain.Color.WithAlpha(1f);
+        mm.CloseCurtain();
         mm.StopMusic();
         LoadScene(SceneNames.Match);
     }

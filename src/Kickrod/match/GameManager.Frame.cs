@@ -115,7 +115,7 @@ public sealed partial class GameManager
         if (mm.ai) SoundControllerMenu.Play("adsItem", Transform.Position);
         mm.bonus += mm.bonusInterval;
         mm.bonusInterval *= 2;
-        if (adsLifeText != null) adsLifeText.Text = mm.continueAds.ToString();
+        WriteContinues();
     }
 
     // ---- forced results, for controls a scene may bind ------------------------------------------
@@ -125,5 +125,16 @@ public sealed partial class GameManager
     public void loseTemp() { p2Score = 5; WriteScore(); }
     public void winTimesTemp() { p1Score = 5; Carry.winTimes = 31; WriteScore(); }
 
+    // ---- the scoreboard's labels, each written here only ----------------------------------------
+
     private void WriteScore() { if (score != null) score.Text = ScoreLine(p1Score, p2Score); }
+
+    /// <summary>Player one's points of this visit: "S:" and the number.</summary>
+    internal void WritePoints() { if (Scores != null) Scores.Text = "S:" + Carry.Scores; }
+
+    /// <summary>The best points: "H:" and the number.</summary>
+    internal void WriteBest() { if (Hi_Scores != null) Hi_Scores.Text = "H:" + Carry.Hi_Scores; }
+
+    /// <summary>The continues left, beside the advert-life icon.</summary>
+    internal void WriteContinues() { if (adsLifeText != null) adsLifeText.Text = Carry.continueAds.ToString(); }
 }

@@ -7,25 +7,26 @@ using Kickrod.Engine.Physics;
 using Kickrod.Engine.Timing;
 using Kickrod.Frontend;
 using Kickrod.Rods;
+using Kickrod.Scenes;
+using static Kickrod.Scenes.Ui;
 
 namespace Kickrod.Match;
 
 // From the loading of the scene to the serve: start pause, countdown, kick-off; then every round.
 public sealed partial class GameManager
 {
-    /// <summary>The score line's five pieces; its colours are fixed, not the sides' colours.</summary>
+    /// <summary>The score line's five pieces, in the sides' usual colours as fixed codes: a changed p1Color or p2Color does not recolour it.</summary>
     public static string ScoreLine(int p1, int p2) =>
-        "<color=#ff5e69>" + p1 + "</color><color=#00b247><size=30>  vs  </size></color><color=#3270ff>" + p2 + "</color>";
+        "<color=" + SideColours.P1Hex + ">" + p1 + "</color><color=#00b247><size=30>  vs  </size></color><color=" + SideColours.P2Hex + ">" + p2 + "</color>";
 
     public IEnumerator<Wait> GameStartDelay()
     {
         HideScoreboard();
         Hide(countdown);
         yield return Wait.Seconds(2f);
-        var mm = Carry;
-        if (adsLifeText != null) adsLifeText.Text = mm.continueAds.ToString();
-        mm.Hi_Scores = Store.Get(StoredKeys.HiScores, 0);
-        if (Hi_Scores != null) Hi_Scores.Text = "H:" + mm.Hi_Scores;
+        WriteContinues();
+        Carry.Hi_Scores = Store.Get(StoredKeys.HiScores, 0);
+        WriteBest();
         StartGame();
     }
 
@@ -112,7 +113,7 @@ public sealed partial class GameManager
             Carry.Scores += 100;
             p1Score++;
         }
-        if (score != null) score.Text = ScoreLine(p1Score, p2Score);
+        WriteScore();
         PlaceBallOnSpot();
         if (ballRB != null) ballRB.Velocity = Vector2.Zero;
         if (ball?.Get<BallController>()?.ballMat is { } mat) mat.Color = ColorF.White;

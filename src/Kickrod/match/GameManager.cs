@@ -5,6 +5,8 @@ using Kickrod.Engine.Objects;
 using Kickrod.Engine.Physics;
 using Kickrod.Frontend;
 using Kickrod.Rods;
+using Kickrod.Scenes;
+using static Kickrod.Scenes.Ui;
 
 namespace Kickrod.Match;
 
@@ -17,8 +19,8 @@ public sealed partial class GameManager : Component
 {
     public static GameManager? gm { get => GameGlobals.Current.gm; set => GameGlobals.Current.gm = value; }
 
-    /// <summary>Where the ball is put for every serve.</summary>
-    public static readonly Vector3 KickOffSpot = new(0.06f, 0.66f, 0f);
+    /// <summary>Where the ball is put for every serve: the centre of the table.</summary>
+    public static readonly Vector3 KickOffSpot = new(TableLayout.Centre, 0f);
 
     /// <summary>Depth of the ball visual resting on the table.</summary>
     public const float RestingDepth = -0.02f;
@@ -54,8 +56,8 @@ public sealed partial class GameManager : Component
     public TextLabel? timeText;
     public AudioClip? countdownClip;
     public AudioClip? countdownFinalClip;
-    public ColorF p1Color = new(1f, 0.37f, 0.41f);
-    public ColorF p2Color = new(0.2f, 0.44f, 1f);
+    public ColorF p1Color = SideColours.P1;
+    public ColorF p2Color = SideColours.P2;
     public ImageView? P1Flag, P2Flag;
     public Template? p1Formations1, p1Formations2, p1Formations3;
     public Template? p2Formations1, p2Formations2, p2Formations3;
@@ -86,8 +88,8 @@ public sealed partial class GameManager : Component
     protected override void OnCreate()
     {
         var mm = Carry;
-        if (P1Flag != null && FindObject(mm.p1Country)?.Get<ImageView>() is { } f1) P1Flag.Picture = f1.Picture;
-        if (P2Flag != null && FindObject(mm.p2Country)?.Get<ImageView>() is { } f2) P2Flag.Picture = f2.Picture;
+        CountryFlags.Put(this, P1Flag, mm.p1Country);
+        CountryFlags.Put(this, P2Flag, mm.p2Country);
         gm = this;
         goalLimit = mm.goalLimitValue;
         timeLimit = mm.timeLimitValue;
@@ -140,7 +142,4 @@ public sealed partial class GameManager : Component
 
     /// <summary>p1Color for "p1", p2Color for anything else.</summary>
     public ColorF getColor(string player) => player == "p1" ? p1Color : p2Color;
-
-    internal static void Hide(Component? c) { if (c != null) c.Enabled = false; }
-    internal static void Show(Component? c) { if (c != null) c.Enabled = true; }
 }

@@ -95,14 +95,14 @@ public sealed partial class GameOverManager
         AreYouSurePanel?.SetActive(shown);
     }
 
-    /// <summary>Adverts are asked for once the screen is up; the loading cover goes after five seconds.</summary>
+    /// <summary>Adverts are asked for once the screen is up; the loading strip goes <see cref="LoadingSeconds"/> in.</summary>
     public IEnumerator<Wait> LoadingNow()
     {
-        yield return Wait.Seconds(1f);
+        yield return Wait.Seconds(AdvertsAskedAt);
         var ads = Admanager.instance;
         ads?.RequestFullScreenAd();
         ads?.RequestRewardedAd();
-        yield return Wait.Seconds(4f);
+        yield return Wait.Seconds(LoadingSeconds - AdvertsAskedAt);
         menuLoadingPanel?.SetActive(false);
     }
 

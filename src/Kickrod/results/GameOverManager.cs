@@ -3,6 +3,8 @@ using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
 using Kickrod.Frontend;
 using Kickrod.Match;
+using Kickrod.Scenes;
+using static Kickrod.Scenes.Ui;
 
 namespace Kickrod.Results;
 
@@ -16,6 +18,12 @@ public sealed partial class GameOverManager : Component
     public const string NextMatchText = "Touch To Next Match";
     public const string ReMatchText = "Touch To ReMatch";
     public const string MenuText = "Touch To Menu";
+
+    /// <summary>How long the loading strip stays on the screen; its bar fills over the same time.</summary>
+    public const float LoadingSeconds = 5f;
+
+    // When the adverts for the way out are asked for, once the screen is up.
+    private const float AdvertsAskedAt = 1f;
 
     private TextLabel? winner;
     private TextLabel? score;
@@ -92,8 +100,8 @@ public sealed partial class GameOverManager : Component
         var mm = Carry;
         if (P1FlagText != null) P1FlagText.Text = mm.p1Country;
         if (P2FlagText != null) P2FlagText.Text = mm.p2Country;
-        if (P1Flag != null && FindObject(mm.p1Country)?.Get<ImageView>() is { } f1) P1Flag.Picture = f1.Picture;
-        if (P2Flag != null && FindObject(mm.p2Country)?.Get<ImageView>() is { } f2) P2Flag.Picture = f2.Picture;
+        CountryFlags.Put(this, P1Flag, mm.p1Country);
+        CountryFlags.Put(this, P2Flag, mm.p2Country);
     }
 
     /// <summary>The result texts and the extras that go with them, by mode and result.</summary>
@@ -160,7 +168,4 @@ public sealed partial class GameOverManager : Component
         if (winner != null) winner.Text = result;
         if (TouchTo != null) TouchTo.Text = touchTo;
     }
-
-    private static void Show(Component? c) { if (c != null) c.Enabled = true; }
-    private static void Hide(Component? c) { if (c != null) c.Enabled = false; }
 }

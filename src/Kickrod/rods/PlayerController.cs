@@ -118,7 +118,4 @@ public sealed partial class PlayerController : Component
         else v = 0;
         if (playerRB != null) playerRB.Velocity = new Vector2(0, v);
     }
-
-    // Draws nothing: the debug hook only picks its colour.
-    public void OnDrawGizmos() { }
 }

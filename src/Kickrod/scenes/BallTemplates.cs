@@ -11,9 +11,6 @@ namespace Kickrod.Scenes;
 /// <summary>The ball (also the template of the second ball) and the five pick-up items.</summary>
 public static class BallTemplates
 {
-    public const int BallOrder = 20;
-    public const int ItemOrder = 15;
-
     public static Template Ball(Material ballMat) => new("ball", o =>
     {
         o.Tag = "ball";
@@ -34,16 +31,10 @@ public static class BallTemplates
         sprite.Shape = SpriteShape.Picture;
         sprite.Material = ballMat;
         sprite.Size = new Vector2(TableLayout.BallRadius * 2.1f, TableLayout.BallRadius * 2.1f);
-        sprite.Order = BallOrder;
+        sprite.Order = DrawLayers.Ball;
         sprite.Lifts = true;
-        var trail = visual.Add<ParticleEmitter>();
-        trail.Capacity = 48;
-        trail.Rate = 70;
-        trail.Lifetime = 0.35f;
-        trail.StartSize = 0.36f;
-        trail.EndSize = 0.04f;
-        trail.Order = BallOrder - 1;
-        trail.StartColor = bc.defaultColor;
+        Particles.Emitter(visual, DrawLayers.BallTrail, bc.defaultColor, rate: 70, lifetime: 0.35f,
+            startSize: 0.36f, endSize: 0.04f, capacity: 48);
     });
 
     public static readonly string[] ItemTags = ["DoubleItem", "PowerBall", "FastBall", "SlowBall", "AdsMovie"];
@@ -58,7 +49,7 @@ public static class BallTemplates
         s.Shape = SpriteShape.Picture;
         s.Material = new Material { MainTexture = ItemArt.For(tag) };
         s.Size = new Vector2(0.78f, 0.78f);
-        s.Order = ItemOrder;
+        s.Order = DrawLayers.Items;
         var c = o.Add<Collider2D>();
         c.IsTrigger = true;
         c.Radius = 0.38f;

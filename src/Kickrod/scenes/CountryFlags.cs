@@ -22,4 +22,10 @@ public static class CountryFlags
         }
         return flags;
     }
+
+    /// <summary>Puts the flag of <paramref name="country"/>, found among the scene's flag objects, on <paramref name="image"/>.</summary>
+    public static void Put(Component finder, ImageView? image, string country)
+    {
+        if (image != null && finder.FindObject(country)?.Get<ImageView>() is { } flag) image.Picture = flag.Picture;
+    }
 }

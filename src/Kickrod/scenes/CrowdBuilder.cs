@@ -33,7 +33,7 @@ public static class CrowdBuilder
                     s.Shape = SpriteShape.Picture;
                     s.Material = new Material { MainTexture = CrowdArt.Spectator((c * 7 + r * 3 + side) % 4) };
                     s.Size = new Vector2(0.62f, 0.62f);
-                    s.Order = 2;
+                    s.Order = DrawLayers.Crowd;
                     fan.Add<SpectatorController>().player = player;
                 }
         }

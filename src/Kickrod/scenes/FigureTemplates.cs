@@ -11,8 +11,6 @@ namespace Kickrod.Scenes;
 /// <summary>The figures and the three formations of each side, built from the table's rods.</summary>
 public static class FigureTemplates
 {
-    public const int FigureOrder = 10;
-
     /// <summary>A side's formation: every figure of that side on its rods, in its places.</summary>
     public static Template Formation(string side, int formation, Material body, ColorF sideColor) =>
         new($"{side}Formation{formation + 1}", root =>
@@ -50,31 +48,24 @@ public static class FigureTemplates
         pc.down = side == "p1" ? Key.S : Key.Down;
         pc.power = side == "p1" ? Key.Space : Key.Enter;
         pc.speed = TableLayout.FigureSpeed;
-        var glow = f.Add<ParticleEmitter>();
-        glow.Additive = true;
-        glow.StartColor = ColorF.FromHex("#ffb020");
-        glow.Rate = 45;
-        glow.Lifetime = 0.45f;
-        glow.StartSize = 0.7f;
-        glow.EndSize = 0.1f;
-        glow.Speed = 0.8f;
-        glow.Order = FigureOrder - 1;
+        var glow = Particles.Emitter(f, DrawLayers.FigureGlow, ColorF.FromHex("#ffb020"), rate: 45, lifetime: 0.45f,
+            startSize: 0.7f, endSize: 0.1f, speed: 0.8f, additive: true);
         glow.Emitting = false;
 
         // The model faces the other side's goal: +x for side one, −x for side two.
         var model = new SceneObject("model", f);
         model.Transform.LocalRotation = Transform.Euler(0, 0, side == "p1" ? 0 : 180);
-        Sprite(model, "shadow", FigureArt.Shadow, new Vector2(0.95f, 0.75f), new Vector2(0.08f, -0.08f), FigureOrder - 2);
+        Sprite(model, "shadow", FigureArt.Shadow, new Vector2(0.95f, 0.75f), new Vector2(0.08f, -0.08f), DrawLayers.FigureShadow);
         // A ring in the side's colour tells the sides apart whatever the two uniforms look like.
-        var ring = Sprite(model, "sideRing", null, new Vector2(0.74f, 1.08f), Vector2.Zero, FigureOrder - 1);
+        var ring = Sprite(model, "sideRing", null, new Vector2(0.74f, 1.08f), Vector2.Zero, DrawLayers.FigureGlow);
         ring.Color = sideColor.WithAlpha(0.95f);
         ring.Outline = 0.02f;
-        var leg = Sprite(model, "leg", FigureArt.Leg, new Vector2(0.5f, 0.22f), new Vector2(0.12f, -0.12f), FigureOrder);
-        var torso = Sprite(model, "body", null, new Vector2(0.95f, 0.62f), Vector2.Zero, FigureOrder + 1); // shoulders across the rod once turned
+        var leg = Sprite(model, "leg", FigureArt.Leg, new Vector2(0.5f, 0.22f), new Vector2(0.12f, -0.12f), DrawLayers.FigureLeg);
+        var torso = Sprite(model, "body", null, new Vector2(0.95f, 0.62f), Vector2.Zero, DrawLayers.FigureBody); // shoulders across the rod once turned
         torso.Material = body;
         torso.Shape = SpriteShape.Picture;
         torso.Object.Transform.LocalRotation = Transform.Euler(0, 0, 90);
-        var head = Sprite(model, "head", FigureArt.Head, new Vector2(0.4f, 0.4f), Vector2.Zero, FigureOrder + 2);
+        var head = Sprite(model, "head", FigureArt.Head, new Vector2(0.4f, 0.4f), Vector2.Zero, DrawLayers.FigureHead);
         var anim = model.Add<Animator>();
         FigureMoves.Add(anim, leg.Object, head.Object);
         model.Add<AnimationProcess>();

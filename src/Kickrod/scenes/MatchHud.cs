@@ -49,7 +49,7 @@ public static class MatchHud
     private static SceneObject TutorialHand(SceneObject hud, string name, float x)
     {
         var hand = Ui.Image(name, hud, x, 420, 150, 190, picture: UiArt.Hand);
-        var hint = Ui.Label(name + "Hint", hand.Object, x, 260, "Swipe up and down", 34);
+        Ui.Label(name + "Hint", hand.Object, x, 260, "Swipe up and down", 34);
         var anim = hand.Object.Add<Animator>();
         var baseAt = new Vector3(x, 420, 0);
         // The hands show through the first seconds of play, then leave the screen.
@@ -60,7 +60,6 @@ public static class MatchHud
         anim.DefaultState = "Show";
         hand.Object.Add<AnimationOff>();
         hand.Object.SetActive(false);
-        _ = hint;
         return hand.Object;
     }
 
@@ -93,16 +92,25 @@ public static class MatchHud
         Ui.Dimmer("pauseDimmer", panel);
         Ui.Image("pauseCard", panel, 960, 540, 760, 640, Ui.PanelBack, corner: 36);
         Ui.Label("pauseTitle", panel, 960, 780, "PAUSED", 84, Ui.Gold).Bold = true;
-        Ui.Button("resumeButton", panel, 960, 640, 520, 110, "Resume", nameof(GameManager.PausedPlayButton), gm, ColorF.FromHex("#2fae5a"));
+        var resume = Ui.Button("resumeButton", panel, 960, 640, 520, 110, "Resume", nameof(GameManager.PausedPlayButton), gm, ColorF.FromHex("#2fae5a"));
         Ui.Label("musicCaption", panel, 960, 530, "Music", 40);
         Ui.Button("OptionMusicOn", panel, 830, 450, 240, 96, "On", nameof(GameManager.OptionMusicOn), gm, ColorF.FromBytes(255, 255, 255, 80));
         Ui.Button("OptionMusicOff", panel, 1090, 450, 240, 96, "Off", nameof(GameManager.OptionMusicOff), gm, ColorF.FromBytes(255, 255, 255, 80));
         Ui.Button("menuButton", panel, 960, 320, 520, 110, "Back to menu", nameof(GameManager.BackToMenuButton), gm, ColorF.FromHex("#c2404a"));
+        // Escape is the match's own pause key, so only Backspace and B resume from here. The panel
+        // navigates only while paused: during play the arrows steer side two's rods.
+        Ui.Focus(panel, resume, back: resume).ActiveWhen = () => gm.paused;
         panel.SetActive(false);
         return panel;
     }
 
-    private static SceneObject QuitPanel(SceneObject hud, GameManager gm) =>
-        Ui.Confirmation("ReallyQuitPanel", "quit", hud, "Leave the match?", "The points and the tour of this visit are lost.",
+    private static SceneObject QuitPanel(SceneObject hud, GameManager gm)
+    {
+        var panel = Ui.Confirmation("ReallyQuitPanel", "quit", hud, "Leave the match?", "The points and the tour of this visit are lost.",
             nameof(GameManager.QuitYesButton), nameof(GameManager.QuitNoButton), gm, ColorF.FromHex("#c2404a"), ColorF.FromHex("#2fae5a"));
+        // The question can stay on screen after Escape resumes the match; the keys leave it alone then.
+        var no = Ui.PanelButton(panel, "quitNo");
+        Ui.Focus(panel, no, back: no).ActiveWhen = () => gm.paused;
+        return panel;
+    }
 }

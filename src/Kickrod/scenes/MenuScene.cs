@@ -8,9 +8,18 @@ using Kickrod.Frontend;
 
 namespace Kickrod.Scenes;
 
-/// <summary>The menu scene: the menu controller with its music, the advert manager's template and the play control.</summary>
+/// <summary>
+/// The menu scene: the menu controller with its music, the advert manager's template, the title,
+/// the start, options, credits, rate-us and quit buttons, and the three panels. The menu canvas has
+/// two children: the menu itself, and over it the curtain that closes before the world map opens.
+/// </summary>
 public static class MenuScene
 {
+    public static readonly ColorF Backdrop = ColorF.FromHex("#12325a");
+
+    // Rows of the screen, canvas pixels from the bottom (the advert banner takes the top 90).
+    private const float TitleY = 830, StartRowY = 590, SmallRowY = 410, NoticeY = 282, QuickY = 188, HintY = 88;
+
     /// <summary>The advert manager: made once, found again by its tag on every later visit.</summary>
     public static readonly Template AdObject = new("AdManager", o =>
     {
@@ -20,31 +29,67 @@ public static class MenuScene
 
     public static void Build()
     {
-        var camera = new SceneObject("Main Camera");
-        camera.Add<CameraView>().Background = ColorF.FromHex("#12325a");
+        var camera = new SceneObject("Main Camera").Add<CameraView>();
+        camera.Background = Backdrop;
 
         SoundRig.Build();
 
-        var canvas = new SceneObject("MenuCanvas");
-        Ui.Image("menuBackground", canvas, CanvasSize.Width / 2f, CanvasSize.Height / 2f, CanvasSize.Width, CanvasSize.Height, ColorF.FromHex("#1d4f8a"), picture: TableArt.Pitch);
-        var curtain = Ui.Image("curtain", canvas, CanvasSize.Width / 2f, CanvasSize.Height / 2f, CanvasSize.Width, CanvasSize.Height, new ColorF(0.05f, 0.07f, 0.12f, 0f));
-        _ = curtain;
-        Ui.Image("titlePlate", canvas, 960, 700, 1180, 260, new ColorF(0.05f, 0.08f, 0.15f, 0.82f), corner: 48);
-        var title = Ui.Label("title", canvas, 960, 730, "KICKROD", 170, Ui.Gold);
-        title.Bold = true;
-        Ui.Label("subtitle", canvas, 960, 615, "World Tour Table Football", 46);
-
         var controller = new SceneObject("MenuManager");
+        controller.Transform.Position = new Vector3(960, 540, 0);
         var music = controller.Add<AudioSource>();
         music.Clip = SoundBank.MenuMusic;
         music.Loop = true;
         music.Volume = 0f;
         var mm = controller.Add<MenuManager>();
         mm.adObject = AdObject;
-        mm.MenuCanvas = canvas;
         var quick = controller.Add<QuickPlay>();
 
-        Ui.Button("Play", canvas, 960, 400, 520, 140, "Play", nameof(QuickPlay.Play), quick, ColorF.FromHex("#2fae5a"), 72);
-        Ui.Label("controlsHint", canvas, 960, 240, "Drag up and down, or hold W / S, to move your rods", 36, new ColorF(1, 1, 1, 0.85f));
+        var canvas = new SceneObject("MenuCanvas");
+        mm.MenuCanvas = canvas;
+        var menu = Ui.Node("menu", canvas, 960, 540);
+        // Closed (opaque) only in the last frame before the world map; until then it lets everything through.
+        Ui.Image("curtain", canvas, 960, 540, 1920, 1080, new ColorF(0.03f, 0.05f, 0.1f, 0f), blocksClicks: false);
+
+        // The backdrop is one layer over the camera's colour, which shows through it.
+        Ui.Image("menuBackground", menu, 960, 540, 1920, 1080, new ColorF(0.62f, 0.7f, 0.8f, 0.42f), TableArt.Pitch, blocksClicks: false);
+
+        Ui.Image("titlePlate", menu, 960, TitleY, 1180, 250, new ColorF(0.04f, 0.07f, 0.14f, 0.82f), corner: 48, blocksClicks: false);
+        var title = Ui.Label("title", menu, 960, TitleY + 30, "KICKROD", 170, Ui.Gold);
+        title.Bold = true;
+        Ui.Label("subtitle", menu, 960, TitleY - 85, "World Tour Table Football", 46);
+
+        var onePlayer = MenuButtons.Face("OnePlayerButton", menu, 690, StartRowY, MenuArt.OnePlayer, "1 Player", nameof(MenuManager.StartGame1PNormal), mm, 64);
+        MenuButtons.Face("TwoPlayersButton", menu, 1230, StartRowY, MenuArt.TwoPlayers, "2 Players", nameof(MenuManager.StartGame2P), mm, 64);
+
+        MenuButtons.Face("OptionsButton", menu, 510, SmallRowY, MenuArt.Small(MenuIcon.Options), "Options", nameof(MenuManager.Option), mm, 38);
+        MenuButtons.Face("CreditsButton", menu, 810, SmallRowY, MenuArt.Small(MenuIcon.Credits), "Credits", nameof(MenuManager.Credit), mm, 38);
+        MenuButtons.Face("RateUsButton", menu, 1110, SmallRowY, MenuArt.Small(MenuIcon.RateUs), "Rate us", nameof(MenuManager.OnClickRateUs), mm, 38);
+        MenuButtons.Face("QuitButton", menu, 1410, SmallRowY, MenuArt.Quit, "Quit", nameof(MenuManager.Quit), mm, 38);
+
+        mm.rateUsNotice = RateUsNotice(menu);
+
+        // The quick match: one player, both countries and formations drawn for you.
+        MenuButtons.Face("Play", menu, 960, QuickY, MenuArt.QuickMatch, "Quick match", nameof(QuickPlay.Play), quick, 32);
+        Ui.Label("controlsHint", menu, 960, HintY, "In a match: drag up and down, or hold W / S, to move your rods", 32, new ColorF(1, 1, 1, 0.8f));
+
+        mm.OptionPanel = MenuPanels.Options(menu, mm);
+        mm.CreditPanel = MenuPanels.Credits(menu, mm);
+        mm.QuitPanel = Ui.Confirmation("QuitPanel", "quit", menu, "Quit Kickrod?", "The window closes; your settings are kept.",
+            nameof(MenuManager.QuitYes), nameof(MenuManager.QuitNo), mm, MenuArt.QuitColour, MenuArt.TwoPlayersColour);
+
+        // Keys and pads: the menu's Escape belongs to the quit rule, so the panels go back by Backspace or B.
+        Ui.Focus(menu, onePlayer);
+        Ambience.Build(canvas, camera);
+        var quitNo = Ui.PanelButton(mm.QuitPanel, "quitNo");
+        Ui.Focus(mm.QuitPanel, quitNo, back: quitNo);
+    }
+
+    private static SceneObject RateUsNotice(SceneObject parent)
+    {
+        var notice = Ui.Node("rateUsNotice", parent, 960, NoticeY);
+        Ui.Image("rateUsNoticePlate", notice, 960, NoticeY, 1120, 76, new ColorF(0.05f, 0.07f, 0.12f, 0.9f), corner: 38, blocksClicks: false).Outline = 2;
+        Ui.Label("rateUsNoticeText", notice, 960, NoticeY, "This computer has nothing that can open the store page.", 34, Ui.Gold);
+        notice.SetActive(false);
+        return notice;
     }
 }

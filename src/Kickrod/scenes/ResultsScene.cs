@@ -14,17 +14,11 @@ namespace Kickrod.Scenes;
 public static class ResultsScene
 {
     public static readonly ColorF Backdrop = ColorF.FromHex("#0b1a30");
-    public static readonly ColorF P1Colour = ColorF.FromHex("#ff5e69");
-    public static readonly ColorF P2Colour = ColorF.FromHex("#3270ff");
-    public static readonly ColorF Go = ColorF.FromHex("#2fae5a");
-    public static readonly ColorF Stop = ColorF.FromHex("#c2404a");
+    private static readonly ColorF Go = Ui.Go, Stop = Ui.Stop;
 
     // Rows of the screen, canvas pixels from the bottom (the advert banner takes the top 90).
     private const float WinnerY = 900, ChampionY = 755, CardsY = 490, PromptY = 190;
     private const float P1X = 470, P2X = 1450;
-
-    /// <summary>How long the loading strip stays: the controller hides it five seconds in.</summary>
-    public const float LoadingSeconds = 5f;
 
     public static void Build()
     {
@@ -34,15 +28,6 @@ public static class ResultsScene
         var view = camera.Add<CameraView>();
         view.PixelsPerUnit = 1f;
         view.Background = Backdrop;
-
-        var pitch = new SceneObject("backdropPitch");
-        pitch.Transform.Position = new Vector3(960, 540, 0);
-        var pitchSprite = pitch.Add<SpriteRenderer>();
-        pitchSprite.Shape = SpriteShape.Picture;
-        pitchSprite.Size = new Vector2(CanvasSize.Width, CanvasSize.Height);
-        pitchSprite.Material = new Material(name: "backdropPitch") { MainTexture = TableArt.Pitch };
-        pitchSprite.Color = new ColorF(0.3f, 0.34f, 0.42f, 1f);
-        pitchSprite.Order = -10;
 
         SoundRig.Build();
 
@@ -55,6 +40,7 @@ public static class ResultsScene
         gom.ps = Glow(controller);
 
         var canvas = new SceneObject("ResultsCanvas");
+        Ambience.Build(canvas, view);
         // Behind every panel: a touch anywhere else on the screen is the touch that moves on.
         var touchArea = Ui.Button("touchArea", canvas, CanvasSize.Width / 2f, CanvasSize.Height / 2f, CanvasSize.Width, CanvasSize.Height, "", nameof(GameOverManager.touchToMenuOrRematch), gom, ColorF.Clear);
         touchArea.Image!.Outline = 0;
@@ -64,8 +50,8 @@ public static class ResultsScene
         winner.Bold = true;
         Pop(winner.Object);
 
-        (gom.P1Flag, gom.P1FlagText) = CountryCard(canvas, "P1", P1X, P1Colour);
-        (gom.P2Flag, gom.P2FlagText) = CountryCard(canvas, "P2", P2X, P2Colour);
+        (gom.P1Flag, gom.P1FlagText) = CountryCard(canvas, "P1", P1X, SideColours.P1);
+        (gom.P2Flag, gom.P2FlagText) = CountryCard(canvas, "P2", P2X, SideColours.P2);
 
         Ui.Image("scorePlate", canvas, 960, CardsY, 520, 140, new ColorF(0.03f, 0.06f, 0.12f, 0.85f), corner: 44).Outline = 3;
         Ui.Label("score", canvas, 960, CardsY, "", 80).Bold = true;
@@ -74,7 +60,7 @@ public static class ResultsScene
         touchTo.Bold = true;
         Pulse(touchTo.Object);
 
-        Ui.Button("menuButton", canvas, 120, 1025, 180, 80, "Menu", nameof(GameOverManager.AreYouSurePanelOn), gom,
+        var menu = Ui.Button("menuButton", canvas, 120, 1025, 180, 80, "Menu", nameof(GameOverManager.AreYouSurePanelOn), gom,
             new ColorF(0.18f, 0.3f, 0.5f, 0.9f), 38);
 
         (gom.worldChampion, gom.worldChampionParticle) = Champion(canvas);
@@ -82,6 +68,12 @@ public static class ResultsScene
         gom.menuLoadingPanel = LoadingStrip(canvas);
         gom.AdsThanksPanel = ThanksPanel(canvas, gom);
         gom.AreYouSurePanel = AreYouSurePanel(canvas, gom);
+
+        // Keys and pads: the touch area is the prompt the player reads (or the video offer that takes
+        // its place); back asks about the menu. Nothing else on this screen reads Escape.
+        touchArea.FocusFrame = touchTo.Object;
+        var focus = Ui.Focus(canvas, touchArea, back: menu, escapeIsBack: true);
+        focus.PreferAlso(Ui.PanelButton(gom.ContinueTouchToAds!, "WatchAdsButton"));
     }
 
     /// <summary>A card with the country's flag, framed in the side's colour, and its name below.</summary>
@@ -98,20 +90,9 @@ public static class ResultsScene
     }
 
     /// <summary>Soft gold sparks drifting out from behind the score.</summary>
-    private static ParticleEmitter Glow(SceneObject at)
-    {
-        var ps = at.Add<ParticleEmitter>();
-        ps.Capacity = 96;
-        ps.Rate = 18;
-        ps.Lifetime = 3.2f;
-        ps.Speed = 230;
-        ps.StartSize = 20;
-        ps.EndSize = 2;
-        ps.StartColor = new ColorF(1f, 0.82f, 0.3f, 0.7f);
-        ps.Additive = true;
-        ps.Order = 5;
-        return ps;
-    }
+    private static ParticleEmitter Glow(SceneObject at) =>
+        Particles.Emitter(at, DrawLayers.ResultsSparks, new ColorF(1f, 0.82f, 0.3f, 0.7f), rate: 18, lifetime: 3.2f,
+            startSize: 20, endSize: 2, speed: 230, capacity: 96, additive: true);
 
     private static (SceneObject Display, SceneObject Particles) Champion(SceneObject canvas)
     {
@@ -130,22 +111,15 @@ public static class ResultsScene
         var particles = new SceneObject("worldChampionParticle");
         (float X, float Y, string Hex)[] bursts =
         [
-            (300, 820, "#ffd23f"), (1620, 820, "#ffd23f"), (640, 960, "#ff5e69"),
-            (1280, 960, "#3270ff"), (960, 640, "#ffffff"), (160, 560, "#2fae5a"), (1760, 560, "#ff8f00"),
+            (300, 820, "#ffd23f"), (1620, 820, "#ffd23f"), (640, 960, SideColours.P1Hex),
+            (1280, 960, SideColours.P2Hex), (960, 640, "#ffffff"), (160, 560, "#2fae5a"), (1760, 560, "#ff8f00"),
         ];
         foreach (var (x, y, hex) in bursts)
         {
             var o = new SceneObject("confetti", particles);
             o.Transform.Position = new Vector3(x, y, 0);
-            var e = o.Add<ParticleEmitter>();
-            e.Capacity = 128;
-            e.Rate = 45;
-            e.Lifetime = 1.8f;
-            e.Speed = 420;
-            e.StartSize = 18;
-            e.EndSize = 5;
-            e.StartColor = ColorF.FromHex(hex);
-            e.Order = 6;
+            Particles.Emitter(o, DrawLayers.Confetti, ColorF.FromHex(hex), rate: 45, lifetime: 1.8f,
+                startSize: 18, endSize: 5, speed: 420, capacity: 128);
         }
         particles.SetActive(false);
         return (display, particles);
@@ -171,11 +145,11 @@ public static class ResultsScene
     private static SceneObject LoadingStrip(SceneObject canvas)
     {
         var strip = Ui.Node("menuLoadingPanel", canvas, 960, 20);
-        Ui.Image("loadingBack", strip, CanvasSize.Width / 2f, 22, CanvasSize.Width, 44, new ColorF(0, 0, 0, 0.55f));
+        Ui.Image("loadingBack", strip, CanvasSize.Width / 2f, 22, CanvasSize.Width, 44, Ui.Shade);
         Ui.Label("loadingText", strip, 960, 25, "Loading...", 28, new ColorF(1, 1, 1, 0.85f));
         var bar = Ui.Image("loadingBar", strip, 0, 3, CanvasSize.Width, 6, Ui.Gold);
         var fill = bar.Object.Add<Animator>();
-        fill.AddState(new AnimatorState("Fill", LoadingSeconds)
+        fill.AddState(new AnimatorState("Fill", GameOverManager.LoadingSeconds)
         {
             Pose = (o, t) =>
             {
@@ -198,14 +172,20 @@ public static class ResultsScene
         Ui.Image("thanksIcon", panel, 960, 690, 96, 96, picture: UiArt.AdsLifeIcon);
         Ui.Label("thanksTitle", panel, 960, 600, "Thanks for watching!", 68, Ui.Gold).Bold = true;
         Ui.Label("thanksHint", panel, 960, 520, "Your continue is ready: play the match again.", 36);
-        Ui.Button("AdsRematchButton", panel, 960, 410, 460, 116, "Rematch", nameof(GameOverManager.AdsRematch), gom, Go, 56);
+        var rematch = Ui.Button("AdsRematchButton", panel, 960, 410, 460, 116, "Rematch", nameof(GameOverManager.AdsRematch), gom, Go, 56);
+        Ui.Focus(panel, rematch);
         panel.SetActive(false);
         return panel;
     }
 
-    private static SceneObject AreYouSurePanel(SceneObject canvas, GameOverManager gom) =>
-        Ui.Confirmation("AreYouSurePanel", "areYouSure", canvas, "Back to the menu?", "The next visit starts a fresh tour.",
+    private static SceneObject AreYouSurePanel(SceneObject canvas, GameOverManager gom)
+    {
+        var panel = Ui.Confirmation("AreYouSurePanel", "areYouSure", canvas, "Back to the menu?", "The next visit starts a fresh tour.",
             nameof(GameOverManager.AreYouSureYes), nameof(GameOverManager.AreYouSurePanelOff), gom, Stop, Go);
+        var no = Ui.PanelButton(panel, "areYouSureNo");
+        Ui.Focus(panel, no, back: no, escapeIsBack: true);
+        return panel;
+    }
 
     /// <summary>The result label bursts in and settles.</summary>
     private static void Pop(SceneObject o)

@@ -16,7 +16,7 @@ public static class TableBuilder
         var table = new SceneObject("table");
         table.Transform.Position = Vector3.Zero;
 
-        var pitch = Sprite(table, "pitch", Centre, new Vector2(Length, Width), 0);
+        var pitch = Sprite(table, "pitch", Centre, new Vector2(Length, Width), DrawLayers.Pitch);
         pitch.Shape = SpriteShape.Picture;
         pitch.Material = new Material { MainTexture = TableArt.Pitch };
 
@@ -30,7 +30,7 @@ public static class TableBuilder
             Frame(table, "frameEnd", new Vector2(x + dir * t / 2, Top - endH / 2), new Vector2(t, endH), wood);
             Frame(table, "frameEnd", new Vector2(x + dir * t / 2, Bottom + endH / 2), new Vector2(t, endH), wood);
             // The goal box behind the mouth: its back and sides are walls too.
-            var net = Sprite(table, "net", new Vector2(x + dir * 0.6f, Centre.Y), new Vector2(1.2f, GoalMouth), 1);
+            var net = Sprite(table, "net", new Vector2(x + dir * 0.6f, Centre.Y), new Vector2(1.2f, GoalMouth), DrawLayers.Nets);
             net.Color = new ColorF(0.92f, 0.94f, 0.97f, 0.9f);
             net.Outline = 0.03f;
             Frame(table, "goalBack", new Vector2(x + dir * (1.2f + t / 2), Centre.Y), new Vector2(t, GoalMouth + 2 * t), wood);
@@ -51,15 +51,15 @@ public static class TableBuilder
         for (int rod = 0; rod < RodLines.Length; rod++)
         {
             float x = RodX(rod);
-            var bar = Sprite(table, "rod", new Vector2(x, Centre.Y), new Vector2(0.14f, Width + 2 * t + 0.9f), 8);
+            var bar = Sprite(table, "rod", new Vector2(x, Centre.Y), new Vector2(0.14f, Width + 2 * t + 0.9f), DrawLayers.Rods);
             bar.Shape = SpriteShape.Picture;
             bar.Material = chrome;
             bar.Object.Transform.LocalRotation = Kickrod.Engine.Objects.Transform.Euler(0, 0, 90);
             bar.Size = new Vector2(Width + 2 * t + 0.9f, 0.14f);
             bool ownBottom = RodLines[rod].Side == "p1";
-            var handle = Sprite(table, "handle", new Vector2(x, ownBottom ? Bottom - t - 0.55f : Top + t + 0.55f), new Vector2(0.34f, 0.62f), 9);
+            var handle = Sprite(table, "handle", new Vector2(x, ownBottom ? Bottom - t - 0.55f : Top + t + 0.55f), new Vector2(0.34f, 0.62f), DrawLayers.Handles);
             handle.Shape = SpriteShape.RoundedRectangle;
-            handle.Color = ownBottom ? ColorF.FromHex("#d8353f") : ColorF.FromHex("#2c5fd6");
+            handle.Color = ownBottom ? SideColours.P1Handle : SideColours.P2Handle;
             handle.Outline = 0.03f;
         }
         return table;
@@ -88,7 +88,7 @@ public static class TableBuilder
 
     private static void Frame(SceneObject table, string name, Vector2 at, Vector2 size, Material wood)
     {
-        var s = Sprite(table, name, at, size, 3);
+        var s = Sprite(table, name, at, size, DrawLayers.Frame);
         s.Shape = SpriteShape.Picture;
         s.Material = wood;
         var wall = s.Object.Add<Collider2D>();

@@ -11,7 +11,21 @@ public static class Ui
     public static readonly ColorF Gold = ColorF.FromHex("#ffd23f");
     public static readonly ColorF PanelBack = new(0.08f, 0.11f, 0.18f, 0.94f);
     public static readonly ColorF ButtonBack = ColorF.FromHex("#2f6fdd");
-    public static readonly ColorF Shade = new(0, 0, 0, 0.55f);
+
+    /// <summary>A control that plays on (resume, rematch, no to leaving).</summary>
+    public static readonly ColorF Go = ColorF.FromHex("#2fae5a");
+
+    /// <summary>A control that leaves or stops (back to the menu, yes to leaving).</summary>
+    public static readonly ColorF Stop = ColorF.FromHex("#c2404a");
+    /// <summary>How dark a shade over the screen is.</summary>
+    public const float ShadeAlpha = 0.55f;
+    public static readonly ColorF Shade = new(0, 0, 0, ShadeAlpha);
+
+    /// <summary>Shows a label or image that may be missing from the scene.</summary>
+    public static void Show(Component? c) { if (c != null) c.Enabled = true; }
+
+    /// <summary>Hides a label or image that may be missing from the scene.</summary>
+    public static void Hide(Component? c) { if (c != null) c.Enabled = false; }
 
     public static SceneObject Node(string name, SceneObject? parent, float x, float y)
     {
@@ -59,9 +73,27 @@ public static class Ui
         return b;
     }
 
+    /// <summary>
+    /// Lets the keyboard and gamepads reach the buttons under <paramref name="root"/>: the focus starts on
+    /// <paramref name="first"/>; Backspace and B press <paramref name="back"/>, and so does Escape where
+    /// <paramref name="escapeIsBack"/> says no game rule uses it on this screen.
+    /// </summary>
+    public static FocusGroup Focus(SceneObject root, Button? first, Button? back = null, bool escapeIsBack = false)
+    {
+        var group = root.Add<FocusGroup>();
+        group.Default = first;
+        group.Back = back;
+        group.EscapeIsBack = escapeIsBack;
+        return group;
+    }
+
+    /// <summary>A button of a panel, found by its name.</summary>
+    public static Button PanelButton(SceneObject panel, string name) =>
+        panel.FindChild(name)?.Get<Button>() ?? throw new InvalidOperationException($"\"{panel.Name}\" has no button \"{name}\"");
+
     /// <summary>A full-screen dimmer that also stops clicks from reaching what lies below.</summary>
-    public static ImageView Dimmer(string name, SceneObject? parent, float alpha = 0.55f) =>
-        Image(name, parent, CanvasSize.Width / 2f, CanvasSize.Height / 2f, CanvasSize.Width, CanvasSize.Height, new ColorF(0, 0, 0, alpha), blocksClicks: true);
+    public static ImageView Dimmer(string name, SceneObject? parent, float alpha = ShadeAlpha) =>
+        Image(name, parent, CanvasSize.Width / 2f, CanvasSize.Height / 2f, CanvasSize.Width, CanvasSize.Height, Shade.WithAlpha(alpha), blocksClicks: true);
 
     /// <summary>
     /// A hidden yes/no question over a dimmed screen. Its parts are named after <paramref name="prefix"/>:

@@ -37,6 +37,21 @@ public sealed class AdmanagerTests
         Assert.Single(host.FindComponents<Admanager>());
     }
 
+    [Fact]
+    public void The_service_is_started_with_the_games_account_and_each_advert_asked_for_by_its_own_unit()
+    {
+        using var store = new TempStore();
+        using var host = GameHost.Headless(seed: 108, storeDir: store.Dir);
+        host.Step();
+        Assert.Equal(AdSettings.AppId, host.Ads.AppId);
+        Assert.Equal(AdSettings.BannerId, host.Ads.CurrentBanner?.UnitId);
+        Assert.Equal(AdSettings.RewardedId, host.Ads.Rewarded.UnitId);
+
+        host.StartMatch();
+        host.RunSeconds(2.5f); // the match asks for its way-out advert once the ambience starts
+        Assert.Equal(AdSettings.FullScreenId, Ads.fullScreenAd?.UnitId);
+    }
+
     [Theory]
     [InlineData(0, "MenuScene", false)]
     [InlineData(1, "worldCoiceScene", false)]
@@ -58,18 +73,9 @@ public sealed class AdmanagerTests
         host.Step();
 
         Assert.False(host.Ads.FullScreenShown);
-        if (host.Scenes.Has(scene))
-        {
-            Assert.Equal(scene, host.ActiveScene);
-            Assert.Equal(loads + 1, host.Scenes.LoadCount);
-        }
-        else
-        {
-            // That scene is not in this build: the load is refused with a warning, the menu stays.
-            Assert.Equal("MenuScene", host.ActiveScene);
-            var w = Assert.Single(host.Log.Where(l => l.Level == LogLevel.Warning).Skip(warnings));
-            Assert.Contains(scene, w.Text);
-        }
+        Assert.Equal(scene, host.ActiveScene);
+        Assert.Equal(loads + 1, host.Scenes.LoadCount);
+        Assert.Equal(warnings, host.Log.Count(l => l.Level == LogLevel.Warning));
     }
 
     [Theory]

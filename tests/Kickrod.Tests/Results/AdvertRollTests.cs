@@ -33,10 +33,10 @@ public sealed class AdvertRollTests
             Assert.Equal(sceneNumber, run.Ads.whichScenetoGo);
             host.RunSeconds(2);
             Assert.Equal("gameOverScene", host.ActiveScene);
-            Assert.False(run.ReachedOrAsked(scene), $"seed {seed}: the scene came before the advert closed");
+            Assert.False(run.Reached(scene), $"seed {seed}: the scene came before the advert closed");
 
             host.Ads.CloseFullScreen();
-            Assert.True(host.RunUntil(() => run.ReachedOrAsked(scene), maxSeconds: 0.2f), $"seed {seed}: closing the advert did not lead on");
+            Assert.True(host.RunUntil(() => run.Reached(scene), maxSeconds: 0.2f), $"seed {seed}: closing the advert did not lead on");
         }
         // Both ways occur; a fair coin over 16 exits gives no advert at all once in 65536 runs.
         Assert.InRange(adverts, 1, Seeds - 1);

@@ -49,19 +49,16 @@ public sealed class ResultsRun : IDisposable
     public int Clicks => Host.Sounds.Count(s => s.Id == "clicks");
     public Admanager Ads => Admanager.instance ?? throw new InvalidOperationException("no advert manager");
 
-    /// <summary>The scene is shown, or it was asked for and does not exist yet (the engine's warning).</summary>
-    public bool ReachedOrAsked(string scene) =>
-        Host.ActiveScene == scene
-        || Host.Log.Any(l => l.Level == LogLevel.Warning && l.Text.Contains("\"" + scene + "\" cannot be loaded"));
+    public bool Reached(string scene) => Host.ActiveScene == scene;
 
-    /// <summary>Steps until the scene is reached (or asked for); false if a full-screen advert showed on the way.</summary>
+    /// <summary>Steps until the scene is shown; false if a full-screen advert showed on the way.</summary>
     public bool RunToWithoutAdvert(string scene, float maxSeconds = 3)
     {
         bool advert = false;
         bool reached = Host.RunUntil(() =>
         {
             advert |= Host.Ads.FullScreenShown;
-            return ReachedOrAsked(scene);
+            return Reached(scene);
         }, maxSeconds);
         Assert.True(reached, "never reached " + scene);
         return !advert;

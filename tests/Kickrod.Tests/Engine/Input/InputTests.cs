@@ -172,4 +172,41 @@ public class InputTests
             Assert.Equal(new[] { false, expected, false }, w.Released);
         }
     }
+
+    [Theory]
+    [InlineData("hold", "HD H H -")]      // held from the frame after the press until the release
+    [InlineData("tap", "HD - - -")]       // a press too quick for a frame: one frame, down and held
+    public void A_gamepad_button_is_held_from_its_press_and_went_down_only_in_its_first_frame(string how, string frames)
+    {
+        using var host = TestGame.Run(() => { });
+        var seen = new List<string>();
+        for (int f = 0; f < 4; f++)
+        {
+            if (f == 0 && how == "hold") host.Input.HoldPadButton(2, PadButton.A);
+            if (f == 0 && how == "tap") host.Input.TapPadButton(2, PadButton.A);
+            if (f == 3) host.Input.ReleasePadButton(2, PadButton.A);
+            host.Step();
+            var s = host.InputState;
+            Assert.False(s.IsPadHeld(1, PadButton.A));   // another pad
+            Assert.False(s.IsPadHeld(2, PadButton.B));   // another button
+            string h = (s.IsPadHeld(2, PadButton.A) ? "H" : "") + (s.PadWentDown(2, PadButton.A) ? "D" : "");
+            seen.Add(h.Length == 0 ? "-" : h);
+        }
+        Assert.Equal(frames, string.Join(" ", seen));
+    }
+
+    [Fact]
+    public void The_gamepad_sticks_raw_axes_are_read_beside_the_named_axes_they_feed()
+    {
+        using var host = TestGame.Run(() => { });
+        host.Input.Bind(new AxisBinding("Verticalp1", Key.W, Key.S, 0, 1));
+        host.Input.Bind(new AxisBinding("Verticalp2", Key.Up, Key.Down, 1, 1));
+        host.Input.SetGamepadAxis(0, 1, -0.7f);
+        host.Input.SetGamepadAxis(1, 0, 0.3f);
+        host.Step();
+        Assert.Equal(-0.7f, host.InputState.PadAxis(0, 1));
+        Assert.Equal(0.3f, host.InputState.PadAxis(1, 0));
+        Assert.Equal(-1f, host.InputState.Axis("Verticalp1"));   // past half way: a full push
+        Assert.Equal(0f, host.InputState.Axis("Verticalp2"));
+    }
 }

@@ -38,7 +38,7 @@ public sealed class HouseAdsTests : IDisposable
     {
         var video = WatchRewarded();
         host.Clock.SetTimeScale(0); // a paused game: adverts still load
-        video.LoadAd(AdRequest.Default, "video-unit");
+        video.LoadAd("video-unit");
         host.RunSeconds(0.45f);
         Assert.False(video.IsLoaded());
         Assert.Empty(journal.Lines);
@@ -53,10 +53,10 @@ public sealed class HouseAdsTests : IDisposable
         var video = WatchRewarded();
         host.Ads.Fill(false);
         var full = host.Ads.CreateFullScreen("full-unit");
-        var banner = host.Ads.CreateBanner("banner-unit", BannerSize.Standard, BannerPosition.Top);
-        video.LoadAd(AdRequest.Default, "video-unit");
-        full.LoadAd(AdRequest.Default);
-        banner.LoadAd(AdRequest.Default);
+        var banner = host.Ads.CreateBanner("banner-unit");
+        video.LoadAd("video-unit");
+        full.LoadAd();
+        banner.LoadAd();
         banner.Show();
         host.RunSeconds(2);
 
@@ -70,7 +70,7 @@ public sealed class HouseAdsTests : IDisposable
     private HouseAds.RewardedVideo ShownVideo()
     {
         var video = WatchRewarded();
-        video.LoadAd(AdRequest.Default, "video-unit");
+        video.LoadAd("video-unit");
         host.RunSeconds(1);
         video.Show();
         Assert.True(host.Ads.RewardedShown);
@@ -101,7 +101,7 @@ public sealed class HouseAdsTests : IDisposable
 
         journal.Clear();
         var video = host.Ads.Rewarded;
-        video.LoadAd(AdRequest.Default, "video-unit");
+        video.LoadAd("video-unit");
         host.RunSeconds(1);
         video.Show();
         host.Ads.CloseRewardedVideo();
@@ -114,7 +114,7 @@ public sealed class HouseAdsTests : IDisposable
     {
         var full = host.Ads.CreateFullScreen("full-unit");
         full.OnAdClosed += (_, _) => Note("closed");
-        full.LoadAd(AdRequest.Default);
+        full.LoadAd();
         host.RunSeconds(1);
         Assert.True(full.IsLoaded());
         full.Show();
@@ -133,7 +133,7 @@ public sealed class HouseAdsTests : IDisposable
     {
         var full = host.Ads.CreateFullScreen("full-unit");
         full.OnAdClosed += (_, _) => Note("closed");
-        full.LoadAd(AdRequest.Default);
+        full.LoadAd();
         host.RunSeconds(1);
         full.Show();
 

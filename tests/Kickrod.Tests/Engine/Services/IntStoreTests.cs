@@ -16,7 +16,6 @@ public sealed class IntStoreTests : IDisposable
     private static int Warnings(GameHost host) => host.Log.Count(l => l.Level == LogLevel.Warning);
 
     private string MainFile => dir.File(IntStore.FileName);
-    private string BackupFile => MainFile + ".bak";
 
     [Fact]
     public void The_first_run_has_no_keys_and_gives_the_defaults_quietly()

@@ -1,0 +1,58 @@
+namespace Kickrod.Scenes;
+
+/// <summary>
+/// The draw order of every world sprite and particle emitter, bottom to top: a higher layer is drawn
+/// over a lower one; within one layer, in the scene's tree order (roots first to last, each depth
+/// first). Screen objects (labels, images, buttons) are not layered: they lie over the world in the
+/// tree order of their canvas.
+/// </summary>
+public static class DrawLayers
+{
+    /// <summary>The playing surface.</summary>
+    public const int Pitch = 0;
+
+    /// <summary>The nets at the back of the two goal boxes.</summary>
+    public const int Nets = 1;
+
+    /// <summary>The fans in the stands beyond each goal.</summary>
+    public const int Crowd = 2;
+
+    /// <summary>The wooden frame around the pitch and the walls of the goal boxes.</summary>
+    public const int Frame = 3;
+
+    /// <summary>The results screen's gold sparks behind the score.</summary>
+    public const int ResultsSparks = 5;
+
+    /// <summary>The world champion's confetti, over the sparks.</summary>
+    public const int Confetti = 6;
+
+    /// <summary>The chrome rods across the pitch.</summary>
+    public const int Rods = 8;
+
+    /// <summary>A figure's shadow, on the rods' layer: the figures come after the table in the scene, so it lies over the rods.</summary>
+    public const int FigureShadow = Rods;
+
+    /// <summary>Each side's handles at the ends of its rods.</summary>
+    public const int Handles = 9;
+
+    /// <summary>A figure's power glow and the ring in its side's colour, just under the figure.</summary>
+    public const int FigureGlow = 9;
+
+    /// <summary>A figure's kicking leg, under its body.</summary>
+    public const int FigureLeg = 10;
+
+    /// <summary>A figure's body in its side's uniform.</summary>
+    public const int FigureBody = 11;
+
+    /// <summary>A figure's head, over its shoulders.</summary>
+    public const int FigureHead = 12;
+
+    /// <summary>The pick-up items waiting on the pitch, over the figures.</summary>
+    public const int Items = 15;
+
+    /// <summary>The ball's trail, just under the ball.</summary>
+    public const int BallTrail = 19;
+
+    /// <summary>The ball, over everything on the table.</summary>
+    public const int Ball = 20;
+}

@@ -1,0 +1,143 @@
+using Kickrod.Art;
+using Kickrod.Engine.Drawing;
+using Kickrod.Engine.Objects;
+using Kickrod.Frontend;
+using Kickrod.Tour;
+using static Kickrod.Scenes.WorldMapScene;
+
+namespace Kickrod.Scenes;
+
+/// <summary>The world map's working parts: aeroplane, markers, prompts, controls and the formation panel.</summary>
+internal static class WorldMapControls
+{
+    public static readonly ColorF Go = ColorF.FromHex("#2fae5a");
+    public static readonly ColorF HomeColour = ColorF.FromHex("#2f6fdd");
+    public static readonly ColorF OpponentColour = ColorF.FromHex("#e53935");
+    private static readonly ColorF Plate = new(0.05f, 0.08f, 0.15f, 0.86f);
+
+    // The bottom row of the screen, under the southern seas.
+    public const float PromptY = 75;
+    public const float ControlX = 1730;
+
+    public static SceneObject Plane(SceneObject canvas)
+    {
+        var img = Ui.Image("Plane", canvas, 960, 540, 76, 76, picture: WorldMapArt.Plane, blocksClicks: false);
+        var plane = Island(img.Object);
+        plane.Add<MovePlane>();
+        return plane;
+    }
+
+    /// <summary>The one-player prompt shows by default; two players get the other one at entry.</summary>
+    public static SceneObject ChoosePrompt(SceneObject canvas)
+    {
+        var prompt = Island(Ui.Node("ChoosePrompt", canvas, 960, PromptY));
+        PromptPlate(prompt, "choose1P", "Choose your home country");
+        PromptPlate(prompt, "choose2P", "Player 1: choose your country").SetActive(false);
+        return prompt;
+    }
+
+    public static SceneObject PlayerTwoPrompt(SceneObject canvas)
+    {
+        var prompt = Island(Ui.Node("PlayerTwoPrompt", canvas, 960, PromptY));
+        PromptPlate(prompt, "choosePlayerTwo", "Player 2: choose your country", OpponentColour);
+        return prompt;
+    }
+
+    private static SceneObject PromptPlate(SceneObject parent, string name, string text, ColorF? edge = null)
+    {
+        var plate = Ui.Image(name, parent, 960, PromptY, 900, 86, Plate, corner: 40, blocksClicks: false);
+        plate.Outline = 3;
+        plate.OutlineColor = edge ?? Ui.Gold;
+        Ui.Label(name + "Text", plate.Object, 960, PromptY, text, 44, Ui.Gold).Bold = true;
+        return plate.Object;
+    }
+
+    /// <summary>Pin, "HOME" tag ("P1" for two players), the country's name, and a frame round the flag.</summary>
+    public static SceneObject HomeMarker(SceneObject canvas)
+    {
+        var marker = Island(Ui.Node("HomeMarker", canvas, 0, 0));
+        Pin(marker, "homePin", WorldMapArt.HomeMarker);
+        Tag(marker, "homeTag", MenuManager.mm is { ai: false } ? "P1" : "HOME", HomeColour);
+        NameLabel(marker, "homeName");
+        Frame(marker, "homeFrame", HomeColour);
+        return marker;
+    }
+
+    /// <summary>Pin, the two-player and the CPU tags (the CPU's shows by default), the name and a frame.</summary>
+    public static SceneObject OpponentMarker(SceneObject canvas)
+    {
+        var marker = Island(Ui.Node("OpponentMarker", canvas, 0, 0));
+        Pin(marker, "opponentPin", WorldMapArt.OpponentMarker);
+        Tag(marker, "opponentTagP2", "P2", OpponentColour).SetActive(false);
+        Tag(marker, "opponentTagCpu", "CPU", OpponentColour);
+        NameLabel(marker, "opponentName");
+        Frame(marker, "opponentFrame", OpponentColour);
+        return marker;
+    }
+
+    // The pin stands on the flag's top edge; its point is the bottom of the picture.
+    private static void Pin(SceneObject marker, string name, Picture picture) =>
+        Ui.Image(name, marker, 0, FlagSize.Y / 2 + 28, 42, 56, picture: picture, blocksClicks: false);
+
+    private static SceneObject Tag(SceneObject marker, string name, string text, ColorF colour)
+    {
+        var plate = Ui.Image(name, marker, 0, FlagSize.Y / 2 + 78, 84, 34, colour, corner: 14, blocksClicks: false);
+        Ui.Label(name + "Text", plate.Object, 0, FlagSize.Y / 2 + 78, text, 24).Bold = true;
+        return plate.Object;
+    }
+
+    private static void NameLabel(SceneObject marker, string name) =>
+        Ui.Label(name, marker, 0, -FlagSize.Y / 2 - 20, "", 28).Bold = true;
+
+    private static void Frame(SceneObject marker, string name, ColorF colour)
+    {
+        var frame = Ui.Image(name, marker, 0, 0, FlagSize.X + 10, FlagSize.Y + 10, ColorF.Clear, corner: 8, blocksClicks: false);
+        frame.Outline = 4;
+        frame.OutlineColor = colour;
+    }
+
+    /// <summary>Confirm and start share the bottom right corner: they are never shown together.</summary>
+    public static SceneObject Control(SceneObject canvas, string name, string caption, string handler, Component target) =>
+        Island(Ui.Button(name, canvas, ControlX, PromptY, 300, 100, caption, handler, target, Go, 52).Object);
+
+    public static SceneObject Back(SceneObject canvas, WorldMapManager ww) =>
+        Island(Ui.Button("BackButton", canvas, 100, 1025, 160, 76, "Back", nameof(WorldMapManager.WorldMapBackButtons), ww,
+            new ColorF(0.18f, 0.3f, 0.5f, 0.92f), 38).Object);
+
+    public static SceneObject Begin(SceneObject canvas, WorldMapManager ww) =>
+        Island(Ui.Button("BeginButton", canvas, 960, PanelY, 250, 130, "Begin", nameof(WorldMapManager.touchToBeginToStartGame), ww, Go, 60).Object);
+
+    public const float PanelY = 150;
+    private const float ButtonY = 140, CaptionY = 252, NameY = 50;
+    private static readonly float[] P1X = [240, 460, 680];
+    private static readonly float[] P2X = [1240, 1460, 1680];
+
+    /// <summary>
+    /// Backing, player one's caption, player one's three buttons, the caption of the other side,
+    /// player two's three buttons; each button shows its formation's diagram inside a frame whose
+    /// colour marks the choice.
+    /// </summary>
+    public static SceneObject FormationPanel(SceneObject canvas, WorldMapManager ww)
+    {
+        var panel = Island(Ui.Node("FormationPanel", canvas, 960, PanelY));
+        var back = Ui.Image("formationBacking", panel, 960, PanelY, 1800, 280, Plate.WithAlpha(0.97f), corner: 40, blocksClicks: true);
+        back.Outline = 3;
+        back.OutlineColor = new ColorF(1, 1, 1, 0.3f);
+        Ui.Label("p1FormationCaption", panel, P1X[1], CaptionY, "P1 Formation", 40, Ui.Gold).Bold = true;
+        for (int i = 0; i < 3; i++)
+            FormationButton(panel, "P1Formation" + i, P1X[i], i, "P1FormationSelet" + i, ww);
+        Ui.Label("p2FormationCaption", panel, P2X[1], CaptionY, MovePlane.CpuCaption, 40, Ui.Gold).Bold = true;
+        for (int i = 0; i < 3; i++)
+            FormationButton(panel, "P2Formation" + i, P2X[i], i, "P2FormationSelet" + i, ww);
+        return panel;
+    }
+
+    private static void FormationButton(SceneObject panel, string name, float x, int formation, string handler, WorldMapManager ww)
+    {
+        var b = Ui.Button(name, panel, x, ButtonY, 200, 132, "", handler, ww, ColorF.White);
+        b.Image!.CornerRadius = 14;
+        b.Image.Outline = 0;
+        Ui.Image(name + "Diagram", b.Object, x, ButtonY, 184, 115, picture: FormationArt.Diagram(formation), blocksClicks: false);
+        Ui.Label(name + "Name", b.Object, x, NameY, TableLayout.FormationNames[formation], 28);
+    }
+}

@@ -1,0 +1,41 @@
+using Kickrod.Engine.Drawing;
+using Kickrod.Engine.Objects;
+using Kickrod.Frontend;
+
+namespace Kickrod.Tour;
+
+/// <summary>
+/// The name of the flag under the pointer, under that flag: the flags are small and Europe is
+/// crowded. A flag that a marker already names gets no tip.
+/// </summary>
+public sealed class FlagNameTip : Component
+{
+    private SceneObject? shownFor;
+
+    protected override void OnFrame()
+    {
+        if (WorldMapManager.ww is not { } ww) return;
+        var flags = ww.Part(MapChild.Flags);
+        SceneObject? hovered = null;
+        for (int i = 0; i < flags.ChildCount; i++)
+            if (flags.GetChild(i).Get<Button>() is { Hovered: true }) { hovered = flags.GetChild(i); break; }
+        if (hovered != null && Named(ww, hovered)) hovered = null;
+        if (hovered == shownFor) return;
+        shownFor = hovered;
+        var plate = Object.GetChild(0);
+        plate.SetActive(hovered != null);
+        if (hovered == null) return;
+        Transform.Position = hovered.Transform.Position;
+        if (plate.GetChild(0).Get<TextLabel>() is { } label) label.Text = hovered.Name;
+    }
+
+    private static bool Named(WorldMapManager ww, SceneObject flag)
+    {
+        var mm = MenuManager.mm;
+        if (mm == null) return false;
+        return (ww.Part(MapChild.HomeMarker).ActiveSelf && flag.Name == mm.p1Country)
+            || (ww.Part(MapChild.OpponentMarker).ActiveSelf && flag.Name == mm.p2Country);
+    }
+
+    protected override void OnStart() => Object.GetChild(0).SetActive(false);
+}
