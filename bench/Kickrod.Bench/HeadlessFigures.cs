@@ -52,7 +52,7 @@ internal static class HeadlessFigures
             var ofSeed = runs.Where(r => r.Match.Seed == seed).ToList();
             var m = ofSeed[0].Match;
             report.Note($"  seed {seed}: {m.Frames} frames, {m.Steps} steps ({(double)m.Steps / m.Frames:0.00}/frame), " +
-                        $"{m.Schedule.ShortShare(0.02f) * 100:0.#}% of them in slow motion, " +
+                        $"{m.Schedule.ShortShare(Kickrod.Engine.Timing.Clock.NormalStep) * 100:0.#}% of them in slow motion, " +
                         $"{(m.Finished ? "reached the results" : "stopped at the frame cap")}; " +
                         $"{Report.Num(Median(ofSeed.Select(r => r.Match.MicrosPerFrame)))} µs/frame, " +
                         $"floor {Report.Num(Median(ofSeed.Select(r => r.FloorSeconds * 1e6 / r.Match.Frames)))} µs/frame, " +

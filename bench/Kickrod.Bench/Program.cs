@@ -2,7 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using Kickrod.Bench;
 using Kickrod.Desktop;
+using Kickrod.Engine.Hosting;
 
+GameHost.UseGame(() => new Kickrod.KickrodGame());
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 

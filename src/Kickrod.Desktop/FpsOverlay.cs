@@ -24,14 +24,15 @@ internal sealed class FpsOverlay
         if (display == null)
         {
             if (!Shown) return;
-            using (current.Enter())
+            display = current.Do(() =>
             {
-                display = new SceneObject(ObjectName);
-                display.Add<FPSDisplay>();
-                display.KeepOnLoad();
-            }
+                var made = new SceneObject(ObjectName);
+                made.Add<FPSDisplay>();
+                made.KeepOnLoad();
+                return made;
+            });
         }
         if (display.ActiveSelf != Shown)
-            using (current.Enter()) display.SetActive(Shown);
+            current.Do(() => display.SetActive(Shown));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kickrod.Engine.Drawing;
 
 namespace Kickrod.Desktop;
 
@@ -8,8 +9,8 @@ namespace Kickrod.Desktop;
 /// </summary>
 public readonly record struct Letterbox(float OffsetX, float OffsetY, float Scale)
 {
-    public const int CanvasWidth = 1920;
-    public const int CanvasHeight = 1080;
+    public const int CanvasWidth = CanvasSize.Width;
+    public const int CanvasHeight = CanvasSize.Height;
 
     public static Letterbox For(float windowWidth, float windowHeight)
     {

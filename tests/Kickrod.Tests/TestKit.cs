@@ -41,17 +41,6 @@ public static class TestKit
     public static GameManager Gm => GameManager.gm ?? throw new InvalidOperationException("no match controller yet");
     public static MenuManager Mm => MenuManager.mm ?? throw new InvalidOperationException("no menu controller yet");
 
-    /// <summary>Runs code that calls into the game (sounds, rounds) as part of this host's run.</summary>
-    public static void Do(this GameHost host, Action action)
-    {
-        using (host.Enter()) action();
-    }
-
-    public static T Do<T>(this GameHost host, Func<T> action)
-    {
-        using (host.Enter()) return action();
-    }
-
     /// <summary>
     /// The menu's "Play" control, then the frames until the game scene is shown. <paramref name="beforeLoad"/>
     /// may change the carry-over state in the second between the press and the load (2P, limits).

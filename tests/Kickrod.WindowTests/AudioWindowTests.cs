@@ -26,11 +26,27 @@ public sealed class AudioWindowTests(WindowFixture window)
         return s;
     }
 
-    /// <summary>Sound runs in real time: a frame after a real wait long enough for a short clip to run out.</summary>
-    private static void FrameAfter(DesktopApp app, int milliseconds)
+    /// <summary>
+    /// Sound runs on the device's own time: frames until the condition holds, as the game would
+    /// go on playing. The bound of frames only keeps a broken device from holding the test for ever.
+    /// </summary>
+    private static void FramesUntil(DesktopApp app, Func<bool> condition, string what)
     {
-        Thread.Sleep(milliseconds);
-        app.Frame(1f / 30f);
+        for (int i = 0; i < 3000 && !condition(); i++) app.Frame(1f / 30f);
+        Assert.True(condition(), what);
+    }
+
+    /// <summary>Frames until a short clip of its own has played out: the device has moved on by at least that long.</summary>
+    private static void FramesWhilePlaying(DesktopApp app, float seconds)
+    {
+        var marker = app.Host.Do(() =>
+        {
+            var s = Source("marker", Tone("marker", seconds));
+            s.Play();
+            return s;
+        });
+        FramesUntil(app, () => !app.Audio!.IsSounding(marker), "the marker clip played out");
+        marker.Object.Destroy();
     }
 
     [Fact]
@@ -43,25 +59,25 @@ public sealed class AudioWindowTests(WindowFixture window)
             var audio = app.Audio!;
             int clips = audio.ClipCount, aliases = audio.AliasCount;
             var clip = Tone("kick", 0.05f);
-            AudioSource a, b;
-            using (app.Host.Enter())
+            var (a, b) = app.Host.Do(() =>
             {
-                a = Source("a", clip);
-                b = Source("b", clip);
+                var a = Source("a", clip);
+                var b = Source("b", clip);
                 a.Play();
                 b.Play();
-            }
+                return (a, b);
+            });
             Assert.Equal(clips + 1, audio.ClipCount);
             Assert.Equal(aliases + 2, audio.AliasCount);
 
-            using (app.Host.Enter()) b.Stop();
+            b.Stop();
             Assert.False(audio.IsSounding(b));
 
-            FrameAfter(app, 150);
-            Assert.False(audio.IsSounding(a), "a clip of 0.05 s is over after 0.15 s");
-            using (app.Host.Enter()) { a.Object.Destroy(); b.Object.Destroy(); }
+            FramesUntil(app, () => !audio.IsSounding(a), "a clip of 0.05 s comes to its end");
+            a.Object.Destroy();
+            b.Object.Destroy();
             app.Frame(1f / 30f);
-            using (app.Host.Enter()) a.Stop();
+            a.Stop();
         });
     }
 
@@ -73,26 +89,27 @@ public sealed class AudioWindowTests(WindowFixture window)
         {
             Assert.True(app.HasSound, "the test's null sound device did not open");
             var audio = app.Audio!;
-            AudioSource crowd, once;
-            using (app.Host.Enter())
+            var (crowd, once) = app.Host.Do(() =>
             {
-                crowd = Source("crowd", Tone("crowd", 0.05f), loop: true);
-                once = Source("once", Tone("whistle", 0.05f));
+                var crowd = Source("crowd", Tone("crowd", 0.05f), loop: true);
+                var once = Source("once", Tone("whistle", 0.05f));
                 crowd.Play();
                 once.Play();
-            }
+                return (crowd, once);
+            });
             int restarts = audio.LoopRestarts;
-            FrameAfter(app, 150);
-            Assert.True(audio.LoopRestarts > restarts, "the loop was started again after its clip ran out");
+            FramesUntil(app, () => audio.LoopRestarts > restarts, "the loop was started again after its clip ran out");
             restarts = audio.LoopRestarts;
-            FrameAfter(app, 150);
-            Assert.True(audio.LoopRestarts > restarts, "and again");
+            FramesUntil(app, () => audio.LoopRestarts > restarts, "and again");
+            FramesUntil(app, () => !audio.IsSounding(once), "the plain clip comes to its end");
+            restarts = audio.LoopRestarts;
+            FramesUntil(app, () => audio.LoopRestarts > restarts, "the loop goes on");
             Assert.False(audio.IsSounding(once), "a plain source is not started again");
 
-            using (app.Host.Enter()) crowd.Stop();
+            crowd.Stop();
             restarts = audio.LoopRestarts;
             Assert.False(audio.IsSounding(crowd));
-            FrameAfter(app, 150);
+            FramesWhilePlaying(app, 0.15f); // three lengths of the loop's clip
             Assert.Equal(restarts, audio.LoopRestarts);
         });
     }
@@ -107,12 +124,12 @@ public sealed class AudioWindowTests(WindowFixture window)
     public void A_placed_sound_is_panned_by_its_place_across_the_table(float blend, float x, float pan)
     {
         using var host = TinyGame.Host();
-        AudioSource s;
-        using (host.Enter())
+        var s = host.Do(() =>
         {
-            s = Source("s", Tone("t", 0.1f), x);
+            var s = Source("s", Tone("t", 0.1f), x);
             s.SpatialBlend = blend;
-        }
+            return s;
+        });
         Assert.Equal(pan, RaylibAudio.PanOf(s), 3);
     }
 }

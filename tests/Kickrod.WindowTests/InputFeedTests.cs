@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kickrod.Desktop;
 using Kickrod.Engine.Input;
+using Kickrod.Engine.Hosting;
 
 namespace Kickrod.WindowTests;
 
@@ -46,7 +47,7 @@ public sealed class InputFeedTests
     [Fact]
     public void Keys_are_held_from_their_press_to_their_release()
     {
-        using var host = TinyGame.Host();
+        using var host = GameHost.Headless(); // the game binds its axes as it starts
         var devices = new DesktopInput();
         int w = Index(Key.W);
 
@@ -111,7 +112,7 @@ public sealed class InputFeedTests
     [InlineData(1, 0.2f, "Verticalp2", 0f)]   // a light touch of the stick is no push
     public void Each_gamepads_left_stick_steers_its_side(int pad, float stickY, string axis, float expected)
     {
-        using var host = TinyGame.Host();
+        using var host = GameHost.Headless();
         var devices = new DesktopInput();
         devices.PadStick[pad] = new Vector2(0, stickY);
         devices.Feed(host.Input, Square);

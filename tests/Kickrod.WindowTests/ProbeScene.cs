@@ -60,7 +60,7 @@ public static class ProbeScene
         for (int i = 0; i < 4; i++) bands.Set(i, 0, new ColorF(i / 3f, i / 3f, i / 3f));
         bands.Touch();
         var crowd = new Material(Shader.ColorMatrix, "crowd") { MainTexture = bands };
-        crowd.SetMatrix("_ColorMatrix", Crowd);
+        crowd.SetMatrix(Shader.ColorMatrixProperty, Crowd);
         Sprite("crowd", -6, 0, SpriteShape.Picture, 4, 1, ColorF.White).Material = crowd;
 
         // A ball one unit above the table: drawn half as large again, its shadow apart.

@@ -43,30 +43,43 @@ public sealed class ProgramRun : IDisposable
     /// <summary>Waits until an error line matches; false if the program ended or the time ran out first.</summary>
     public bool WaitForErrorLine(Func<string, bool> match, int seconds = 60)
     {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < until)
-        {
-            if (Stderr.Any(match)) return true;
-            if (process.HasExited) { process.WaitForExit(); return Stderr.Any(match); }
-            Thread.Sleep(50);
-        }
-        return false;
+        bool found = WaitFor(() => Stderr.Any(match), seconds);
+        if (process.HasExited) process.WaitForExit(); // drains the output
+        return found || Stderr.Any(match);
     }
 
     /// <summary>Waits until an output line matches; false if the program ended or the time ran out first.</summary>
     public bool WaitForOutputLine(Func<string, bool> match, int seconds = 60)
     {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < until)
-        {
-            if (Stdout.Any(match)) return true;
-            if (process.HasExited) { process.WaitForExit(); return Stdout.Any(match); }
-            Thread.Sleep(50);
-        }
-        return false;
+        bool found = WaitFor(() => Stdout.Any(match), seconds);
+        if (process.HasExited) process.WaitForExit(); // drains the output
+        return found || Stdout.Any(match);
     }
 
     public bool HasExited => process.HasExited;
+
+    /// <summary>Processor time the program has used so far, all its threads (the software renderer's too).</summary>
+    public double CpuSeconds
+    {
+        get
+        {
+            try { process.Refresh(); return process.TotalProcessorTime.TotalSeconds; }
+            catch (InvalidOperationException) { return double.NaN; } // it has ended
+        }
+    }
+
+    /// <summary>Waits until the condition holds or the program ends; false if the time ran out first.</summary>
+    public bool WaitFor(Func<bool> condition, int seconds = 60)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until)
+        {
+            if (condition()) return true;
+            if (process.HasExited) return condition();
+            Thread.Sleep(20);
+        }
+        return false;
+    }
 
     /// <summary>The process id, by which its window can be found.</summary>
     public int Id => process.Id;

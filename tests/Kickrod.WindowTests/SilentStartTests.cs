@@ -18,7 +18,9 @@ public sealed class SilentStartTests(WindowFixture window)
             });
             Assert.True(run.WaitForErrorLine(l => l.Contains("sound device"), 60),
                 $"no warning about the sound device; error stream:\n{string.Join("\n", run.Stderr)}");
-            Thread.Sleep(1500); // the game keeps running
+            // The game keeps running: it goes on spending the processor on frames.
+            double cpu = run.CpuSeconds;
+            run.WaitFor(() => run.CpuSeconds > cpu + 0.5);
             Assert.False(run.HasExited, $"the game ended; error stream:\n{string.Join("\n", run.Stderr)}");
             var err = run.Stderr;
             Assert.Single(err, l => l.Contains("sound", StringComparison.OrdinalIgnoreCase) || l.Contains("audio", StringComparison.OrdinalIgnoreCase));

@@ -6,8 +6,7 @@ namespace Kickrod.WindowTests;
 public sealed class TinyGame : IGame
 {
     public string FirstScene => "empty";
-    public void ResetStatics() { }
-    public void RegisterScenes(GameHost host) => host.Scenes.Register("empty", () => { });
+    public void Start(GameHost host) => host.Scenes.Register("empty", () => { });
 
     public static GameHost Host() => GameHost.Create(new HostOptions { Game = new TinyGame() });
 }

@@ -15,7 +15,7 @@ namespace Kickrod.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class ColorMatrixShader : IDisposable
 {
-    public const string Property = "_ColorMatrix";
+    public const string Property = Shader.ColorMatrixProperty;
 
     private const string Fragment =
         """

@@ -51,6 +51,12 @@ public sealed class AudioSource : Component
         if (PlayOnCreate) Play();
     }
 
+    // A switched-off object falls silent.
+    protected internal override void OnActivityChanged(bool active)
+    {
+        if (!active) Stop();
+    }
+
     protected internal override void OnDestroy() => Stop();
 
     /// <summary>Backend data (a sound alias), kept with the source.</summary>

@@ -67,10 +67,12 @@ public sealed class Animator : Component
 
     private void CallEvent(string method)
     {
-        foreach (var c in Object.Components)
+        var list = Object.Components;
+        for (int i = 0; i < list.Count; i++)
         {
-            var m = c.GetType().GetMethod(method, Type.EmptyTypes);
-            if (m != null && c.Stage != Lifecycle.Destroyed) { m.Invoke(c, null); return; }
+            var c = list[i];
+            if (c.Stage != Lifecycle.Destroyed && MethodTable.Lookup(c.GetType(), method) is { } call) { call(c); return; }
         }
+        Log.Warning(MethodTable.MissingText($"Animator event on \"{Object.Name}\"", method));
     }
 }

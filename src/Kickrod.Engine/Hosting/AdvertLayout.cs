@@ -1,8 +1,9 @@
 using System.Numerics;
+using Kickrod.Engine.Drawing;
 
 namespace Kickrod.Engine.Hosting;
 
-/// <summary>Where the house adverts sit on the 1920×1080 canvas (y from the bottom).</summary>
+/// <summary>Where the house adverts sit on the canvas (y from the bottom).</summary>
 public static class AdvertLayout
 {
     public readonly record struct Box(float X, float Y, float W, float H)
@@ -11,8 +12,8 @@ public static class AdvertLayout
     }
 
     /// <summary>The banner strip, centred at the top.</summary>
-    public static readonly Box Banner = new(1920 / 2f - 364, 1080 - 90, 728, 90);
+    public static readonly Box Banner = new(CanvasSize.Width / 2f - 364, CanvasSize.Height - 90, 728, 90);
 
     /// <summary>The close control of a full-screen advert or a finished video, top right.</summary>
-    public static readonly Box CloseButton = new(1920 - 150, 1080 - 150, 110, 110);
+    public static readonly Box CloseButton = new(CanvasSize.Width - 150, CanvasSize.Height - 150, 110, 110);
 }

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Kickrod.Engine.Audio;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Input;
@@ -16,19 +15,26 @@ namespace Kickrod.Engine.Hosting;
 /// </summary>
 public sealed partial class GameHost : IDisposable
 {
-    [ThreadStatic] private static GameHost? current;
+    private static Func<IGame>? newGame;
 
-    /// <summary>The host running on this thread (the one last created or stepped).</summary>
-    public static GameHost Current => current ?? throw new InvalidOperationException("no game host is running on this thread");
+    /// <summary>
+    /// The host whose frame, scene build or press is running on this thread; between frames, the one
+    /// that ran last. The game's run-wide references (the menu's carry-over state…) read it.
+    /// </summary>
+    public static GameHost Current => FrameContext.Host ?? throw new InvalidOperationException("no game host is running on this thread");
 
-    public static bool HasCurrent => current != null;
+    /// <summary>
+    /// Names the game a host starts when its options give none. The program's entry point calls it
+    /// once (a test assembly's module initializer, the benchmark); the desktop program gives its game in the options.
+    /// </summary>
+    public static void UseGame(Func<IGame> game) => newGame = game;
 
     private readonly UiInput ui;
     private bool disposed;
+    private bool stepping;
 
-    private GameHost(HostOptions options, Assembly? caller)
+    private GameHost(HostOptions options)
     {
-        current = this;
         Options = options;
         FrameTime = options.FrameTime;
         Logger = new GameLog(options.EchoLog);
@@ -50,17 +56,21 @@ public sealed partial class GameHost : IDisposable
         ui = new UiInput(this);
         Focus = new Focus(this, ui);
 
-        Game = options.Game ?? Discover(caller);
-        Game.ResetStatics();
-        Game.RegisterScenes(this);
-        Scenes.LoadNow(Game.FirstScene);
+        // Each host gets a game object of its own: that is where the game keeps its run-wide state.
+        Game = options.Game ?? newGame?.Invoke()
+            ?? throw new InvalidOperationException("no game to start: the entry point calls GameHost.UseGame(() => new MyGame()) first");
+        using (FrameContext.Enter(this))
+        {
+            Game.Start(this);
+            Scenes.LoadNow(Game.FirstScene);
+        }
     }
 
     /// <summary>A run without a window: fixed frames, a seeded random source, scripted input, recorded sound.</summary>
     public static GameHost Headless(int seed = 1, string? storeDir = null, float frameTime = 1f / 30f)
-        => new(new HostOptions { Seed = (ulong)seed, StoreDir = storeDir, FrameTime = frameTime }, Assembly.GetCallingAssembly());
+        => new(new HostOptions { Seed = (ulong)seed, StoreDir = storeDir, FrameTime = frameTime });
 
-    public static GameHost Create(HostOptions options) => new(options, Assembly.GetCallingAssembly());
+    public static GameHost Create(HostOptions options) => new(options);
 
     public HostOptions Options { get; }
     public IGame Game { get; }
@@ -110,14 +120,13 @@ public sealed partial class GameHost : IDisposable
         Step(frames);
     }
 
-    /// <summary>Steps until the condition holds (checked before each frame); false if it never did in time.</summary>
+    /// <summary>Steps until the condition holds (checked before each frame, as part of this run); false if it never did in time.</summary>
     public bool RunUntil(Func<bool> condition, float maxSeconds = 30f)
     {
         double until = Clock.RealTime + maxSeconds;
         while (true)
         {
-            using (Enter())
-                if (condition()) return true;
+            if (Do(condition)) return true;
             if (Clock.RealTime >= until - 1e-9) return false;
             Step();
         }
@@ -127,66 +136,76 @@ public sealed partial class GameHost : IDisposable
     public void StepFrame(float realDelta)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        using var _ = Enter();
-        Clock.Advance(realDelta);                       // 1. time; last frame's overlay labels go
-        Overlay.BeginFrame();
-        Input.Snapshot(InputState);                     // 2. input, then the advert service's events and clicks
-        Ads.Tick(Clock.RealDeltaTime);
-        ui.Process();
-        Focus.Process();
-        Physics.Run(Clock);                             // 3. fixed steps and their contacts
-        Objects.RunFrame();                             // 4. OnStart, OnFrame
-        Routines.Run();                                 // 5. routines and delayed calls
-        CameraShake.Update(Clock.DeltaTime);
-        Objects.CommitDestroys();                       // 6. destroys, then a requested load
-        Scenes.Commit();
-        Focus.Settle();                                 // the focus follows what the frame opened or closed
-        Audio.Backend.Update();
-    }
-
-    /// <summary>Makes this host the current one for the calling code; restores the previous one on dispose.</summary>
-    public Scope Enter()
-    {
-        var previous = current;
-        current = this;
-        return new Scope(previous);
-    }
-
-    public readonly struct Scope(GameHost? previous) : IDisposable
-    {
-        public void Dispose() => current = previous ?? current;
+        if (stepping)
+            throw new InvalidOperationException($"cannot step frame {Clock.FrameCount + 1}: frame {Clock.FrameCount} of this host is still running");
+        stepping = true;
+        try
+        {
+            using var _ = FrameContext.Enter(this);
+            Clock.Advance(realDelta);                       // 1. time; last frame's overlay labels go
+            Overlay.BeginFrame();
+            Input.Snapshot(InputState);                     // 2. input, then the advert service's events and clicks
+            Ads.Tick(Clock.RealDeltaTime);
+            ui.Process();
+            Focus.Process();
+            Physics.Run(Clock);                             // 3. fixed steps and their contacts
+            Objects.RunFrame();                             // 4. OnStart, OnFrame
+            Routines.Run();                                 // 5. routines and delayed calls
+            CameraShake.Update(Clock.DeltaTime);
+            Objects.CommitDestroys();                       // 6. destroys, then a requested load
+            Scenes.Commit();
+            Focus.Settle();                                 // the focus follows what the frame opened or closed
+            Audio.Backend.Update();
+        }
+        finally { stepping = false; }
     }
 
     // ---- what tests and the window ask ---------------------------------------------------------
 
     /// <summary>As the scene loader would; done by the end of the next frame.</summary>
-    public void LoadScene(string name)
-    {
-        using var _ = Enter();
-        Scenes.Load(name);
-    }
+    public void LoadScene(string name) => Scenes.Load(name);
 
-    public SceneObject? Find(string name) { using var _ = Enter(); return Objects.Find(name); }
-    public IReadOnlyList<SceneObject> FindAllWithTag(string tag) { using var _ = Enter(); return Objects.FindAllWithTag(tag); }
-    public T? FindComponent<T>() where T : class { using var _ = Enter(); return Objects.FindComponent<T>(); }
-    public List<T> FindComponents<T>() where T : class { using var _ = Enter(); return Objects.FindComponents<T>(); }
+    public SceneObject? Find(string name) => Objects.Find(name);
+    public IReadOnlyList<SceneObject> FindAllWithTag(string tag) => Objects.FindAllWithTag(tag);
+    public T? FindComponent<T>() where T : class => Objects.FindComponent<T>();
+    public List<T> FindComponents<T>() where T : class => Objects.FindComponents<T>();
 
     /// <summary>Calls a public parameterless handler on the one component of the scene that declares it, as its button would.</summary>
     public void Press(string handler)
     {
-        using var _ = Enter();
-        var target = HandlerCall.FindDeclaring(Objects.AllComponents, handler)
+        var target = MethodTable.FindDeclaring(Objects.AllComponents, handler)
             ?? throw new InvalidOperationException($"no component of \"{ActiveScene}\" has a handler {handler}()");
-        HandlerCall.Call(target, handler);
+        Press(target, handler);
     }
 
     /// <summary>Calls the handler on the component of that object that declares it.</summary>
     public void Press(SceneObject on, string handler)
     {
-        using var _ = Enter();
-        var target = HandlerCall.FindDeclaring(on.Components, handler)
+        var target = MethodTable.FindDeclaring(on.Components, handler)
             ?? throw new InvalidOperationException($"\"{on.Name}\" has no component with a handler {handler}()");
-        HandlerCall.Call(target, handler);
+        Press(target, handler);
+    }
+
+    /// <summary>Calls a component's handler as its button would, as part of this host's run.</summary>
+    internal void Press(Component target, string handler)
+    {
+        using var _ = FrameContext.Enter(this);
+        MethodTable.Call(target, handler);
+    }
+
+    /// <summary>Runs scripted code as part of this host's run, as a handler press would: objects it makes join this host.</summary>
+    public void Do(Action action)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        using var _ = FrameContext.Enter(this);
+        action();
+    }
+
+    public T Do<T>(Func<T> action)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        using var _ = FrameContext.Enter(this);
+        return action();
     }
 
     /// <summary>A tap (press and release) at a canvas point, over the next two frames, as a finger would.</summary>
@@ -201,48 +220,10 @@ public sealed partial class GameHost : IDisposable
     public void Dispose()
     {
         if (disposed) return;
-        using (Enter())
-        {
+        if (stepping) throw new InvalidOperationException($"cannot end the run during frame {Clock.FrameCount}: the frame is still running");
+        using (FrameContext.Enter(this))
             Objects.ClearSceneForExit();
-        }
         disposed = true;
-        if (current == this) current = null;
+        FrameContext.Forget(this);
     }
-
-    private static Type? discovered;
-
-    /// <summary>
-    /// The game of this process: the assembly marked with <see cref="GameEntryAttribute"/> among those
-    /// loaded, those the caller references, or the libraries beside the program.
-    /// </summary>
-    private static IGame Discover(Assembly? caller)
-    {
-        if (discovered != null) return (IGame)Activator.CreateInstance(discovered)!;
-        foreach (var asm in Candidates(caller))
-            if (asm.GetCustomAttribute<GameEntryAttribute>() is { } attr)
-            {
-                discovered = attr.Game;
-                return (IGame)Activator.CreateInstance(discovered)!;
-            }
-        throw new InvalidOperationException("no game is registered: mark the game's assembly with [assembly: GameEntry(typeof(...))]");
-    }
-
-    private static IEnumerable<Assembly> Candidates(Assembly? caller)
-    {
-        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies()) yield return asm;
-        foreach (var a in new[] { caller, Assembly.GetEntryAssembly() })
-            if (a != null)
-                foreach (var name in a.GetReferencedAssemblies())
-                    if (TryLoad(name) is { } r) yield return r;
-        // A caller that names no game type yet: look at the game libraries beside the program.
-        foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "Kickrod*.dll"))
-            if (TryLoad(AssemblyName.GetAssemblyName(file)) is { } r) yield return r;
-    }
-
-    private static Assembly? TryLoad(AssemblyName name)
-    {
-        try { return Assembly.Load(name); }
-        catch (Exception e) when (e is IOException or BadImageFormatException) { return null; }
-    }
-
 }

@@ -24,5 +24,6 @@ public sealed class HostOptions
     /// <summary>Open addresses in the desktop's opener (the window), instead of only recording them.</summary>
     public bool OpenAddresses { get; init; }
 
+    /// <summary>The game this host plays, a fresh object for each host; none starts the one named by <see cref="GameHost.UseGame"/>.</summary>
     public IGame? Game { get; init; }
 }

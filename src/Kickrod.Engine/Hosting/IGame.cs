@@ -1,14 +1,15 @@
 namespace Kickrod.Engine.Hosting;
 
-/// <summary>What a game gives the engine: its scenes and a fresh start of its process-wide state.</summary>
+/// <summary>
+/// What a game gives the engine. A host makes one game object for itself (see
+/// <see cref="GameHost.UseGame"/>), so whatever the game keeps for a whole run lives on it and
+/// starts afresh with every host, as with a new process.
+/// </summary>
 public interface IGame
 {
     /// <summary>The scene every run opens with.</summary>
     string FirstScene { get; }
 
-    /// <summary>Starts every process-wide static of the game afresh, as a new process would.</summary>
-    void ResetStatics();
-
-    /// <summary>Registers the scenes with the host (called under the new host).</summary>
-    void RegisterScenes(GameHost host);
+    /// <summary>While the host starts, before the first scene is built: registers the scenes and the input axes.</summary>
+    void Start(GameHost host);
 }

@@ -119,12 +119,12 @@ internal sealed class UiInput
     internal void Click(Button b)
     {
         if (string.IsNullOrEmpty(b.Handler)) return;
-        var target = b.Target ?? HandlerCall.FindDeclaring(host.Objects.AllComponents, b.Handler);
-        if (target == null)
+        var target = b.Target ?? MethodTable.FindDeclaring(host.Objects.AllComponents, b.Handler);
+        if (target == null || !MethodTable.Has(target, b.Handler))
         {
-            host.Logger.Warning($"Button \"{b.Object.Name}\" calls {b.Handler}(), which no component has.");
+            host.Logger.Warning(MethodTable.MissingText($"Button \"{b.Object.Name}\"", b.Handler));
             return;
         }
-        HandlerCall.Call(target, b.Handler);
+        MethodTable.Call(target, b.Handler);
     }
 }

@@ -42,8 +42,8 @@ public sealed class InputState
     public bool PointerReleased => pointerReleased;
 
     /// <summary>Width and height of the logical screen in pixels.</summary>
-    public int ScreenWidth { get; internal set; } = 1920;
-    public int ScreenHeight { get; internal set; } = 1080;
+    public int ScreenWidth { get; internal set; } = Drawing.CanvasSize.Width;
+    public int ScreenHeight { get; internal set; } = Drawing.CanvasSize.Height;
 
     /// <summary>The game asks for several fingers at once; the desktop has one pointer but scripts have many.</summary>
     public bool MultiTouch { get; set; } = true;

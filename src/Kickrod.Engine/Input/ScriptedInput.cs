@@ -28,14 +28,10 @@ public sealed class ScriptedInput
     private readonly List<int> scratch = new();
     private bool releasePointer;
 
-    public ScriptedInput()
-    {
-        // W/S and the first pad steer side one, the arrows and the second pad side two; up is −1.
-        bindings.Add(new AxisBinding("Verticalp1", Key.W, Key.S, 0, 1));
-        bindings.Add(new AxisBinding("Verticalp2", Key.Up, Key.Down, 1, 1));
-    }
-
+    /// <summary>The named axes the game registered when it started.</summary>
     public IReadOnlyList<AxisBinding> Bindings => bindings;
+
+    /// <summary>Registers a named axis (the game does, when its host starts); a name bound again is replaced.</summary>
     public void Bind(AxisBinding binding) { bindings.RemoveAll(b => b.Name == binding.Name); bindings.Add(binding); }
 
     public bool IsFingerDown(int finger) => fingersDown.ContainsKey(finger);

@@ -18,7 +18,8 @@ public abstract class Component
 
     public SceneObject Object => owner ?? throw new InvalidOperationException("component is not attached");
     public Transform Transform => Object.Transform;
-    public Lifecycle Stage { get; internal set; }
+    /// <summary>Where the component stands in its life; only the runtime moves it, forward, through <see cref="Advance"/>.</summary>
+    public Lifecycle Stage { get; private set; }
     public GameHost Host => Object.host;
 
     /// <summary>A disabled component gets no frames and is not drawn; its object stays as it is.</summary>
@@ -28,9 +29,29 @@ public abstract class Component
 
     internal void Attach(SceneObject o)
     {
+        if (owner != null) throw new InvalidOperationException($"{this}: cannot attach it to \"{o.Name}\": it already belongs to \"{owner.Name}\"");
         owner = o;
         hasFrame = CallbackTable.HasFrame(this);
     }
+
+    /// <summary>
+    /// The one way a stage changes: from the stage the step leaves to the next one. Any other step
+    /// (created twice, started after it was destroyed…) is a fault of the runtime and fails loudly.
+    /// </summary>
+    internal void Advance(Lifecycle from, Lifecycle to, string step)
+    {
+        if (Stage != from) throw new InvalidOperationException($"{this}: cannot {step}: it is {Stage}, and only a component that is {from} can");
+        Stage = to;
+    }
+
+    /// <summary>Refuses a call that a destroyed component cannot take.</summary>
+    internal void EnsureNotDestroyed(string step, string? method = null)
+    {
+        if (Stage == Lifecycle.Destroyed)
+            throw new InvalidOperationException($"{this}: cannot {step}{(method == null ? "" : $" {method}()")}: it was destroyed");
+    }
+
+    public override string ToString() => owner == null ? GetType().Name : $"{GetType().Name} on \"{owner.Name}\"";
 
     // ---- callbacks -------------------------------------------------------------------------
 
@@ -52,6 +73,13 @@ public abstract class Component
     /// <summary>After the physics step in which two solid colliders began touching.</summary>
     protected internal virtual void OnCollision(Contact contact) { }
 
+    /// <summary>
+    /// When its object becomes active or inactive as seen through its parents (SetActive on it or on a
+    /// parent), once the component has been created. Its routines and delayed calls have already
+    /// ended when it goes inactive.
+    /// </summary>
+    protected internal virtual void OnActivityChanged(bool active) { }
+
     /// <summary>At the end of the frame in which the object was destroyed, or when its scene goes.</summary>
     protected internal virtual void OnDestroy() { }
 
@@ -71,12 +99,20 @@ public abstract class Component
     // ---- routines and delayed calls ----------------------------------------------------------
 
     /// <summary>Runs the routine's first step now; later steps after each wait it yields.</summary>
-    public Routine StartRoutine(IEnumerator<Wait> routine) => Host.Routines.Start(this, routine);
+    public Routine StartRoutine(IEnumerator<Wait> routine)
+    {
+        EnsureNotDestroyed("start a routine");
+        return Host.Routines.Start(this, routine);
+    }
 
     public void StopAllRoutines() => Host.Routines.StopAll(this);
 
-    /// <summary>Calls one of this component's parameterless methods by name after a delay of game time.</summary>
-    public void InvokeLater(string method, float delay) => Host.Routines.Invoke(this, method, delay);
+    /// <summary>Calls one of this component's public parameterless methods by name after a delay of game time.</summary>
+    public void InvokeLater(string method, float delay)
+    {
+        EnsureNotDestroyed("call later", method);
+        Host.Routines.Invoke(this, method, delay);
+    }
 
     // ---- finds --------------------------------------------------------------------------------
 

@@ -71,8 +71,8 @@ public sealed class ObjectRegistry
 
     private static void RunCreate(Component c)
     {
-        if (c.Stage != Lifecycle.Pending) return;
-        c.Stage = Lifecycle.Created;
+        if (c.Stage == Lifecycle.Destroyed) return; // its object went before the batch was done
+        c.Advance(Lifecycle.Pending, Lifecycle.Created, "be created");
         c.OnCreate();
     }
 
@@ -108,13 +108,11 @@ public sealed class ObjectRegistry
             var c = list[i];
             if (c.Stage == Lifecycle.Destroyed) continue;
             bool now = o.ActiveInHierarchy;
-            if (c.wasActive && !now)
-            {
-                c.epoch++;
-                if (c is Audio.AudioSource sound) sound.Stop(); // a switched-off object falls silent
-            }
+            if (c.wasActive == now) continue;
+            if (!now) c.epoch++; // its routines and delayed calls end
             c.wasActive = now;
-            host.Physics.ActivityChanged(c, now);
+            // One that has not been created yet takes its object's activity when it is.
+            if (c.Stage != Lifecycle.Pending) c.OnActivityChanged(now);
         }
         var children = o.ChildList;
         for (int i = 0; i < children.Count; i++)
@@ -160,8 +158,7 @@ public sealed class ObjectRegistry
         {
             if (c.Stage == Lifecycle.Destroyed) continue;
             c.epoch++;
-            c.Stage = Lifecycle.Destroyed;
-            host.Physics.ComponentDestroyed(c);
+            c.Advance(c.Stage, Lifecycle.Destroyed, "be destroyed");
             c.OnDestroy();
         }
         foreach (var ch in o.Children) DestroyTree(ch);
@@ -271,7 +268,7 @@ public sealed class ObjectRegistry
             {
                 var c = scratch[i];
                 if (c.Stage == Lifecycle.Destroyed || c.Stage == Lifecycle.Running) continue;
-                if (c.Stage == Lifecycle.Created && c.IsActive) { c.Stage = Lifecycle.Running; c.OnStart(); }
+                if (c.Stage == Lifecycle.Created && c.IsActive) { c.Advance(Lifecycle.Created, Lifecycle.Running, "start"); c.OnStart(); }
                 else toStart.Add(c); // still waiting: inactive, or its batch is not done
             }
         }

@@ -12,10 +12,16 @@ public sealed class SceneObject
     internal readonly GameHost host;
     internal int creationIndex;
 
-    /// <summary>Makes an object in the running host, under <paramref name="parent"/> or at the root of the scene.</summary>
+    /// <summary>
+    /// Makes an object under <paramref name="parent"/>, in the parent's host, or at the root of the scene
+    /// of the host whose scene build or frame is running; a root object made outside both fails.
+    /// </summary>
     public SceneObject(string name, SceneObject? parent = null, string tag = "Untagged")
     {
-        host = GameHost.Current;
+        host = parent?.host ?? FrameContext.Running
+            ?? throw new InvalidOperationException($"cannot make \"{name}\" at the root of a scene: no scene build or frame is running on this thread");
+        if (parent is { IsDestroyed: true })
+            throw new InvalidOperationException($"cannot make \"{name}\" under \"{parent.Name}\": that object was destroyed");
         Name = name;
         Tag = tag;
         Transform = new Transform(this);
@@ -72,6 +78,7 @@ public sealed class SceneObject
     /// <summary>Adds a component; its OnCreate runs at once, or at the end of the batch being built.</summary>
     public T Add<T>() where T : Component, new()
     {
+        if (IsDestroyed) throw new InvalidOperationException($"cannot add {typeof(T).Name} to \"{Name}\": the object was destroyed");
         var c = new T();
         c.Attach(this);
         components.Add(c);
@@ -115,6 +122,12 @@ public sealed class SceneObject
 
     public void SetParent(SceneObject? parent, bool keepWorldPosition = true)
     {
+        if (parent != null && parent.host != host)
+            throw new InvalidOperationException($"cannot put \"{Name}\" under \"{parent.Name}\": they belong to different runs of the game");
+        if (parent is { IsDestroyed: true })
+            throw new InvalidOperationException($"cannot put \"{Name}\" under \"{parent.Name}\": that object was destroyed");
+        for (var up = parent; up != null; up = up.Parent)
+            if (up == this) throw new InvalidOperationException($"cannot put \"{Name}\" under \"{parent!.Name}\": it would be its own parent");
         var world = Transform.Position;
         if (Parent != null) Parent.children.Remove(this); else host.Objects.RemoveRoot(this);
         Parent = parent;

@@ -51,6 +51,14 @@ public sealed class Body2D : Component
 
     protected internal override void OnCreate() => Host.Physics.CreateBody(this);
 
+    // A switched-off object's body leaves the simulation and comes back where it was.
+    protected internal override void OnActivityChanged(bool active)
+    {
+        if (body != null) body.Enabled = active;
+    }
+
+    protected internal override void OnDestroy() => Host.Physics.RemoveBody(this);
+
     internal override void OnTransformSetByCode()
     {
         if (body == null) return;

@@ -27,6 +27,14 @@ public sealed class Collider2D : Component
 
     protected internal override void OnCreate() => Host.Physics.CreateCollider(this);
 
+    // Only a collider with a static body of its own switches it; one on a Body2D goes with the body.
+    protected internal override void OnActivityChanged(bool active)
+    {
+        if (staticBody != null) staticBody.Enabled = active;
+    }
+
+    protected internal override void OnDestroy() => Host.Physics.RemoveStaticBody(this);
+
     internal override void OnTransformSetByCode()
     {
         if (staticBody is not { } b) return;

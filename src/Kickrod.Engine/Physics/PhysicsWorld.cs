@@ -110,25 +110,19 @@ public sealed class PhysicsWorld
         col.fixture = f;
     }
 
-    internal void ActivityChanged(Component c, bool active)
+    internal void RemoveBody(Body2D b)
     {
-        if (c is Body2D { body: { } b }) b.Enabled = active;
-        else if (c is Collider2D { staticBody: { } s }) s.Enabled = active;
+        if (b.body is not { } body) return;
+        world.Remove(body);
+        b.body = null;
+        bodies.Remove(b);
     }
 
-    internal void ComponentDestroyed(Component c)
+    internal void RemoveStaticBody(Collider2D col)
     {
-        if (c is Body2D { body: { } b } body2D)
-        {
-            world.Remove(b);
-            body2D.body = null;
-            bodies.Remove(body2D);
-        }
-        else if (c is Collider2D { staticBody: { } s } col)
-        {
-            world.Remove(s);
-            col.staticBody = null;
-        }
+        if (col.staticBody is not { } body) return;
+        world.Remove(body);
+        col.staticBody = null;
     }
 
     internal void SceneCleared() => events.Clear();

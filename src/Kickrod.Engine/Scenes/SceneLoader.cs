@@ -18,7 +18,7 @@ public sealed class SceneLoader
 
     public IEnumerable<string> Names => builders.Keys;
 
-    /// <summary>Registers the code that builds a scene's objects (under the running host).</summary>
+    /// <summary>Registers the code that builds a scene's objects; it runs as this host's scene build.</summary>
     public void Register(string name, Action build) => builders[name] = build;
 
     public bool Has(string name) => builders.ContainsKey(name);
@@ -46,6 +46,8 @@ public sealed class SceneLoader
 
     internal void LoadNow(string name)
     {
+        // The build runs as part of this host's run: the root objects it makes are this host's.
+        using var _ = FrameContext.Enter(host);
         host.Objects.ClearScene();
         host.Physics.SceneCleared();
         ActiveScene = name;

@@ -3,8 +3,8 @@ namespace Kickrod.Engine.Services;
 /// <summary>The resolution and full-screen mode the game asks for; the window follows it.</summary>
 public sealed class ScreenSettings
 {
-    public int Width { get; private set; } = 1920;
-    public int Height { get; private set; } = 1080;
+    public int Width { get; private set; } = Drawing.CanvasSize.Width;
+    public int Height { get; private set; } = Drawing.CanvasSize.Height;
     public bool FullScreen { get; private set; }
 
     /// <summary>Raised at each request, so the window applies it once.</summary>

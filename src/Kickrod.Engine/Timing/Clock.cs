@@ -6,7 +6,8 @@ public sealed class Clock
     /// <summary>The longest real step a frame may take; a stall is not replayed.</summary>
     public const float MaxRealStep = 1f / 3f;
 
-    private float timeScale = 1f;
+    /// <summary>The physics step at normal speed, seconds of game time.</summary>
+    public const float NormalStep = 0.02f;
 
     /// <summary>Seconds of game time since the host started.</summary>
     public double GameTime { get; private set; }
@@ -20,14 +21,22 @@ public sealed class Clock
     /// <summary>Real time of this frame's step.</summary>
     public float RealDeltaTime { get; private set; }
 
-    public float TimeScale
-    {
-        get => timeScale;
-        set => timeScale = value < 0 ? 0 : value;
-    }
+    /// <summary>Game seconds per real second: 1 normally, less in slow motion, 0 while paused.</summary>
+    public float TimeScale { get; private set; } = 1f;
 
-    /// <summary>Length of one physics step, seconds of game time.</summary>
-    public float FixedStep { get; set; } = 0.02f;
+    /// <summary>Length of one physics step, seconds of game time; it shrinks with the time scale.</summary>
+    public float FixedStep { get; private set; } = NormalStep;
+
+    /// <summary>
+    /// The one place the game's speed is set: the time scale, and the physics step with it, so that a
+    /// slowed ball is stepped as often per real second as at full speed. While time stands still no
+    /// step is due, and the step is left at its normal length.
+    /// </summary>
+    public void SetTimeScale(float scale, float normalStep = NormalStep)
+    {
+        TimeScale = scale < 0 ? 0 : scale;
+        FixedStep = normalStep * (TimeScale > 0 ? TimeScale : 1f);
+    }
 
     /// <summary>Frames per second the window paces itself to.</summary>
     public int TargetFrameRate { get; set; } = 30;
@@ -39,7 +48,7 @@ public sealed class Clock
         if (realStep > MaxRealStep) realStep = MaxRealStep;
         if (realStep < 0) realStep = 0;
         RealDeltaTime = realStep;
-        DeltaTime = realStep * timeScale;
+        DeltaTime = realStep * TimeScale;
         RealTime += realStep;
         GameTime += DeltaTime;
         FrameCount++;

@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using System.Reflection;
 using Kickrod.Engine.Objects;
 
 namespace Kickrod.Engine.Timing;
@@ -17,8 +15,6 @@ public sealed class RoutineRunner
         public double DueAt;
         public int Epoch;
     }
-
-    private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> methods = new();
 
     private readonly Clock clock;
     private readonly List<Routine> routines = new();
@@ -48,26 +44,13 @@ public sealed class RoutineRunner
 
     internal void Invoke(Component owner, string method, float delay)
     {
-        var call = methods.GetOrAdd((owner.GetType(), method), static key => Bind(key.Item1, key.Item2));
+        var call = MethodTable.Lookup(owner.GetType(), method);
         if (call == null)
         {
-            owner.Host.Logger.Warning($"Trying to invoke {owner.GetType().Name}.{method}, which does not exist.");
+            owner.Host.Logger.Warning(MethodTable.MissingText($"InvokeLater on {owner.GetType().Name} \"{owner.Object.Name}\"", method));
             return;
         }
         calls.Add(new DelayedCall { Owner = owner, Call = call, DueAt = clock.GameTime + delay, Epoch = owner.epoch });
-    }
-
-    private static Action<Component>? Bind(Type type, string name)
-    {
-        for (var t = type; t != null; t = t.BaseType)
-        {
-            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (m == null) continue;
-            var arg = System.Linq.Expressions.Expression.Parameter(typeof(Component));
-            var body = System.Linq.Expressions.Expression.Call(System.Linq.Expressions.Expression.Convert(arg, type), m);
-            return System.Linq.Expressions.Expression.Lambda<Action<Component>>(body, arg).Compile();
-        }
-        return null;
     }
 
     private static bool Alive(Component c, int epoch) => c.epoch == epoch && c.Stage != Lifecycle.Destroyed;

@@ -12,7 +12,7 @@ namespace Kickrod.Ads;
 /// </summary>
 public sealed class Admanager : Component
 {
-    [ThreadStatic] public static Admanager? instance;
+    public static Admanager? instance { get => GameGlobals.Current.adverts; set => GameGlobals.Current.adverts = value; }
 
     public string appID = AdSettings.AppId;
     public string bannerID = AdSettings.BannerId;

@@ -47,7 +47,8 @@ public sealed class BallController : Component
         p2 = Trail(p2);
     }
 
-    private static ColorF Trail(ColorF c)
+    /// <summary>The trail rule for one side colour.</summary>
+    public static ColorF Trail(ColorF c)
     {
         ColorF.ToHsv(c, out var h, out var s, out var v);
         return ColorF.FromHsv(h, s - s / 5f, v);
@@ -103,8 +104,7 @@ public sealed class BallController : Component
                 banner?.GetInChildren<Animator>()?.Play("Goal");
                 break;
             case "slowMoArea":
-                Clock.TimeScale = 0.2f;
-                Clock.FixedStep = Clock.TimeScale * 0.02f;
+                Clock.SetTimeScale(0.2f);
                 break;
             case "DoubleItem":
             case "PowerBall":
@@ -119,8 +119,7 @@ public sealed class BallController : Component
     protected override void OnTriggerExit(Contact contact)
     {
         if (contact.Other.Tag != "slowMoArea") return;
-        Clock.TimeScale = 1f;
-        Clock.FixedStep = 0.02f;
+        Clock.SetTimeScale(1f);
     }
 
     protected override void OnCollision(Contact contact) => SoundControllerMenu.Play("ball", At);

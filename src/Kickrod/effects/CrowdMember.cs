@@ -9,7 +9,7 @@ namespace Kickrod.Effects;
 /// <summary>A crowd member: wears the colour of the side it supports, each in its own shade.</summary>
 public sealed class SpectatorController : Component
 {
-    public const string ColorMatrixProperty = "_ColorMatrix";
+    public const string ColorMatrixProperty = Shader.ColorMatrixProperty;
 
     public string player = "p1";
     public Shader shader = Shader.ColorMatrix;

@@ -8,8 +8,6 @@ namespace Kickrod.Effects;
 /// <summary>Jitters the shaken view for a short time; the ball starts it when it enters a goal.</summary>
 public sealed class ScreenShakes : Component
 {
-    [ThreadStatic] public static ScreenShakes? _instance;
-
     public Vector3 originPos;
 
     // Shakes under way. A shake is cut short only when its scene goes, and the next scene has a view of its own.
@@ -19,9 +17,10 @@ public sealed class ScreenShakes : Component
     {
         get
         {
-            if (_instance == null || _instance.Stage == Lifecycle.Destroyed)
-                _instance = GameHost.Current.Objects.FindComponent<ScreenShakes>();
-            return _instance;
+            var run = GameGlobals.Current;
+            if (run.screenShakes == null || run.screenShakes.Stage == Lifecycle.Destroyed)
+                run.screenShakes = GameHost.Current.Objects.FindComponent<ScreenShakes>();
+            return run.screenShakes;
         }
     }
 

@@ -16,7 +16,8 @@ namespace Kickrod.Frontend;
 /// </summary>
 public sealed partial class MenuManager : Component
 {
-    [ThreadStatic] public static MenuManager? mm;
+    /// <summary>The run's menu controller (its carry-over state outlives the menu scene).</summary>
+    public static MenuManager? mm { get => GameGlobals.Current.mm; set => GameGlobals.Current.mm = value; }
 
     // ---- carry-over state ------------------------------------------------------------------------
     public bool ai;
@@ -57,10 +58,10 @@ public sealed partial class MenuManager : Component
     {
         if (FindWithTag("AdsMovie") == null && adObject != null)
             Instantiate(adObject, Vector3.Zero, Quaternion.Identity);
-        Clock.TimeScale = 1f;
+        Clock.SetTimeScale(1f);
         mm = this;
         Clock.TargetFrameRate = 30;
-        Host.Screen.SetResolution(1920, 1080, true);
+        Host.Screen.SetResolution(CanvasSize.Width, CanvasSize.Height, true);
         winTimes = 0;
         tutorialShow = false;
         p1Country = "";

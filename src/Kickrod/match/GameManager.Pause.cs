@@ -62,12 +62,12 @@ public sealed partial class GameManager
     {
         if (paused)
         {
-            Clock.TimeScale = 1f;
+            Clock.SetTimeScale(1f);
             optionPanel?.SetActive(false);
         }
         else
         {
-            Clock.TimeScale = 0f;
+            Clock.SetTimeScale(0f);
             optionPanel?.SetActive(true);
             TintMusicButtons(Carry.musicOnOff);
         }

@@ -17,7 +17,7 @@ namespace Kickrod.Match;
 /// </summary>
 public sealed partial class GameManager : Component
 {
-    [ThreadStatic] public static GameManager? gm;
+    public static GameManager? gm { get => GameGlobals.Current.gm; set => GameGlobals.Current.gm = value; }
 
     /// <summary>Where the ball is put for every serve: the centre of the table.</summary>
     public static readonly Vector3 KickOffSpot = new(TableLayout.Centre, 0f);
@@ -101,8 +101,7 @@ public sealed partial class GameManager : Component
         ballParticleEmission = ball!.GetChild(0).Get<ParticleEmitter>();
         ballRB = ball.Get<Body2D>();
         audioGamemanager = Object.Get<AudioSource>();
-        Clock.TimeScale = 1f;
-        Clock.FixedStep = 0.02f;
+        Clock.SetTimeScale(1f);
         ballHeight = 0;
         BuildFormation(mm.P1Formation, p1Formations1, p1Formations2, p1Formations3);
         BuildFormation(mm.P2Formation, p2Formations1, p2Formations2, p2Formations3);

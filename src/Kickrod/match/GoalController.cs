@@ -16,8 +16,7 @@ public sealed class GoalController : Component
         bool main = other.Name == "ball";
         if (!main && other.Name != BallController.SecondBallName) return;
         var gm = GameManager.gm!;
-        Clock.TimeScale = 1f;
-        Clock.FixedStep = 0.02f;
+        Clock.SetTimeScale(1f);
         CameraShake.ShakeOnce(1f, 15f, 0.1f, 0.1f);
         SoundControllerMenu.Play("goal", Transform.Position);
         if (main)

@@ -57,8 +57,7 @@ public sealed partial class GameOverManager : Component
         P1 = GameManager.gm?.p1Score ?? 0;
         P2 = GameManager.gm?.p2Score ?? 0;
         ShowFlags();
-        Clock.TimeScale = 1f;
-        Clock.FixedStep = 0.02f;
+        Clock.SetTimeScale(1f);
         WriteResult();
         MarkCountries();
         WriteContinues();
@@ -84,8 +83,7 @@ public sealed partial class GameOverManager : Component
     public void gameOver()
     {
         ShowFlags();
-        Clock.TimeScale = 1f;
-        Clock.FixedStep = 0.02f;
+        Clock.SetTimeScale(1f);
         if (P1 > P2) SetTexts("P1 Wins!", NextMatchText);
         else if (P1 < P2) SetTexts("P2 Wins!", MenuText);
         else SetTexts("Draw", ReMatchText);

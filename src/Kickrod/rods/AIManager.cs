@@ -9,17 +9,19 @@ namespace Kickrod.Rods;
 /// <summary>
 /// The CPU opponent: moves every side-2 figure together so that the one nearest the ball lines up
 /// with it, deciding in bursts of two frames and then thinking a while. Its state is static: one
-/// set for the whole process, shared by every match.
+/// set for the whole run (see <see cref="GameGlobals"/>), shared by every match.
 /// </summary>
 public sealed class AIManager : Component
 {
-    [ThreadStatic] public static List<Body2D>? players;
-    [ThreadStatic] public static Body2D? ball;
-    [ThreadStatic] public static float speed;
-    [ThreadStatic] public static float thinkTime;
-    [ThreadStatic] public static float nextProcessTime;
-    [ThreadStatic] public static int nConsecutiveProcesses;
-    [ThreadStatic] public static int currentNProcesses;
+    public static List<Body2D>? players { get => Run.aiPlayers; set => Run.aiPlayers = value; }
+    public static Body2D? ball { get => Run.aiBall; set => Run.aiBall = value; }
+    public static float speed { get => Run.aiSpeed; set => Run.aiSpeed = value; }
+    public static float thinkTime { get => Run.aiThinkTime; set => Run.aiThinkTime = value; }
+    public static float nextProcessTime { get => Run.aiNextProcessTime; set => Run.aiNextProcessTime = value; }
+    public static int nConsecutiveProcesses { get => Run.aiConsecutiveProcesses; set => Run.aiConsecutiveProcesses = value; }
+    public static int currentNProcesses { get => Run.aiCurrentProcesses; set => Run.aiCurrentProcesses = value; }
+
+    private static GameGlobals Run => GameGlobals.Current;
 
     /// <summary>(speed, thinkTime) by difficulty 0 to 10.</summary>
     public static readonly (float Speed, float Think)[] DifficultyTable =
@@ -27,18 +29,6 @@ public sealed class AIManager : Component
         (3.3f, 0.195f), (3.7f, 0.175f), (3.9f, 0.155f), (4.1f, 0.135f), (4.3f, 0.115f), (4.5f, 0.09f),
         (4.7f, 0.08f), (4.9f, 0.07f), (5.1f, 0.06f), (5.2f, 0.05f), (5.3f, 0.04f),
     ];
-
-    /// <summary>The values set once per process, before the class is first used.</summary>
-    public static void ResetStatics()
-    {
-        players = null;
-        ball = null;
-        speed = 5f;
-        thinkTime = 0.075f;
-        nextProcessTime = 0f;
-        nConsecutiveProcesses = 2;
-        currentNProcesses = 0;
-    }
 
     protected override void OnCreate()
     {

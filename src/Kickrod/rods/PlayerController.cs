@@ -33,7 +33,7 @@ public sealed partial class PlayerController : Component
 
     private enum Scheme { WholeScreen, LeftHalf, RightHalf, None }
 
-    private string axisName = "Verticalp1";
+    private string axisName = InputAxes.Player1;
 
     protected override void OnStart()
     {
@@ -45,7 +45,7 @@ public sealed partial class PlayerController : Component
         powerActivated = false;
         if (ps != null) ps.Emitting = false;
         Input.MultiTouch = true;
-        axisName = "Vertical" + player;
+        axisName = InputAxes.For(player);
     }
 
     protected override void OnFrame()

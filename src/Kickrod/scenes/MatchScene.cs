@@ -14,7 +14,7 @@ namespace Kickrod.Scenes;
 /// <summary>The game scene: the table and its crowd, both sides' formations, the ball, items and the match's screen.</summary>
 public static class MatchScene
 {
-    /// <summary>Canvas pixels per world unit; the table fills most of the 1920×1080 canvas.</summary>
+    /// <summary>Canvas pixels per world unit; the table fills most of the canvas.</summary>
     public const float PixelsPerUnit = 80f;
 
     /// <summary>The view sits a little above the pitch centre, leaving room for the scoreboard at the top.</summary>

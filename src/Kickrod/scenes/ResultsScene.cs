@@ -42,7 +42,7 @@ public static class ResultsScene
         var canvas = new SceneObject("ResultsCanvas");
         Ambience.Build(canvas, view);
         // Behind every panel: a touch anywhere else on the screen is the touch that moves on.
-        var touchArea = Ui.Button("touchArea", canvas, 960, 540, 1920, 1080, "", nameof(GameOverManager.touchToMenuOrRematch), gom, ColorF.Clear);
+        var touchArea = Ui.Button("touchArea", canvas, CanvasSize.Width / 2f, CanvasSize.Height / 2f, CanvasSize.Width, CanvasSize.Height, "", nameof(GameOverManager.touchToMenuOrRematch), gom, ColorF.Clear);
         touchArea.Image!.Outline = 0;
 
         Ui.Image("winnerPlate", canvas, 960, WinnerY, 980, 150, new ColorF(0.03f, 0.06f, 0.12f, 0.72f), corner: 60);
@@ -145,9 +145,9 @@ public static class ResultsScene
     private static SceneObject LoadingStrip(SceneObject canvas)
     {
         var strip = Ui.Node("menuLoadingPanel", canvas, 960, 20);
-        Ui.Image("loadingBack", strip, 960, 22, 1920, 44, Ui.Shade);
+        Ui.Image("loadingBack", strip, CanvasSize.Width / 2f, 22, CanvasSize.Width, 44, Ui.Shade);
         Ui.Label("loadingText", strip, 960, 25, "Loading...", 28, new ColorF(1, 1, 1, 0.85f));
-        var bar = Ui.Image("loadingBar", strip, 0, 3, 1920, 6, Ui.Gold);
+        var bar = Ui.Image("loadingBar", strip, 0, 3, CanvasSize.Width, 6, Ui.Gold);
         var fill = bar.Object.Add<Animator>();
         fill.AddState(new AnimatorState("Fill", GameOverManager.LoadingSeconds)
         {

@@ -93,7 +93,7 @@ public static class Ui
 
     /// <summary>A full-screen dimmer that also stops clicks from reaching what lies below.</summary>
     public static ImageView Dimmer(string name, SceneObject? parent, float alpha = ShadeAlpha) =>
-        Image(name, parent, 960, 540, 1920, 1080, Shade.WithAlpha(alpha), blocksClicks: true);
+        Image(name, parent, CanvasSize.Width / 2f, CanvasSize.Height / 2f, CanvasSize.Width, CanvasSize.Height, Shade.WithAlpha(alpha), blocksClicks: true);
 
     /// <summary>
     /// A hidden yes/no question over a dimmed screen. Its parts are named after <paramref name="prefix"/>:

@@ -6,7 +6,7 @@ namespace Kickrod.Sound;
 /// <summary>Pools of ready-made objects keyed by tag, handed out in strict rotation.</summary>
 public sealed class ObjectPoolerMenu : Component
 {
-    [ThreadStatic] public static ObjectPoolerMenu? Instance;
+    public static ObjectPoolerMenu? Instance { get => GameGlobals.Current.pooler; set => GameGlobals.Current.pooler = value; }
 
     public List<Pool> pools = new();
     public Dictionary<string, Queue<SceneObject>>? poolDictionary;

@@ -16,7 +16,7 @@ namespace Kickrod.Tour;
 /// </summary>
 public sealed partial class WorldMapManager : Component
 {
-    [ThreadStatic] public static WorldMapManager? ww;
+    public static WorldMapManager? ww { get => GameGlobals.Current.ww; set => GameGlobals.Current.ww = value; }
 
     public SceneObject? WorldMapManagerCanvas;
     public string CurrentPlayer1ChoiseText = "";

@@ -1,17 +1,14 @@
 using Kickrod.Art;
 using Kickrod.Engine.Audio;
+using Kickrod.Tests.Sound;
 
 namespace Kickrod.Tests.Art;
 
 /// <summary>The game's own sounds: one clip for every sound id, the countdown beeps and the two loops.</summary>
 public sealed class SoundBankTests
 {
-    public static readonly TheoryData<string> EveryId = new(
-        "clicks", "click", "click2", "countdown1", "countdown2", "p2Choice", "PlaneSound", "ball",
-        "itemPop", "doubleBall", "powerUp", "fastBall", "slowBall", "adsItem", "whistle", "goal");
-
     [Theory]
-    [MemberData(nameof(EveryId))]
+    [MemberData(nameof(SoundIds.Every), MemberType = typeof(SoundIds))]
     public void Every_sound_id_has_a_clip_of_that_name_that_is_heard_and_starts_and_stops_quietly(string id)
     {
         var clip = SoundBank.Effect(id);

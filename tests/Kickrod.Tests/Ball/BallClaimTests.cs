@@ -24,26 +24,21 @@ public class BallClaimTests
     [InlineData(1f, 0f, 0f, 0.3f, 1f, 0.2f, 0.2f)]
     public void Trail_colours_are_the_side_colours_at_four_fifths_saturation_and_opaque(
         float r, float g, float b, float a, float er, float eg, float eb)
-    {
-        using var kit = MatchKit.Start(seed: 3, toKickOff: false);
-        var ball = kit.BallCtl;
-        ball.p1 = new ColorF(r, g, b, a);
-        ball.p2 = new ColorF(r, g, b, a);
-        ball.setColor();
-        Near(new ColorF(er, eg, eb, 1f), ball.p1);
-        Near(new ColorF(er, eg, eb, 1f), ball.p2);
-    }
+        => Near(new ColorF(er, eg, eb, 1f), Kickrod.Ball.BallController.Trail(new ColorF(r, g, b, a)));
 
     [Fact]
     public void Start_up_takes_the_match_colours_through_the_trail_rule()
     {
         using var kit = MatchKit.Start(seed: 4, toKickOff: false);
-        ColorF.ToHsv(kit.Gm.p1Color, out var h, out var s, out var v);
-        ColorF.ToHsv(kit.BallCtl.p1, out var h1, out var s1, out var v1);
-        Assert.Equal(h, h1, 4);
-        Assert.Equal(s * 0.8f, s1, 4);
-        Assert.Equal(v, v1, 4);
-        Assert.Equal(1f, kit.BallCtl.p1.A);
+        foreach (var (side, trail) in new[] { (kit.Gm.p1Color, kit.BallCtl.p1), (kit.Gm.p2Color, kit.BallCtl.p2) })
+        {
+            ColorF.ToHsv(side, out var h, out var s, out var v);
+            ColorF.ToHsv(trail, out var h1, out var s1, out var v1);
+            Assert.Equal(h, h1, 4);
+            Assert.Equal(s * 0.8f, s1, 4);
+            Assert.Equal(v, v1, 4);
+            Assert.Equal(1f, trail.A);
+        }
         Assert.Equal(0, kit.BallCtl.ballClaim);
         Assert.InRange(kit.BallCtl.genTimer, 50, 99);
         Assert.False(kit.BallCtl.itemNowExist);

@@ -46,7 +46,7 @@ public class GoalDetectionTests
         // 100 from the ball for its side-1 claim, 100 more when the goal counts for side 1.
         Assert.Equal(scores + (scorer == 1 ? 200 : 100), kit.Mm.Scores);
         Assert.Equal(1f, kit.Host.Clock.TimeScale);
-        Assert.Equal(0.02f, kit.Host.Clock.FixedStep);
+        Assert.Equal(Kickrod.Engine.Timing.Clock.NormalStep, kit.Host.Clock.FixedStep);
         Assert.Null(kit.Host.Find(BallController.SecondBallName));
         Assert.Equal(0, kit.ItemsOnPitch);
         Assert.False(kit.BallCtl.itemNowExist);
@@ -98,8 +98,7 @@ public class GoalDetectionTests
         kit.Park();
         var parked = kit.BallBody.Position;
         int mark = kit.SoundMark, scores = kit.Mm.Scores;
-        using (kit.Host.Enter())
-            kit.Host.Objects.Batch(() =>
+        kit.Host.Do(() => kit.Host.Objects.Batch(() =>
             {
                 var o = new Kickrod.Engine.Objects.SceneObject(name, null, tag);
                 o.Transform.Position = new Vector3(MatchKit.GoalMouthX(1) - 0.6f, TableLayout.Centre.Y, 0);
@@ -107,7 +106,7 @@ public class GoalDetectionTests
                 rb.Mass = 0.05f;
                 rb.Velocity = new Vector2(6, 0);
                 o.Add<Collider2D>().Radius = 0.2f;
-            });
+            }));
         kit.Host.Step(15);
         Assert.Equal((0, 0), (kit.Gm.p1Score, kit.Gm.p2Score));
         Assert.Equal(0, kit.CountSince(mark, "goal"));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kickrod.Engine.Timing;
 using Kickrod.Scenes;
 using Kickrod.Tests.Rods;
 
@@ -29,7 +30,7 @@ public class SlowMotionTests
         // Out through the bottom of the area.
         kit.PlaceBall(new Vector2(x, TableLayout.Centre.Y - 1.25f), new Vector2(0, -10));
         kit.StepUntil(() => clock.TimeScale == 1f, 30);
-        Assert.Equal(0.02f, clock.FixedStep);
+        Assert.Equal(Clock.NormalStep, clock.FixedStep);
         Assert.Equal(0, kit.Gm.p1Score + kit.Gm.p2Score);
     }
 
@@ -45,7 +46,7 @@ public class SlowMotionTests
         kit.StepUntil(() => kit.Gm.matchEnd, 3);
         // The main ball is switched off inside the area: that ends its slow motion.
         kit.StepUntil(() => clock.TimeScale == 1f, 3);
-        Assert.Equal(0.02f, clock.FixedStep);
+        Assert.Equal(Clock.NormalStep, clock.FixedStep);
         Assert.True(kit.Host.RunUntil(() => kit.Host.ActiveScene == SceneNames.Results, maxSeconds: 4.4f));
     }
 
@@ -61,7 +62,7 @@ public class SlowMotionTests
         kit.StepUntil(() => clock.TimeScale < 1f, 10);
         kit.StepUntil(() => kit.Gm.p1Score + kit.Gm.p2Score == 1, 60);
         Assert.Equal(1f, clock.TimeScale);
-        Assert.Equal(0.02f, clock.FixedStep);
+        Assert.Equal(Clock.NormalStep, clock.FixedStep);
         Assert.Equal(1, scorer == 1 ? kit.Gm.p1Score : kit.Gm.p2Score);
     }
 }

@@ -1,3 +1,4 @@
+using Kickrod.Engine.Objects;
 using Kickrod.Engine.Audio;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Hosting;
@@ -24,12 +25,37 @@ public static class MenuKit
     public static ColorF TintOf(this GameHost host, string button) =>
         host.Find(button)?.Get<ImageView>()?.Color ?? throw new InvalidOperationException($"\"{button}\" is not shown");
 
-    /// <summary>The engine's warning that the world map was asked for (it does not exist yet on this branch).</summary>
+    /// <summary>How many times the world map has been loaded: the menu is the run's first scene, so every later load is the map's.</summary>
     public static int MapRequests(this GameHost host) =>
-        host.Log.Count(l => l.Level == LogLevel.Warning && l.Text.Contains($"\"{WorldMap}\""));
+        host.ActiveScene == WorldMap ? host.Scenes.LoadCount - 1 : 0;
 
     public static bool MapRequestedOrShown(this GameHost host) => host.MapRequests() > 0 || host.ActiveScene == WorldMap;
 
     public static ColorF Curtain(this GameHost host) =>
         host.Find("MenuCanvas")!.GetChild(1).Get<ImageView>()!.Color;
+
+    /// <summary>Keeps the curtain's last colour and whether the music still played when the menu went, for after the map is in.</summary>
+    public static CurtainWatch WatchCurtain(this GameHost host) =>
+        host.Do(() => host.Find("MenuCanvas")!.GetChild(1).Add<CurtainWatch>());
+}
+
+public sealed class CurtainWatch : Component
+{
+    public ColorF LastColour { get; private set; }
+    public bool MusicPlayedAtTheEnd { get; private set; }
+
+    private ImageView? curtain;
+    private AudioSource? music;
+
+    protected internal override void OnCreate()
+    {
+        curtain = Object.Get<ImageView>();
+        music = Host.Find("MenuManager")?.Get<AudioSource>();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        LastColour = curtain!.Color;
+        MusicPlayedAtTheEnd = music!.IsPlaying;
+    }
 }

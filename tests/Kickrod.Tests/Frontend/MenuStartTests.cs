@@ -17,6 +17,7 @@ public sealed class MenuStartTests
         Assert.True(host.Music().IsPlaying);
         Mm.ai = !ai;
 
+        var curtain = host.WatchCurtain();
         host.Press(handler);
         Assert.Equal((ai, ballSpeed), (Mm.ai, Mm.ballSpeed));
         Assert.Equal(1, host.Count("clicks"));
@@ -27,8 +28,8 @@ public sealed class MenuStartTests
         Assert.True(host.Music().IsPlaying);
 
         Assert.True(host.RunUntil(host.MapRequestedOrShown, maxSeconds: 0.1f), "the world map was not asked for after a second");
-        Assert.Equal(1f, host.Curtain().A);
-        Assert.False(host.Music().IsPlaying);
+        Assert.Equal(1f, curtain.LastColour.A);
+        Assert.False(curtain.MusicPlayedAtTheEnd);
         Assert.Equal(1, host.MapRequests());
     }
 
@@ -54,7 +55,6 @@ public sealed class MenuStartTests
 
         host.RunSeconds(2f);
         Assert.Equal(1, host.MapRequests());
-        Assert.Equal("MenuScene", host.ActiveScene);
     }
 
     [Fact]

@@ -92,7 +92,7 @@ public sealed class KickOffTests
             seen[key] = seen.GetValueOrDefault(key) + 1;
 
             // One of the four serve forces over one physics step of 0.02 s, whatever the mode.
-            Assert.Contains(Enumerable.Range(0, 4), k => Vector2.Distance(GameManager.ServeForce(k) * 0.02f / mass, v) < 1e-3f);
+            Assert.Contains(Enumerable.Range(0, 4), k => Vector2.Distance(GameManager.ServeForce(k) * Kickrod.Engine.Timing.Clock.NormalStep / mass, v) < 1e-3f);
         }
         Assert.Equal(4, seen.Count);
         foreach (var (dir, n) in seen)

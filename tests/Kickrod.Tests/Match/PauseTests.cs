@@ -105,19 +105,9 @@ public sealed class PauseTests
         Assert.Equal(0f, host.Clock.TimeScale);
         Assert.True(host.Shown("optionPanel"));
 
+        // The two music buttons: see the table below.
         Press("OptionMusicOff");
-        Assert.False(Mm.Music);
-        Assert.Equal(0, Mm.musicOnOff);
-        Assert.Equal(0, host.Store.Get("Musics", 1));
-        Assert.Equal(White, ButtonColour(host, "OptionMusicOn"));
-        Assert.Equal(Red, ButtonColour(host, "OptionMusicOff"));
-
         Press("OptionMusicOn");
-        Assert.True(Mm.Music);
-        Assert.Equal(1, Mm.musicOnOff);
-        Assert.Equal(1, host.Store.Get("Musics", 0));
-        Assert.Equal(Red, ButtonColour(host, "OptionMusicOn"));
-        Assert.Equal(White, ButtonColour(host, "OptionMusicOff"));
 
         Press("BackToMenuButton");
         Assert.True(host.Shown("ReallyQuitPanel"));
@@ -142,6 +132,33 @@ public sealed class PauseTests
         host.Step();
         Assert.Equal("MenuScene", host.ActiveScene);
         Assert.Equal(1f, host.Clock.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(1, "OptionMusicOff", 0)]
+    [InlineData(0, "OptionMusicOn", 1)]
+    [InlineData(1, "OptionMusicOn", 1)]   // pressing the lit one keeps it
+    [InlineData(0, "OptionMusicOff", 0)]
+    public void A_music_button_of_the_pause_panel_clicks_sets_and_stores_the_music_and_lights_up(int stored, string handler, int musics)
+    {
+        using var store = new TempStore();
+        store.Write(("Musics", stored));
+        using var host = GameHost.Headless(seed: 34, storeDir: store.Dir);
+        host.StartMatch();
+        host.RunToKickOff();
+        host.Press("PauseButtons");
+        host.Step();
+        int clicks = host.Count("clicks");
+        host.Press(handler);
+        host.Step();
+
+        Assert.Equal(clicks + 1, host.Count("clicks"));
+        Assert.Equal(Gm.Transform.Position, host.Sounds[^1].Position);
+        Assert.Equal((musics == 1, musics), (Mm.Music, Mm.musicOnOff));
+        Assert.Equal(musics, host.Store.Get("Musics", 1 - musics));
+        Assert.Equal(musics == 1 ? Red : White, ButtonColour(host, "OptionMusicOn"));
+        Assert.Equal(musics == 1 ? White : Red, ButtonColour(host, "OptionMusicOff"));
+        Assert.True(Gm.paused);
     }
 
     [Fact]

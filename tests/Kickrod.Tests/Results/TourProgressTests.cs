@@ -1,3 +1,4 @@
+using Kickrod.Scenes;
 using Kickrod.Frontend;
 using Kickrod.Match;
 
@@ -85,7 +86,8 @@ public sealed class TourProgressTests
         run.Host.Press("touchToMenuOrRematch");
         run.Host.Press("touchToMenuOrRematch");
         run.Host.Step();
-        run.Host.Press("touchToMenuOrRematch");
+        // The map may already be in (a win goes straight on); while the screen is still up, a later touch is not taken either.
+        if (run.Host.ActiveScene == SceneNames.Results) run.Host.Press("touchToMenuOrRematch");
 
         Assert.Equal(1, ResultsRun.Mm.winTimes);
         Assert.Equal(clicks + 1, run.Clicks);

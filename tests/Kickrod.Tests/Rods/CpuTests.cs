@@ -106,7 +106,7 @@ public class CpuTests
     {
         using var kit = MatchKit.Start(seed: 420);
         BallAwayFromTarget(kit, offset);
-        using (kit.Host.Enter()) Assert.Same(MatchKit.BodyOf(AttackMiddle(kit)), AIManager.getClosest());
+        kit.Host.Do(() => Assert.Same(MatchKit.BodyOf(AttackMiddle(kit)), AIManager.getClosest()));
         var seen = Watch(kit, 10);
         if (sign == 0) Assert.All(seen, v => Assert.Equal(0f, v));
         else Assert.Equal(sign * AIManager.speed, seen.First(v => v != 0));
@@ -130,7 +130,7 @@ public class CpuTests
         float y = FindTie(low.Position, high.Position, x);
         kit.PlaceBall(new Vector2(x, y), new Vector2(0.001f, 0));
         var later = AIManager.players!.IndexOf(low) > AIManager.players.IndexOf(high) ? low : high;
-        using (kit.Host.Enter()) Assert.Same(later, AIManager.getClosest());
+        kit.Host.Do(() => Assert.Same(later, AIManager.getClosest()));
 
         var seen = Watch(kit, 10);
         Assert.Equal(MathF.Sign(y - later.Position.Y) * AIManager.speed, seen.First(v => v != 0));

@@ -97,7 +97,6 @@ public sealed class MatchKit : IDisposable
 
     public void PlaceBall(Vector2 at, Vector2 velocity, SceneObject? ball = null)
     {
-        using var _ = Host.Enter();
         var b = BodyOf(ball ?? Ball);
         b.Position = at;
         b.Velocity = velocity;
@@ -149,11 +148,13 @@ public sealed class MatchKit : IDisposable
     /// <summary>Places an item of the kind (its index in the item templates) at a holder, as the game does.</summary>
     public SceneObject PlaceItem(int kind, int holder)
     {
-        using var _ = Host.Enter();
-        var h = Gm.ItemGenerationPoint!.GetChild(holder);
-        var item = Host.Objects.Instantiate(Gm.randomItems[kind], h.Transform.Position, h.Transform.Rotation, h);
-        BallCtl.itemNowExist = true;
-        return item;
+        return Host.Do(() =>
+        {
+            var h = Gm.ItemGenerationPoint!.GetChild(holder);
+            var item = Host.Objects.Instantiate(Gm.randomItems[kind], h.Transform.Position, h.Transform.Rotation, h);
+            BallCtl.itemNowExist = true;
+            return item;
+        });
     }
 
     public int ItemsOnPitch => Holders.Count(h => h.ChildCount > 0);
@@ -206,12 +207,10 @@ public sealed class MatchKit : IDisposable
     {
         for (int i = 0; i < maxFrames; i++)
         {
-            using (Host.Enter())
-                if (condition()) return i;
+            if (Host.Do(condition)) return i;
             Host.Step();
         }
-        using (Host.Enter())
-            if (condition()) return maxFrames;
+        if (Host.Do(condition)) return maxFrames;
         throw new Xunit.Sdk.XunitException($"not reached in {maxFrames} frames");
     }
 

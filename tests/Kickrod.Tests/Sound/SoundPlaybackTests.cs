@@ -11,14 +11,6 @@ namespace Kickrod.Tests.Sound;
 /// <summary>One-shot sounds by id through the pool of sound objects, and what happens when a piece is missing.</summary>
 public sealed class SoundPlaybackTests
 {
-    private static readonly string[] Ids =
-    [
-        "clicks", "click", "click2", "countdown1", "countdown2", "p2Choice", "PlaneSound", "ball",
-        "itemPop", "doubleBall", "powerUp", "fastBall", "slowBall", "adsItem", "whistle", "goal",
-    ];
-
-    public static readonly TheoryData<string> EveryId = new(Ids);
-
     /// <summary>The menu after its first frame: the pools are built and nothing else is playing.</summary>
     private static GameHost Menu(TempStore store, int seed = 91)
     {
@@ -32,7 +24,7 @@ public sealed class SoundPlaybackTests
     private static int PoolSize => ObjectPoolerMenu.Instance!.pools.Single(p => p.tag == "SoundObjects").size;
 
     [Theory]
-    [MemberData(nameof(EveryId))]
+    [MemberData(nameof(SoundIds.Every), MemberType = typeof(SoundIds))]
     public void Every_id_plays_from_a_pooled_object_at_the_callers_position(string id)
     {
         using var store = new TempStore();
@@ -74,7 +66,7 @@ public sealed class SoundPlaybackTests
         using var host = Menu(store);
         host.StartMatch();
         host.Step();
-        foreach (var id in Ids)
+        foreach (var id in SoundIds.All)
             Assert.NotNull(host.Do(() => SoundsLibraryMenu.Instance!.GetItemById(id)));
     }
 

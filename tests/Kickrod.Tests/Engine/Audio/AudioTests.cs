@@ -80,7 +80,7 @@ public class AudioTests
         var (host, source) = Host(clipSeconds: 0.5f);
         using (host)
         {
-            host.Clock.TimeScale = 0;
+            host.Clock.SetTimeScale(0);
             source.Play();
             host.Step(14);  // 0.47 s
             Assert.True(source.IsPlaying);
@@ -103,7 +103,7 @@ public class AudioTests
             Assert.False(source.IsPlaying);
 
             source.Play();
-            using (host.Enter()) source.Object.Destroy();
+            source.Object.Destroy();
             host.Step();
             Assert.False(source.IsPlaying);
         }
@@ -117,7 +117,7 @@ public class AudioTests
         {
             source.Play();
             host.Step();
-            using (host.Enter()) source.Object.SetActive(false);
+            source.Object.SetActive(false);
             Assert.False(source.IsPlaying);
         }
     }

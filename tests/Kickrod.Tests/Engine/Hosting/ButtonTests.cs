@@ -74,16 +74,13 @@ public class ButtonTests
         using var host = Menu();
         var play = host.Find("play")!;
         var clicks = host.FindComponent<Clicks>()!;
-        using (host.Enter())
+        switch (state)
         {
-            switch (state)
-            {
-                case "hidden": play.SetActive(false); break;
-                case "canvas hidden": host.Find("canvas")!.SetActive(false); break;
-                case "not interactable": play.Get<Button>()!.Interactable = false; break;
-                case "button disabled": play.Get<Button>()!.Enabled = false; break;
-                default: play.Get<ImageView>()!.Enabled = false; break;
-            }
+            case "hidden": play.SetActive(false); break;
+            case "canvas hidden": host.Find("canvas")!.SetActive(false); break;
+            case "not interactable": play.Get<Button>()!.Interactable = false; break;
+            case "button disabled": play.Get<Button>()!.Enabled = false; break;
+            default: play.Get<ImageView>()!.Enabled = false; break;
         }
         host.Tap(400, 500);
         Assert.Equal(0, clicks.Play);
@@ -97,7 +94,7 @@ public class ButtonTests
         host.Tap(1200, 500);
         Assert.Equal(0, clicks.Quit);   // the panel drawn over it takes the touch
 
-        using (host.Enter()) host.Find("panel")!.SetActive(false);
+        host.Find("panel")!.SetActive(false);
         host.Tap(1200, 500);
         Assert.Equal(1, clicks.Quit);
 
@@ -108,8 +105,7 @@ public class ButtonTests
 
     private static void Button(GameHost host, string name, float x, float y, string handler)
     {
-        using (host.Enter())
-            host.Objects.Batch(() => Button(host.Find("canvas")!, name, x, y, handler));
+        host.Do(() => host.Objects.Batch(() => Button(host.Find("canvas")!, name, x, y, handler)));
     }
 
     [Fact]

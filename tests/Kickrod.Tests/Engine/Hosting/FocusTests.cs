@@ -74,7 +74,7 @@ public class FocusTests
 
     private static void Show(GameHost host, string name, bool shown)
     {
-        using (host.Enter()) host.Find("canvas")!.FindChild(name)!.SetActive(shown);
+        host.Do(() => host.Find("canvas")!.FindChild(name)!.SetActive(shown));
     }
 
     /// <summary>One push of a direction ("up", "down", "left", "right", "tab", "shift-tab") on a device, then a frame with it let go.</summary>
@@ -153,7 +153,7 @@ public class FocusTests
     {
         using var host = Screen();
         Show(host, "b", false);
-        using (host.Enter()) host.Find("e")!.Get<Button>()!.Interactable = false;
+        host.Do(() => host.Find("e")!.Get<Button>()!.Interactable = false);
         Push(host, "keys", "up");
         Steps(host, "keys", steps);
         Assert.Equal(expected, Focused(host));
@@ -254,7 +254,7 @@ public class FocusTests
         host.Input.TapKey(Key.Backspace);          // the screen's group has no back control
         host.Step();
         Show(host, "panel", true);
-        using (host.Enter()) host.Find("no")!.SetActive(false);
+        host.Do(() => host.Find("no")!.SetActive(false));
         host.Step();
         host.Input.TapPadButton(0, PadButton.B);
         host.Step();
@@ -314,7 +314,7 @@ public class FocusTests
         bool paused = false;
         using var host = Screen();
         Show(host, "panel", true);
-        using (host.Enter()) host.Find("panel")!.Get<FocusGroup>()!.ActiveWhen = () => paused;
+        host.Do(() => host.Find("panel")!.Get<FocusGroup>()!.ActiveWhen = () => paused);
         Steps(host, "keys", "down down");
         Assert.Equal("d", Focused(host));          // the screen's buttons, under a panel that stands aside
         paused = true;

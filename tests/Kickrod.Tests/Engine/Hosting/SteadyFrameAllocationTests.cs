@@ -135,7 +135,7 @@ public class SteadyFrameAllocationTests
 
         void StepOnce()
         {
-            world.Step(0.02f);
+            world.Step(Kickrod.Engine.Timing.Clock.NormalStep);
             events.Clear();
             var p = figure.Position;
             if (p.Y > 1) { figure.SetTransform(new AVec(p.X, 1), 0); figure.LinearVelocity = new AVec(0, -Shuttle.Speed); }

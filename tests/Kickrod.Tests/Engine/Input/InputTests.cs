@@ -132,9 +132,9 @@ public class InputTests
     [InlineData("Verticalp2", "Up", -1, -1, 0f, 1f, 0f)]
     [InlineData("Horizontal", "", -1, -1, 0f, -0.25f, -0.25f)]
     [InlineData("NoSuchAxis", "W", 0, 1, 1f, 0f, 0f)]
-    public void Named_axes_read_their_keys_pads_and_scripted_values(string axis, string keys, int pad, int padAxis, float stick, float scripted, float expected)
+    public void The_games_axes_read_their_keys_pads_and_scripted_values(string axis, string keys, int pad, int padAxis, float stick, float scripted, float expected)
     {
-        using var host = TestGame.Run(() => { });
+        using var host = Kickrod.Engine.Hosting.GameHost.Headless(); // the game binds its two axes when it starts
         foreach (var k in keys.Split('+', StringSplitOptions.RemoveEmptyEntries)) host.Input.HoldKey(Enum.Parse<Key>(k));
         if (pad >= 0) host.Input.SetGamepadAxis(pad, padAxis, stick);
         if (scripted != 0) host.Input.SetAxis(axis, scripted);
@@ -199,6 +199,8 @@ public class InputTests
     public void The_gamepad_sticks_raw_axes_are_read_beside_the_named_axes_they_feed()
     {
         using var host = TestGame.Run(() => { });
+        host.Input.Bind(new AxisBinding("Verticalp1", Key.W, Key.S, 0, 1));
+        host.Input.Bind(new AxisBinding("Verticalp2", Key.Up, Key.Down, 1, 1));
         host.Input.SetGamepadAxis(0, 1, -0.7f);
         host.Input.SetGamepadAxis(1, 0, 0.3f);
         host.Step();

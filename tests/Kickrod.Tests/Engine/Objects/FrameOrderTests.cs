@@ -27,7 +27,7 @@ file sealed class Witness : Component
         Journal.Add($"routine f{Clock.FrameCount} victim found={FindObject("victim") != null}");
     }
 
-    private void Later() => Journal.Add($"delayed call f{Clock.FrameCount}");
+    public void Later() => Journal.Add($"delayed call f{Clock.FrameCount}");
 
     protected internal override void OnTriggerEnter(Contact c) =>
         Journal.Add($"contact f{Clock.FrameCount} t>0={Clock.GameTime > 0} space={Input.IsHeld(Key.Space)}");
@@ -88,7 +88,7 @@ file sealed class Ticker : Component
         while (true) { Ticks++; yield return Wait.NextFrame; }
     }
 
-    private void Ping() => Pings++;
+    public void Ping() => Pings++;
 }
 
 public class FrameOrderTests
@@ -135,7 +135,7 @@ public class FrameOrderTests
     public void The_real_step_of_a_frame_is_capped_and_the_game_step_follows_the_time_scale()
     {
         using var host = TestGame.Run(() => { });
-        host.Clock.TimeScale = 0.5f;
+        host.Clock.SetTimeScale(0.5f);
         host.StepFrame(2f);
         Assert.Equal(Clock.MaxRealStep, host.Clock.RealDeltaTime, 6);
         Assert.Equal(Clock.MaxRealStep * 0.5f, host.Clock.DeltaTime, 6);
@@ -166,11 +166,9 @@ public class FrameOrderTests
             Build.Object("child", parent: a).Probe(journal);
             Build.Object("partner");
         });
-        SceneObject root;
-        using (host.Enter())
-            root = fromTemplate
-                ? host.Objects.Instantiate(template, default, System.Numerics.Quaternion.Identity, null)
-                : host.Find("a")!;
+        var root = fromTemplate
+            ? host.Do(() => host.Objects.Instantiate(template, default, System.Numerics.Quaternion.Identity, null))
+            : host.Find("a")!;
 
         var finder = root.Get<SiblingFinder>()!;
         Assert.True(finder.Found);
@@ -262,7 +260,7 @@ public class FrameOrderTests
         Assert.Empty(journal.Starting("parent:start"));
         Assert.Empty(journal.Starting("kid:frame"));
 
-        using (host.Enter()) parent.SetActive(true);
+        parent.SetActive(true);
         host.Step();
         Assert.NotNull(host.Find("kid"));
         Assert.Equal(3, host.FindAllWithTag("team").Count);
@@ -284,9 +282,9 @@ public class FrameOrderTests
         host.Step(3);
         Assert.Equal(3, ticker.Ticks);
 
-        using (host.Enter()) switched.SetActive(false);
+        switched.SetActive(false);
         host.Step(30);
-        using (host.Enter()) switched.SetActive(true);
+        switched.SetActive(true);
         host.Step(30);
 
         Assert.Equal(3, ticker.Ticks);

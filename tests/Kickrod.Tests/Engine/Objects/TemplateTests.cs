@@ -20,13 +20,13 @@ public class TemplateTests
         var template = BallTemplate(journal);
         using var host = TestGame.Run(() => Build.Object("pitch", 10, 0));
         var pitch = host.Find("pitch")!;
-        SceneObject a, b;
-        using (host.Enter())
+        var (a, b) = host.Do(() =>
         {
-            a = host.Objects.Instantiate(template, new Vector3(1, 2, 0), Quaternion.Identity, null);
-            b = host.Objects.Instantiate(template, new Vector3(3, 4, 0), Quaternion.Identity, pitch);
+            var a = host.Objects.Instantiate(template, new Vector3(1, 2, 0), Quaternion.Identity, null);
+            var b = host.Objects.Instantiate(template, new Vector3(3, 4, 0), Quaternion.Identity, pitch);
             a.GetChild(0).Name = "renamed";
-        }
+            return (a, b);
+        });
 
         Assert.Equal(("ball", "ball"), (a.Name, b.Name));
         Assert.NotSame(a.GetChild(0), b.GetChild(0));
@@ -44,13 +44,12 @@ public class TemplateTests
         var journal = new Journal();
         var template = BallTemplate(journal);
         using var host = TestGame.Run(() => { });
-        SceneObject first, copy;
-        using (host.Enter())
+        var copy = host.Do(() =>
         {
-            first = host.Objects.Instantiate(template, Vector3.Zero, Quaternion.Identity, null);
+            var first = host.Objects.Instantiate(template, Vector3.Zero, Quaternion.Identity, null);
             first.GetChild(0).SetActive(false);
-            copy = host.Objects.Instantiate(first, new Vector3(5, 0, 0), Quaternion.Identity, null);
-        }
+            return host.Objects.Instantiate(first, new Vector3(5, 0, 0), Quaternion.Identity, null);
+        });
 
         Assert.Equal("ball(Clone)", copy.Name);
         Assert.Equal("ball", copy.Tag);
@@ -64,11 +63,8 @@ public class TemplateTests
     public void An_object_not_built_from_a_template_cannot_be_copied()
     {
         using var host = TestGame.Run(() => Build.Object("plain"));
-        using (host.Enter())
-        {
-            var e = Assert.Throws<InvalidOperationException>(() =>
-                host.Objects.Instantiate(host.Find("plain")!, Vector3.Zero, Quaternion.Identity, null));
-            Assert.Contains("plain", e.Message);
-        }
+        var e = Assert.Throws<InvalidOperationException>(() =>
+            host.Do(() => host.Objects.Instantiate(host.Find("plain")!, Vector3.Zero, Quaternion.Identity, null)));
+        Assert.Contains("plain", e.Message);
     }
 }

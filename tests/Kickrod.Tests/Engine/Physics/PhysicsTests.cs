@@ -135,21 +135,25 @@ public class PhysicsTests
         Assert.True(MathF.Abs(figure.Transform.Position.Y) < 1.5f && figure.Transform.Position.Y > -1f);
     }
 
+    /// <summary>A trigger box far off at (10, 10) and a ball at the origin, both watched by probes.</summary>
+    private static GameHost GateFarOff(Journal journal, Vector2 ballVelocity = default) => OneStepFrames(() =>
+    {
+        var gate = Build.Object("gate", 10, 10);
+        Build.Box(gate, 1, 1, trigger: true);
+        gate.Probe(journal);
+        var ball = Build.Object("ball");
+        Build.Ball(ball, velocity: ballVelocity);
+        ball.Probe(journal);
+    });
+
     [Fact]
     public void Setting_the_transform_teleports_the_body_and_its_contacts_follow()
     {
         var journal = new Journal();
-        using var host = OneStepFrames(() =>
-        {
-            var gate = Build.Object("gate", 10, 10);
-            Build.Box(gate, 1, 1, trigger: true);
-            gate.Probe(journal);
-            var ball = Build.Object("ball");
-            Build.Ball(ball, velocity: new Vector2(1, 0));
-        });
+        using var host = GateFarOff(journal, new Vector2(1, 0));
         var ball = host.Find("ball")!;
         host.Step();
-        using (host.Enter()) ball.Transform.Position = new Vector3(10, 10, 0);
+        ball.Transform.Position = new Vector3(10, 10, 0);
         host.Step();
 
         var body = ball.Get<Body2D>()!;
@@ -165,40 +169,31 @@ public class PhysicsTests
     public void A_deactivated_objects_body_takes_no_contacts(string deactivated)
     {
         var journal = new Journal();
-        using var host = OneStepFrames(() =>
-        {
-            var gate = Build.Object("gate", 10, 10);
-            Build.Box(gate, 1, 1, trigger: true);
-            gate.Probe(journal);
-            var ball = Build.Object("ball");
-            Build.Ball(ball);
-            ball.Probe(journal);
-        });
+        using var host = GateFarOff(journal);
         var ball = host.Find("ball")!;
         var off = host.Find(deactivated)!;
-        using (host.Enter())
-        {
-            off.SetActive(false);
-            ball.Transform.Position = new Vector3(10, 10, 0);
-        }
+        off.SetActive(false);
+        ball.Transform.Position = new Vector3(10, 10, 0);
         host.Step(5);
         Assert.DoesNotContain(journal.Lines, l => l.Contains("enter"));
 
-        using (host.Enter()) off.SetActive(true);
+        off.SetActive(true);
         host.Step(2);
         Assert.Equal(1, journal.Count("gate:enter gate<-ball"));
         Assert.Equal(1, journal.Count("ball:enter ball<-gate"));
     }
 
     [Theory]
-    [InlineData(1f, 0.02f, 51)]    // 31 frames of 1/30 s: 1.033 s of game time
-    [InlineData(1f, 0.01f, 103)]
-    [InlineData(0.2f, 0.004f, 51)] // slow motion: 0.207 s in steps of 0.004 s
-    public void The_fixed_step_follows_the_clock(float timeScale, float fixedStep, int steps)
+    [InlineData(1f, 0.02f, 0.02f, 51)]    // 31 frames of 1/30 s: 1.033 s of game time
+    [InlineData(1f, 0.01f, 0.01f, 103)]
+    [InlineData(0.2f, 0.02f, 0.004f, 51)] // slow motion: 0.207 s in steps of 0.004 s
+    [InlineData(0.5f, 0.02f, 0.01f, 51)]
+    [InlineData(0f, 0.02f, 0.02f, 0)]     // paused: no step is due, and none shrinks to nothing
+    public void The_fixed_step_follows_the_clock(float timeScale, float normalStep, float fixedStep, int steps)
     {
         using var host = TestGame.Run(() => Build.Ball(Build.Object("ball"), velocity: new Vector2(1, 0)));
-        host.Clock.TimeScale = timeScale;
-        host.Clock.FixedStep = fixedStep;
+        host.Clock.SetTimeScale(timeScale, normalStep);
+        Assert.Equal(fixedStep, host.Clock.FixedStep, 6);
         host.Step(31);
         Assert.Equal(steps, host.Physics.StepCount);
         Assert.Equal(steps * fixedStep, host.FindComponent<Body2D>()!.Position.X, 4);
@@ -208,11 +203,11 @@ public class PhysicsTests
     public void A_frame_takes_at_most_the_step_cap_and_drops_the_rest()
     {
         using var host = TestGame.Run(() => Build.Ball(Build.Object("ball")));
-        host.Clock.FixedStep = 0.001f; // a frame of 1/30 s would want 33 steps
+        host.Clock.SetTimeScale(1f, normalStep: 0.001f); // a frame of 1/30 s would want 33 steps
         host.Step(10);
         Assert.Equal(10 * PhysicsWorld.MaxStepsPerFrame, host.Physics.StepCount);
 
-        host.Clock.FixedStep = 0.02f; // nothing owed from the capped frames
+        host.Clock.SetTimeScale(1f); // nothing owed from the capped frames
         host.Step();
         Assert.InRange(host.Physics.StepCount - 10 * PhysicsWorld.MaxStepsPerFrame, 1, 2);
     }

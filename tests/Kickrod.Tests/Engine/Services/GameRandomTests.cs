@@ -18,6 +18,23 @@ public class GameRandomTests
         Assert.NotEqual(fromA, fromC);
     }
 
+    // Worked out apart from the game's code, from the generator's published definition: if a runtime
+    // or a change ever moves the sequence, replays and seeded tests stop meaning what they did.
+    [Theory]
+    [InlineData(0UL, 3737715805u, 2584255861u, 2876756834u, 870, 601, 669)]
+    [InlineData(1UL, 1695105466u, 1423115009u, 634581793u, 394, 331, 147)]
+    [InlineData(7UL, 1801096769u, 1554325924u, 2992800842u, 419, 361, 696)]
+    [InlineData(42UL, 1776835114u, 4165204688u, 17111135u, 413, 969, 3)]
+    [InlineData(123456789UL, 1346704765u, 2882174560u, 1840973710u, 313, 671, 428)]
+    [InlineData(ulong.MaxValue, 477689756u, 2493998634u, 555695776u, 111, 580, 129)]
+    public void A_seed_gives_the_same_first_values_on_every_runtime(ulong seed, uint first, uint second, uint third, int r1, int r2, int r3)
+    {
+        var raw = new GameRandom(seed);
+        Assert.Equal(new[] { first, second, third }, new[] { raw.NextUInt(), raw.NextUInt(), raw.NextUInt() });
+        var ranged = new GameRandom(seed);
+        Assert.Equal(new[] { r1, r2, r3 }, new[] { ranged.Range(0, 1000), ranged.Range(0, 1000), ranged.Range(0, 1000) });
+    }
+
     [Theory]
     [InlineData(0, 4)]
     [InlineData(50, 100)]

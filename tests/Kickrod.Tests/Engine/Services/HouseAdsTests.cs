@@ -37,7 +37,7 @@ public sealed class HouseAdsTests : IDisposable
     public void A_load_takes_its_seconds_of_real_time_and_reports_at_the_start_of_a_frame_on_the_game_thread()
     {
         var video = WatchRewarded();
-        host.Clock.TimeScale = 0; // a paused game: adverts still load
+        host.Clock.SetTimeScale(0); // a paused game: adverts still load
         video.LoadAd("video-unit");
         host.RunSeconds(0.45f);
         Assert.False(video.IsLoaded());

@@ -18,18 +18,13 @@ public sealed class TestGame : IGame
 
     public string FirstScene { get; }
 
-    /// <summary>How many times the engine asked for a fresh start of the statics.</summary>
-    public int StaticResets { get; private set; }
-
     public TestGame With(string name, Action build)
     {
         scenes.Add((name, build));
         return this;
     }
 
-    public void ResetStatics() => StaticResets++;
-
-    public void RegisterScenes(GameHost host)
+    public void Start(GameHost host)
     {
         foreach (var (name, build) in scenes) host.Scenes.Register(name, build);
     }

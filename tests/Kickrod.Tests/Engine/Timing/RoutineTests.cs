@@ -28,11 +28,11 @@ internal sealed class Runner : Component
 internal class Bells : Component
 {
     public int Rung;
-    private void RingBase() => Rung += 100;
+    public void RingBase() => Rung += 100;
     protected internal override void OnFrame() { }
 }
 
-/// <summary>Delayed calls to its own methods, private ones and a base class's private one included.</summary>
+/// <summary>Delayed calls to its own public methods and a base class's; a private one is never called by name.</summary>
 internal sealed class Ringer : Bells
 {
     public string Method = nameof(Ring);
@@ -40,7 +40,11 @@ internal sealed class Ringer : Bells
 
     protected internal override void OnCreate() => InvokeLater(Method, Delay);
 
-    private void Ring() => Rung++;
+    public void Ring() => Rung++;
+
+    private void Hidden() => Rung += 1000;
+
+    internal void Silence() => Hidden();
 
     public void RingLoud() => Rung += 10;
 }
@@ -83,7 +87,7 @@ public class RoutineTests
         var (host, r) = Host(x => OneWait(x, Wait.Seconds(seconds)));
         using (host)
         {
-            host.Clock.TimeScale = timeScale;
+            host.Clock.SetTimeScale(timeScale);
             host.Step(frames - 1);
             Assert.Equal(new[] { "before@0" }, r.Steps);
             host.Step();
@@ -97,7 +101,7 @@ public class RoutineTests
         var (host, r) = Host(x => OneWait(x, Wait.Seconds(0.1f)));
         using (host)
         {
-            host.Clock.TimeScale = 0;
+            host.Clock.SetTimeScale(0);
             var realWait = AddRunner(host, x => OneWait(x, Wait.RealSeconds(1f)));
             host.Step(29);
             Assert.Equal(new[] { "before@0" }, realWait.Steps);
@@ -112,12 +116,11 @@ public class RoutineTests
     private static Runner AddRunner(Kickrod.Engine.Hosting.GameHost host, Func<Runner, IEnumerator<Wait>> body)
     {
         Runner r = null!;
-        using (host.Enter())
-            host.Objects.Batch(() =>
-            {
-                r = Build.Object("second runner").Add<Runner>();
-                r.Body = body;
-            });
+        host.Do(() => host.Objects.Batch(() =>
+        {
+            r = Build.Object("second runner").Add<Runner>();
+            r.Body = body;
+        }));
         return r;
     }
 
@@ -164,12 +167,15 @@ public class RoutineTests
         Assert.Equal(rung, ringer.Rung);
     }
 
-    [Fact]
-    public void InvokeLater_of_a_method_that_does_not_exist_is_a_warning()
+    [Theory]
+    [InlineData("Nope")]
+    [InlineData("Hidden")]    // not public: the same rule as a button's handler
+    [InlineData("Silence")]
+    public void InvokeLater_of_a_method_that_cannot_be_called_by_name_is_a_warning(string method)
     {
-        using var host = TestGame.Run(() => Build.Object("ringer").Add<Ringer>().Method = "Nope");
+        using var host = TestGame.Run(() => Build.Object("ringer").Add<Ringer>().Method = method);
         host.Step(40);
-        Assert.Single(host.Log, l => l.Level == LogLevel.Warning && l.Text.Contains("Nope"));
+        Assert.Single(host.Log, l => l.Level == LogLevel.Warning && l.Text.Contains($"{method}()") && l.Text.Contains("\"ringer\""));
         Assert.Equal(0, host.FindComponent<Ringer>()!.Rung);
     }
 
@@ -197,11 +203,8 @@ public class RoutineTests
         var runner = host.FindComponent<Runner>()!;
         host.Step(6);
         int ticks = runner.Steps.Count;
-        using (host.Enter())
-        {
-            if (how == "destroy") ringer.Object.Destroy();
-            else ringer.Object.SetActive(false);
-        }
+        if (how == "destroy") ringer.Object.Destroy();
+        else ringer.Object.SetActive(false);
         host.Step(60);
         Assert.Equal(ticks, runner.Steps.Count);
         Assert.Equal(0, ringer.Rung);

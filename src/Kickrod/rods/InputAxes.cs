@@ -1,0 +1,16 @@
+namespace Kickrod.Rods;
+
+/// <summary>The named axes that steer each side's rods (bound by <see cref="KickrodGame"/>).</summary>
+public static class InputAxes
+{
+    public const string Player1 = "Verticalp1";
+    public const string Player2 = "Verticalp2";
+
+    /// <summary>The axis of a side ("p1" or "p2"); any other side has none and reads as rest.</summary>
+    public static string For(string player) => player switch
+    {
+        "p1" => Player1,
+        "p2" => Player2,
+        _ => "",
+    };
+}
