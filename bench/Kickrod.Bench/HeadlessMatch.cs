@@ -128,5 +128,5 @@ internal static class HeadlessMatch
     }
 
     private static bool BallInPlay(GameHost host) =>
-        host.ActiveScene == SceneNames.Match && GameManager.gm is { ball: { ActiveInHierarchy: true }, beginTime: < float.PositiveInfinity };
+        host.ActiveScene == SceneNames.Match && GameManager.gm is { ball: { IsOn: true }, beginTime: < float.PositiveInfinity };
 }

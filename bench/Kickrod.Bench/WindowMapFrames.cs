@@ -130,7 +130,7 @@ internal static class WindowMapFrames
                 host.Press("StartGameClick");
                 stage = Stage.Flying;
             }
-            else if (stage == Stage.Flying && !ww.WorldMapManagerCanvas!.GetChild(MapChild.Start).ActiveSelf)
+            else if (stage == Stage.Flying && !ww.WorldMapManagerCanvas!.GetChild(MapChild.Start).SwitchedOn)
             {
                 // Landed: the start control goes as the formation panel opens. Next round, from a fresh map.
                 Round++;

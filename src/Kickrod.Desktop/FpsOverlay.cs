@@ -32,7 +32,7 @@ internal sealed class FpsOverlay
                 return made;
             });
         }
-        if (display.ActiveSelf != Shown)
-            current.Do(() => display.SetActive(Shown));
+        if (display.SwitchedOn != Shown)
+            current.Do(() => display.Switch(Shown));
     }
 }

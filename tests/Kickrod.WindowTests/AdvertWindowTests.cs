@@ -43,7 +43,7 @@ public sealed class AdvertWindowTests(WindowFixture window)
         window.Run(app =>
         {
             var banner = app.Host.Ads.CreateBanner("banner");
-            banner.LoadAd();
+            banner.Load();
             banner.Show();
         });
         var shot = Settle();
@@ -63,7 +63,7 @@ public sealed class AdvertWindowTests(WindowFixture window)
         window.Run(app =>
         {
             var ad = app.Host.Ads.CreateFullScreen("interstitial");
-            ad.LoadAd();
+            ad.Load();
             for (int i = 0; i < 20; i++) app.Frame(WindowFixture.FrameTime);
             ad.Show();
         });
@@ -96,7 +96,7 @@ public sealed class AdvertWindowTests(WindowFixture window)
         window.Run(app =>
         {
             app.Host.Ads.VideoSeconds = 5;
-            app.Host.Ads.Rewarded.LoadAd("rewarded");
+            app.Host.Ads.Rewarded.Load("rewarded");
             for (int i = 0; i < 20; i++) app.Frame(WindowFixture.FrameTime);
             app.Host.Ads.Rewarded.Show();
         });

@@ -96,7 +96,7 @@ public sealed class MatchPlayWindowTests(WindowFixture window, ITestOutputHelper
         Assert.Equal(p2Before, kit.Run(_ => Gm.p2Score));
         kit.Frames(10); // the banner has burst in and settled
         var banner = kit.Shot("goal-banner");
-        var (goalShown, pictureShown, timeUpShown) = kit.Run(_ => (Gm.goalImage!.ActiveSelf, Gm.goalImage.GetChild(0).ActiveSelf, Gm.goalImage.GetChild(1).ActiveSelf));
+        var (goalShown, pictureShown, timeUpShown) = kit.Run(_ => (Gm.goalImage!.SwitchedOn, Gm.goalImage.GetChild(0).SwitchedOn, Gm.goalImage.GetChild(1).SwitchedOn));
         Assert.True(goalShown && pictureShown && !timeUpShown, $"banner {goalShown}, GOAL! picture {pictureShown}, time-up picture {timeUpShown}");
         int gold = CountWhere(banner, GoalGold, 960 - 450, 560 - 150, 960 + 450, 560 + 150);
         int goldBefore = CountWhere(before, GoalGold, 960 - 450, 560 - 150, 960 + 450, 560 + 150);
@@ -108,7 +108,7 @@ public sealed class MatchPlayWindowTests(WindowFixture window, ITestOutputHelper
         CheckScoreboard(banner, p1Before + 1, p2Before);
 
         // The next round: the ball back on the spot and served again three seconds later.
-        Assert.True(kit.FramesUntil(_ => BallBody.Velocity != Vector2.Zero && Gm.goalImage!.ActiveSelf == false, 5), "no serve after the goal");
+        Assert.True(kit.FramesUntil(_ => BallBody.Velocity != Vector2.Zero && Gm.goalImage!.SwitchedOn == false, 5), "no serve after the goal");
         kit.AddBots("p1");
         kit.Frames(20);
 
@@ -116,7 +116,7 @@ public sealed class MatchPlayWindowTests(WindowFixture window, ITestOutputHelper
         var playing = kit.Shot("before-pause");
         var pauseAt = kit.Run(_ => Canvas(Gm.PauseButtonss!));
         kit.Click(pauseAt);
-        var (paused, panel) = kit.Run(_ => (Gm.paused, Gm.optionPanel!.ActiveSelf));
+        var (paused, panel) = kit.Run(_ => (Gm.paused, Gm.optionPanel!.SwitchedOn));
         Assert.True(paused && panel, $"after the click on the pause button: paused {paused}, panel shown {panel}");
         var still = kit.Run(app => (Gm.currentTime, TextOf(app, "timeText"), app.Host.Clock.GameTime, BallBody.Position));
         kit.Frames(60);
@@ -135,7 +135,7 @@ public sealed class MatchPlayWindowTests(WindowFixture window, ITestOutputHelper
 
         // Escape resumes; the clock runs on from where it stood.
         kit.TapKey(XTest.KeyEscape);
-        var (resumed, panelGone) = kit.Run(_ => (!Gm.paused, !Gm.optionPanel!.ActiveSelf));
+        var (resumed, panelGone) = kit.Run(_ => (!Gm.paused, !Gm.optionPanel!.SwitchedOn));
         Assert.True(resumed && panelGone, "Escape did not resume the match");
         kit.Frames(45);
         var after = kit.Run(_ => Gm.currentTime);

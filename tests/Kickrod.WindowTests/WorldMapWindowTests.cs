@@ -97,7 +97,7 @@ public sealed class WorldMapWindowTests(WindowFixture window) : IDisposable
         Click(WorldMapArt.FlagSpot("Brazil"));
         Assert.Equal("Brazil", window.Run(_ => MenuManager.mm!.p1Country));
         Click(CentreOf(_ => Part(MapChild.Confirm)));
-        Assert.True(FramesUntil(_ => Part(MapChild.Start).ActiveInHierarchy, 5), "the draw did not end");
+        Assert.True(FramesUntil(_ => Part(MapChild.Start).IsOn, 5), "the draw did not end");
         window.Run(app => app.ReadCanvas()).SavePng(Pixels.ShotPath("worldmap-drawn"));
 
         Click(CentreOf(_ => Part(MapChild.Start)));
@@ -109,7 +109,7 @@ public sealed class WorldMapWindowTests(WindowFixture window) : IDisposable
         int white = Pixels.Count(flight, ColorF.White, (int)plane.X - 30, (int)plane.Y - 30, (int)plane.X + 30, (int)plane.Y + 30, 30);
         Assert.True(white > 150, $"the aeroplane at ({plane.X:0},{plane.Y:0}): {white} white pixels");
 
-        Assert.True(FramesUntil(_ => Part(MapChild.FormationPanel).ActiveInHierarchy, 5), "the aeroplane did not arrive");
+        Assert.True(FramesUntil(_ => Part(MapChild.FormationPanel).IsOn, 5), "the aeroplane did not arrive");
         window.Frames(2);
         var button = CentreOf(_ => Part(MapChild.FormationPanel).GetChild(MapChild.P1Buttons + 2));
         Click(button);
@@ -161,7 +161,7 @@ public sealed class WorldMapWindowTests(WindowFixture window) : IDisposable
         OpenMap(onePlayer: false);
         Click(WorldMapArt.FlagSpot("Japan"));
         Click(CentreOf(_ => Part(MapChild.Confirm)));
-        Assert.True(FramesUntil(_ => Part(MapChild.PlayerTwoPrompt).ActiveInHierarchy, 2), "player two was not asked");
+        Assert.True(FramesUntil(_ => Part(MapChild.PlayerTwoPrompt).IsOn, 2), "player two was not asked");
         window.Run(app => app.ReadCanvas()).SavePng(Pixels.ShotPath("worldmap-2p-prompt"));
 
         Click(WorldMapArt.FlagSpot("Japan")); // player one's: refused
@@ -169,7 +169,7 @@ public sealed class WorldMapWindowTests(WindowFixture window) : IDisposable
         Click(WorldMapArt.FlagSpot("Mexico"));
         Assert.Equal("Mexico", window.Run(_ => MenuManager.mm!.p2Country));
         Click(CentreOf(_ => Part(MapChild.Start)));
-        Assert.True(FramesUntil(_ => Part(MapChild.FormationPanel).ActiveInHierarchy, 5), "the aeroplane did not arrive");
+        Assert.True(FramesUntil(_ => Part(MapChild.FormationPanel).IsOn, 5), "the aeroplane did not arrive");
 
         var button = CentreOf(_ => Part(MapChild.FormationPanel).GetChild(MapChild.P2Buttons + 1));
         Click(button);

@@ -55,7 +55,7 @@ internal sealed class FocusRingPainter
         }
         if (frame.Get<TextLabel>() is { Enabled: true } label && label.Text.Length > 0)
         {
-            float scale = MathF.Abs(label.Transform.LossyScale.X);
+            float scale = MathF.Abs(label.Transform.WorldScale.X);
             var layout = layouts.For(label, scale <= 0 ? 1 : scale);
             var p = label.Transform.Position;
             float left = label.Align switch

@@ -44,7 +44,7 @@ internal sealed class SceneWalk
 
     private void Visit(SceneObject o)
     {
-        if (!o.ActiveSelf || o.IsDestroyed) return;
+        if (!o.SwitchedOn || o.IsDestroyed) return;
         var comps = o.Components;
         Button? button = null;
         for (int i = 0; i < comps.Count; i++)

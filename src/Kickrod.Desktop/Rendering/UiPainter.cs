@@ -154,7 +154,7 @@ internal sealed class UiPainter
         // The label's alpha fades every run, coloured ones included.
         if (label.Text.Length == 0 || label.Color.A <= 0) return;
         matrix.Release();
-        float scale = MathF.Abs(label.Transform.LossyScale.X);
+        float scale = MathF.Abs(label.Transform.WorldScale.X);
         if (scale <= 0) return;
         var layout = layouts.For(label, scale);
         var p = label.Transform.Position;

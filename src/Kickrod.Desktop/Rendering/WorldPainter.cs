@@ -56,7 +56,7 @@ internal sealed class WorldPainter
     {
         var t = s.Transform;
         var p = t.Position;
-        var scale = t.LossyScale;
+        var scale = t.WorldScale;
         float w = s.Size.X * MathF.Abs(scale.X) * PixelsPerUnit;
         float h = s.Size.Y * MathF.Abs(scale.Y) * PixelsPerUnit;
         if (w <= 0 || h <= 0) return;

@@ -32,7 +32,7 @@ public sealed class ImageView : Component
         get
         {
             var p = Transform.Position;
-            var s = Transform.LossyScale;
+            var s = Transform.WorldScale;
             float w = Size.X * s.X, h = Size.Y * s.Y;
             return (p.X - w / 2, p.Y - h / 2, w, h);
         }

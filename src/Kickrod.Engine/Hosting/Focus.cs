@@ -204,7 +204,7 @@ public sealed class Focus
 
     private void CollectTree(SceneObject o, SceneObject root)
     {
-        if (!o.ActiveSelf || o.IsDestroyed) return;
+        if (!o.SwitchedOn || o.IsDestroyed) return;
         if (o != root && HasGroup(o)) return;
         if (o.Get<Button>() is { } b && CanFocus(b)) buttons.Add(b);
         var kids = o.ChildList;
@@ -222,12 +222,12 @@ public sealed class Focus
 
     /// <summary>Shown and interactable, as a click would need it.</summary>
     private static bool CanPress(Button b) =>
-        b.Stage != Lifecycle.Destroyed && b.Enabled && b.Interactable && b.Object.ActiveInHierarchy
+        b.Stage != Lifecycle.Destroyed && b.Enabled && b.Interactable && b.Object.IsOn
         && b.Image is not { Enabled: false };
 
     private static bool CanFocus(Button b) => b.Focusable && CanPress(b) && (b.FocusFrame is not { } f || Shows(f));
 
     /// <summary>A frame is seen while its object is active and its picture or text is not switched off.</summary>
     private static bool Shows(SceneObject frame) =>
-        frame.ActiveInHierarchy && frame.Get<ImageView>() is not { Enabled: false } && frame.Get<TextLabel>() is not { Enabled: false };
+        frame.IsOn && frame.Get<ImageView>() is not { Enabled: false } && frame.Get<TextLabel>() is not { Enabled: false };
 }

@@ -94,7 +94,7 @@ internal sealed class UiInput
 
     private void CollectTree(SceneObject o)
     {
-        if (!o.ActiveSelf || o.IsDestroyed) return;
+        if (!o.SwitchedOn || o.IsDestroyed) return;
         var comps = o.ComponentList;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is ImageView img && img.Enabled && img.BlocksClicks) hitOrder.Add(img);

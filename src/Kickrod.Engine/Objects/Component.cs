@@ -25,7 +25,7 @@ public abstract class Component
     /// <summary>A disabled component gets no frames and is not drawn; its object stays as it is.</summary>
     public bool Enabled { get; set; } = true;
 
-    public bool IsActive => Enabled && Stage != Lifecycle.Destroyed && Object.ActiveInHierarchy;
+    public bool IsActive => Enabled && Stage != Lifecycle.Destroyed && Object.IsOn;
 
     internal void Attach(SceneObject o)
     {

@@ -60,7 +60,7 @@ internal static class MethodTable
         foreach (var c in components)
         {
             if (c.Stage == Lifecycle.Destroyed || !Has(c, name)) continue;
-            int rank = (c.GetType().Assembly == typeof(Component).Assembly ? 2 : 0) + (c.Object.ActiveInHierarchy ? 0 : 1);
+            int rank = (c.GetType().Assembly == typeof(Component).Assembly ? 2 : 0) + (c.Object.IsOn ? 0 : 1);
             if (rank < bestRank) { best = c; bestRank = rank; }
             if (rank == 0) break;
         }

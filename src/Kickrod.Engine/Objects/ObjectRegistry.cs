@@ -51,7 +51,7 @@ public sealed class ObjectRegistry
         components.Add(c);
         toStart.Add(c);
         if (c.hasFrame) framers.Add(c);
-        c.wasActive = c.Object.ActiveInHierarchy;
+        c.wasActive = c.Object.IsOn;
         if (batchDepth > 0) pendingCreate.Add(c);
         else RunCreate(c);
     }
@@ -107,7 +107,7 @@ public sealed class ObjectRegistry
         {
             var c = list[i];
             if (c.Stage == Lifecycle.Destroyed) continue;
-            bool now = o.ActiveInHierarchy;
+            bool now = o.IsOn;
             if (c.wasActive == now) continue;
             if (!now) c.epoch++; // its routines and delayed calls end
             c.wasActive = now;
@@ -116,7 +116,7 @@ public sealed class ObjectRegistry
         }
         var children = o.ChildList;
         for (int i = 0; i < children.Count; i++)
-            if (children[i].ActiveSelf) ActivityChanged(children[i], active);
+            if (children[i].SwitchedOn) ActivityChanged(children[i], active);
     }
 
     // ---- destroy ------------------------------------------------------------------------------
@@ -200,7 +200,7 @@ public sealed class ObjectRegistry
 
     private static SceneObject? FindIn(SceneObject o, string name)
     {
-        if (!o.ActiveSelf || o.IsDestroyed) return null;
+        if (!o.SwitchedOn || o.IsDestroyed) return null;
         if (o.Name == name) return o;
         foreach (var c in o.Children)
             if (FindIn(c, name) is { } f) return f;
@@ -216,7 +216,7 @@ public sealed class ObjectRegistry
 
     private static SceneObject? FindTagIn(SceneObject o, string tag)
     {
-        if (!o.ActiveSelf || o.IsDestroyed) return null;
+        if (!o.SwitchedOn || o.IsDestroyed) return null;
         if (o.Tag == tag) return o;
         foreach (var c in o.Children)
             if (FindTagIn(c, tag) is { } f) return f;
@@ -232,7 +232,7 @@ public sealed class ObjectRegistry
 
     private static void CollectTag(SceneObject o, string tag, List<SceneObject> into)
     {
-        if (!o.ActiveSelf || o.IsDestroyed) return;
+        if (!o.SwitchedOn || o.IsDestroyed) return;
         if (o.Tag == tag) into.Add(o);
         foreach (var c in o.Children) CollectTag(c, tag, into);
     }
@@ -241,7 +241,7 @@ public sealed class ObjectRegistry
     public T? FindComponent<T>() where T : class
     {
         foreach (var c in components)
-            if (c is T t && c.Stage != Lifecycle.Destroyed && c.Enabled && c.Object.ActiveInHierarchy) return t;
+            if (c is T t && c.Stage != Lifecycle.Destroyed && c.Enabled && c.Object.IsOn) return t;
         return null;
     }
 
@@ -249,7 +249,7 @@ public sealed class ObjectRegistry
     {
         var list = new List<T>();
         foreach (var c in components)
-            if (c is T t && c.Stage != Lifecycle.Destroyed && c.Object.ActiveInHierarchy) list.Add(t);
+            if (c is T t && c.Stage != Lifecycle.Destroyed && c.Object.IsOn) list.Add(t);
         return list;
     }
 

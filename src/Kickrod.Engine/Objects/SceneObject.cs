@@ -53,9 +53,9 @@ public sealed class SceneObject
     /// <summary>Removed from the scene: finds, frames and contacts no longer see it.</summary>
     public bool IsDestroyed { get; internal set; }
 
-    public bool ActiveSelf => activeSelf;
+    public bool SwitchedOn => activeSelf;
 
-    public bool ActiveInHierarchy
+    public bool IsOn
     {
         get
         {
@@ -67,12 +67,12 @@ public sealed class SceneObject
 
     public int SiblingIndex => Parent?.children.IndexOf(this) ?? host.Objects.RootIndex(this);
 
-    public void SetActive(bool active)
+    public void Switch(bool active)
     {
         if (activeSelf == active) return;
-        bool wasActive = ActiveInHierarchy;
+        bool wasActive = IsOn;
         activeSelf = active;
-        if (wasActive != ActiveInHierarchy) host.Objects.ActivityChanged(this, ActiveInHierarchy);
+        if (wasActive != IsOn) host.Objects.ActivityChanged(this, IsOn);
     }
 
     /// <summary>Adds a component; its OnCreate runs at once, or at the end of the batch being built.</summary>

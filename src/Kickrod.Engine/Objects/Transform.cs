@@ -50,7 +50,7 @@ public sealed class Transform
     }
 
     /// <summary>Product of the scales down the parent chain (rotations ignored).</summary>
-    public Vector3 LossyScale => Owner.Parent is { } p ? p.Transform.LossyScale * localScale : localScale;
+    public Vector3 WorldScale => Owner.Parent is { } p ? p.Transform.WorldScale * localScale : localScale;
 
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);

@@ -62,7 +62,7 @@ public sealed class PhysicsWorld
             if (c is Collider2D col && col.fixture == null && col.Stage != Lifecycle.Pending) AttachFixture(col, body);
         if (b.Kind == BodyKind.Dynamic) body.Mass = b.Mass;
         body.LinearVelocity = new AVec(v.X, v.Y);
-        body.Enabled = b.Object.ActiveInHierarchy;
+        body.Enabled = b.Object.IsOn;
         bodies.Add(b);
     }
 
@@ -81,7 +81,7 @@ public sealed class PhysicsWorld
         var body = world.CreateBody(new AVec(p.X, p.Y), 0, BodyType.Static);
         col.staticBody = body;
         AttachFixture(col, body);
-        body.Enabled = col.Object.ActiveInHierarchy;
+        body.Enabled = col.Object.IsOn;
     }
 
     private void AttachFixture(Collider2D col, Body body)
@@ -195,7 +195,7 @@ public sealed class PhysicsWorld
             if (o.IsDestroyed || e.Other.Object.IsDestroyed) continue;
             // A contact that ended because this object was switched off still reports its end to
             // it, so that whatever the contact began (a slow motion) is undone.
-            if (!o.ActiveInHierarchy && e.Kind != EventKind.Exit) continue;
+            if (!o.IsOn && e.Kind != EventKind.Exit) continue;
             var contact = new Contact(e.Ours, e.Other);
             var comps = o.Components;
             for (int k = 0; k < comps.Count; k++)

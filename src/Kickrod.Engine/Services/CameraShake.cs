@@ -24,7 +24,7 @@ public sealed class CameraShake
     /// <summary>Total number of shakes started, for tests.</summary>
     public int StartedCount { get; private set; }
 
-    public void ShakeOnce(float magnitude, float roughness, float fadeInTime, float fadeOutTime)
+    public void Shake(float magnitude, float roughness, float fadeInTime, float fadeOutTime)
     {
         StartedCount++;
         shakes.Add(new Instance { Magnitude = magnitude, Roughness = roughness, FadeIn = Math.Max(fadeInTime, 1e-4f), FadeOut = Math.Max(fadeOutTime, 1e-4f), Seed = StartedCount * 17.31f });

@@ -43,7 +43,7 @@ public sealed class GameRandom
     public float Value => (NextUInt() >> 8) / 16777215f;
 
     /// <summary>A point uniformly inside the unit circle.</summary>
-    public Vector2 InsideUnitCircle
+    public Vector2 PointInUnitDisc
     {
         get
         {

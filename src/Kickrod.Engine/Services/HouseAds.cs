@@ -25,7 +25,7 @@ public sealed class HouseAds
     public FullScreenAd? ShownFullScreen { get; private set; }
     public RewardedVideo Rewarded { get; }
 
-    public bool BannerShown => CurrentBanner is { IsShown: true, IsLoaded: true };
+    public bool BannerShown => CurrentBanner is { IsShown: true, IsReady: true };
     public bool FullScreenShown => ShownFullScreen != null;
     public bool RewardedShown => Rewarded.IsShowing;
 
@@ -44,7 +44,7 @@ public sealed class HouseAds
     /// <summary>Later loads succeed (true) or fail (false).</summary>
     public void Fill(bool succeed) => fill = succeed;
 
-    public void Initialize(string appId) => AppId = appId;
+    public void Start(string appId) => AppId = appId;
 
     /// <summary>The one banner there is: the standard strip at the top of the canvas.</summary>
     public Banner CreateBanner(string unitId) => CurrentBanner = new Banner(this, unitId);
@@ -114,20 +114,20 @@ public sealed class HouseAds
         internal Banner(HouseAds ads, string unitId) { this.ads = ads; UnitId = unitId; }
 
         public string UnitId { get; }
-        public bool IsLoaded { get; private set; }
+        public bool IsReady { get; private set; }
         public bool IsShown { get; private set; }
-        public event EventHandler? OnAdOpening;
+        public event EventHandler? Opened;
 
-        public void LoadAd()
+        public void Load()
         {
             if (!ads.WillFill) return;
-            ads.Later(ads.LoadSeconds, () => IsLoaded = true);
+            ads.Later(ads.LoadSeconds, () => IsReady = true);
         }
 
         public void Show() => IsShown = true;
         public void Hide() => IsShown = false;
 
-        internal void RaiseOpening() => ads.Queue(() => OnAdOpening?.Invoke(this, EventArgs.Empty));
+        internal void RaiseOpening() => ads.Queue(() => Opened?.Invoke(this, EventArgs.Empty));
     }
 
     public sealed class FullScreenAd
@@ -136,33 +136,33 @@ public sealed class HouseAds
         internal FullScreenAd(HouseAds ads, string unitId) { this.ads = ads; UnitId = unitId; }
 
         public string UnitId { get; }
-        public bool IsDestroyed { get; private set; }
+        public bool IsDiscarded { get; private set; }
         private bool loaded;
-        public event EventHandler? OnAdClosed;
+        public event EventHandler? Closed;
 
-        public void LoadAd()
+        public void Load()
         {
             ads.CountFullScreenRequest();
             if (!ads.WillFill) return;
-            ads.Later(ads.LoadSeconds, () => loaded = !IsDestroyed);
+            ads.Later(ads.LoadSeconds, () => loaded = !IsDiscarded);
         }
 
-        public bool IsLoaded() => loaded && !IsDestroyed;
+        public bool IsReady => loaded && !IsDiscarded;
 
         public void Show()
         {
-            if (!IsLoaded()) return;
+            if (!IsReady) return;
             loaded = false; // an advert is shown once
             ads.SetShown(this);
         }
 
-        public void Destroy()
+        public void Discard()
         {
-            IsDestroyed = true;
+            IsDiscarded = true;
             loaded = false;
         }
 
-        internal void RaiseClosed() => ads.Queue(() => OnAdClosed?.Invoke(this, EventArgs.Empty));
+        internal void RaiseClosed() => ads.Queue(() => Closed?.Invoke(this, EventArgs.Empty));
     }
 
     public sealed class RewardedVideo
@@ -173,24 +173,24 @@ public sealed class HouseAds
 
         public bool IsShowing { get; private set; }
         public string? UnitId { get; private set; }
-        public event EventHandler? OnAdLoaded;
-        public event EventHandler<AdFailedEventArgs>? OnAdFailedToLoad;
-        public event EventHandler<Reward>? OnAdRewarded;
-        public event EventHandler? OnAdClosed;
+        public event EventHandler? Loaded;
+        public event EventHandler<LoadFailure>? LoadFailed;
+        public event EventHandler<VideoPay>? Paid;
+        public event EventHandler? Closed;
 
-        public void LoadAd(string unitId)
+        public void Load(string unitId)
         {
             UnitId = unitId;
             ads.CountRewardedRequest();
             bool fills = ads.WillFill;
             ads.Later(ads.LoadSeconds, () =>
             {
-                if (fills) { loaded = true; OnAdLoaded?.Invoke(this, EventArgs.Empty); }
-                else OnAdFailedToLoad?.Invoke(this, new AdFailedEventArgs("No fill"));
+                if (fills) { loaded = true; Loaded?.Invoke(this, EventArgs.Empty); }
+                else LoadFailed?.Invoke(this, new LoadFailure("No fill"));
             });
         }
 
-        public bool IsLoaded() => loaded;
+        public bool IsReady => loaded;
 
         public void Show()
         {
@@ -204,25 +204,25 @@ public sealed class HouseAds
         {
             IsShowing = false;
             ads.SetVideoLeft(0);
-            ads.Queue(() => OnAdRewarded?.Invoke(this, new Reward("continue", 1)));
-            ads.Queue(() => OnAdClosed?.Invoke(this, EventArgs.Empty));
+            ads.Queue(() => Paid?.Invoke(this, new VideoPay("continue", 1)));
+            ads.Queue(() => Closed?.Invoke(this, EventArgs.Empty));
         }
 
         internal void Close()
         {
             IsShowing = false;
             ads.SetVideoLeft(0);
-            ads.Queue(() => OnAdClosed?.Invoke(this, EventArgs.Empty));
+            ads.Queue(() => Closed?.Invoke(this, EventArgs.Empty));
         }
     }
 }
 
-public sealed class AdFailedEventArgs(string message) : EventArgs
+public sealed class LoadFailure(string message) : EventArgs
 {
     public string Message { get; } = message;
 }
 
-public sealed class Reward(string type, double amount) : EventArgs
+public sealed class VideoPay(string type, double amount) : EventArgs
 {
     public string Type { get; } = type;
     public double Amount { get; } = amount;

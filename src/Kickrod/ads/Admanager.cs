@@ -47,31 +47,31 @@ public sealed class Admanager : Component
     protected override void OnStart()
     {
         rewarded = 0;
-        Service.Initialize(appID);
+        Service.Start(appID);
         rewardedAd = Service.Rewarded;
         RequestRewardedAd();
         RequestBanner();
-        rewardedAd.OnAdLoaded += HandleRewardBasedVideoLoaded;
-        rewardedAd.OnAdFailedToLoad += HandleRewardBasedVideoFailedToLoad;
-        rewardedAd.OnAdRewarded += HandleRewardBasedVideoRewarded;
-        rewardedAd.OnAdClosed += HandleRewardBasedVideoClosed;
+        rewardedAd.Loaded += HandleRewardBasedVideoLoaded;
+        rewardedAd.LoadFailed += HandleRewardBasedVideoFailedToLoad;
+        rewardedAd.Paid += HandleRewardBasedVideoRewarded;
+        rewardedAd.Closed += HandleRewardBasedVideoClosed;
     }
 
     protected override void OnDestroy()
     {
         if (rewardedAd == null) return;
-        rewardedAd.OnAdLoaded -= HandleRewardBasedVideoLoaded;
-        rewardedAd.OnAdFailedToLoad -= HandleRewardBasedVideoFailedToLoad;
-        rewardedAd.OnAdRewarded -= HandleRewardBasedVideoRewarded;
-        rewardedAd.OnAdClosed -= HandleRewardBasedVideoClosed;
+        rewardedAd.Loaded -= HandleRewardBasedVideoLoaded;
+        rewardedAd.LoadFailed -= HandleRewardBasedVideoFailedToLoad;
+        rewardedAd.Paid -= HandleRewardBasedVideoRewarded;
+        rewardedAd.Closed -= HandleRewardBasedVideoClosed;
     }
 
     public void RequestBanner()
     {
         // The house banner is always the standard strip at the top of the screen.
         bannerView = Service.CreateBanner(bannerID);
-        bannerView.OnAdOpening += HandleOnAdOpened;
-        bannerView.LoadAd();
+        bannerView.Opened += HandleOnAdOpened;
+        bannerView.Load();
     }
 
     public void ShowBanner()
@@ -85,25 +85,25 @@ public sealed class Admanager : Component
     public void RequestFullScreenAd()
     {
         fullScreenAd = Service.CreateFullScreen(fullScreenAdID);
-        fullScreenAd.LoadAd();
-        fullScreenAd.OnAdClosed += HandleOnAdClosed;
+        fullScreenAd.Load();
+        fullScreenAd.Closed += HandleOnAdClosed;
     }
 
     public void ShowFullScreenAd()
     {
-        if (fullScreenAd != null && fullScreenAd.IsLoaded()) fullScreenAd.Show();
+        if (fullScreenAd != null && fullScreenAd.IsReady) fullScreenAd.Show();
         else LoadChosenScene();
     }
 
-    public void RequestRewardedAd() => rewardedAd?.LoadAd(rewardedAdID);
+    public void RequestRewardedAd() => rewardedAd?.Load(rewardedAdID);
 
     public void ShowRewardedAd()
     {
-        if (rewardedAd != null && rewardedAd.IsLoaded()) rewardedAd.Show();
+        if (rewardedAd != null && rewardedAd.IsReady) rewardedAd.Show();
         else Log.Info("Rewarded ad not loaded");
     }
 
-    public void Destroyads() => fullScreenAd?.Destroy();
+    public void Destroyads() => fullScreenAd?.Discard();
 
     public void HandleOnAdOpened(object? sender, EventArgs args)
     {
@@ -121,10 +121,10 @@ public sealed class Admanager : Component
 
     public void HandleRewardBasedVideoLoaded(object? sender, EventArgs args) => Log.Info("Rewarded Video ad loaded successfully");
 
-    public void HandleRewardBasedVideoFailedToLoad(object? sender, AdFailedEventArgs args) =>
+    public void HandleRewardBasedVideoFailedToLoad(object? sender, LoadFailure args) =>
         Log.Info("Failed to load rewarded video ad : " + args.Message);
 
-    public void HandleRewardBasedVideoRewarded(object? sender, Reward args)
+    public void HandleRewardBasedVideoRewarded(object? sender, VideoPay args)
     {
         Log.Info("You have been rewarded with  " + args.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + args.Type);
         rewarded = 1;

@@ -99,7 +99,7 @@ public sealed class BallController : Component
                 SetTrail(defaultColor);
                 ballClaim = 0;
                 var banner = GameManager.gm!.goalImage;
-                banner?.SetActive(true);
+                banner?.Switch(true);
                 ScreenShakes.instance?.ScreenShakesNow(0.2f, 0.5f);
                 banner?.GetInChildren<Animator>()?.Play("Goal");
                 break;

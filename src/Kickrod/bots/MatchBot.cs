@@ -50,7 +50,7 @@ public sealed class MatchBot
         if (host.ActiveScene != SceneNames.Match) return Key.None;
         var gm = GameManager.gm;
         var ball = gm?.ball;
-        if (gm == null || ball == null || !ball.ActiveInHierarchy) return Key.None;
+        if (gm == null || ball == null || !ball.IsOn) return Key.None;
         if (host.Scenes.LoadCount != figuresFoundAt)
         {
             figures.Clear();

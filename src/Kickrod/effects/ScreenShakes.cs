@@ -36,7 +36,7 @@ public sealed class ScreenShakes : Component
         if (running++ == 0) originPos = Transform.LocalPosition;
         while (timer <= _duration)
         {
-            var r = Random.InsideUnitCircle;
+            var r = Random.PointInUnitDisc;
             Transform.LocalPosition = originPos + new Vector3(r.X, r.Y, 0) * _amount;
             timer += Clock.DeltaTime;
             yield return Wait.NextFrame;

@@ -39,7 +39,7 @@ public sealed partial class MenuManager
 
     public void Quit()
     {
-        QuitPanel?.SetActive(true);
+        QuitPanel?.Switch(true);
         Click();
     }
 
@@ -51,19 +51,19 @@ public sealed partial class MenuManager
 
     public void QuitNo()
     {
-        QuitPanel?.SetActive(false);
+        QuitPanel?.Switch(false);
         Click();
     }
 
     public void Credit()
     {
-        CreditPanel?.SetActive(true);
+        CreditPanel?.Switch(true);
         Click();
     }
 
     public void CreditBack()
     {
-        CreditPanel?.SetActive(false);
+        CreditPanel?.Switch(false);
         Click();
     }
 
@@ -92,7 +92,7 @@ public sealed partial class MenuManager
         CheckStoreOpening();
         if (noticeLeft <= 0) return;
         noticeLeft -= Clock.DeltaTime;
-        if (noticeLeft <= 0) rateUsNotice?.SetActive(false);
+        if (noticeLeft <= 0) rateUsNotice?.Switch(false);
     }
 
     private void CheckStoreOpening()
@@ -101,6 +101,6 @@ public sealed partial class MenuManager
         storeOpening = null;
         if (!done.Failed) return;
         noticeLeft = RateUsNoticeSeconds;
-        rateUsNotice?.SetActive(true);
+        rateUsNotice?.Switch(true);
     }
 }

@@ -15,7 +15,7 @@ public sealed partial class MenuManager
 
     public void Option()
     {
-        OptionPanel?.SetActive(true);
+        OptionPanel?.Switch(true);
         if (musicOnOff == 1)
         {
             Tint("OptionMusicOff", NotChosen);
@@ -34,7 +34,7 @@ public sealed partial class MenuManager
 
     public void OptionBack()
     {
-        OptionPanel?.SetActive(false);
+        OptionPanel?.Switch(false);
         Click();
     }
 

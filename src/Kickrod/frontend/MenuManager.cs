@@ -128,7 +128,7 @@ public sealed partial class MenuManager : Component
             curtain.Color = curtain.Color.WithAlpha(1f);
     }
 
-    private static bool Shown(SceneObject? panel) => panel != null && panel.ActiveInHierarchy;
+    private static bool Shown(SceneObject? panel) => panel != null && panel.IsOn;
 
     private void Click() => SoundControllerMenu.Play("clicks", Transform.Position);
 }

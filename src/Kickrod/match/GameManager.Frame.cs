@@ -59,9 +59,9 @@ public sealed partial class GameManager
         SoundControllerMenu.Play("whistle", Transform.Position);
         if (timeUp && goalImage != null)
         {
-            goalImage.SetActive(true);
-            goalImage.GetChild(0).SetActive(false);
-            goalImage.GetChild(1).SetActive(true);
+            goalImage.Switch(true);
+            goalImage.GetChild(0).Switch(false);
+            goalImage.GetChild(1).Switch(true);
             goalImage.GetInChildren<Animator>()?.Play("Goal");
         }
         matchEnd = true;
@@ -70,7 +70,7 @@ public sealed partial class GameManager
 
     public IEnumerator<Wait> EndGameNow()
     {
-        ball?.SetActive(false);
+        ball?.Switch(false);
         yield return Wait.Seconds(4f);
         yield return Wait.Seconds(0.2f);
         LoadScene(SceneNames.Results);

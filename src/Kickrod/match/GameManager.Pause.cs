@@ -19,15 +19,15 @@ public sealed partial class GameManager
     public void BackToMenuButton()
     {
         Click();
-        ReallyQuitPanel?.SetActive(true);
-        optionPanel?.SetActive(false);
+        ReallyQuitPanel?.Switch(true);
+        optionPanel?.Switch(false);
     }
 
     public void QuitNoButton()
     {
         Click();
-        ReallyQuitPanel?.SetActive(false);
-        optionPanel?.SetActive(true);
+        ReallyQuitPanel?.Switch(false);
+        optionPanel?.Switch(true);
     }
 
     public void QuitYesButton()
@@ -63,12 +63,12 @@ public sealed partial class GameManager
         if (paused)
         {
             Clock.SetTimeScale(1f);
-            optionPanel?.SetActive(false);
+            optionPanel?.Switch(false);
         }
         else
         {
             Clock.SetTimeScale(0f);
-            optionPanel?.SetActive(true);
+            optionPanel?.Switch(true);
             TintMusicButtons(Carry.musicOnOff);
         }
         paused = !paused;

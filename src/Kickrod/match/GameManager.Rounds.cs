@@ -57,8 +57,8 @@ public sealed partial class GameManager
         var mm = Carry;
         if (!mm.tutorialShow)
         {
-            TurorialHandL?.SetActive(true);
-            if (!mm.ai) TurorialHandR?.SetActive(true);
+            TurorialHandL?.Switch(true);
+            if (!mm.ai) TurorialHandR?.Switch(true);
             mm.tutorialShow = true;
         }
         for (int n = 3; n >= 1; n--)
@@ -79,20 +79,20 @@ public sealed partial class GameManager
         Show(p2ImageShow);
         Show(p1CountryText);
         Show(p2CountryText);
-        PauseButtonss?.SetActive(true);
+        PauseButtonss?.Switch(true);
         if (mm.ai)
         {
             Show(Scores);
             Show(Hi_Scores);
             Show(adsLifeText);
-            AdsLifeImage?.SetActive(true);
+            AdsLifeImage?.Switch(true);
         }
         else
         {
             Hide(Scores);
             Hide(Hi_Scores);
             Hide(adsLifeText);
-            AdsLifeImage?.SetActive(false);
+            AdsLifeImage?.Switch(false);
         }
         source.Clip = countdownFinalClip;
         source.Play();
@@ -159,7 +159,7 @@ public sealed partial class GameManager
         Hide(Scores);
         Hide(Hi_Scores);
         Hide(adsLifeText);
-        AdsLifeImage?.SetActive(false);
-        PauseButtonss?.SetActive(false);
+        AdsLifeImage?.Switch(false);
+        PauseButtonss?.Switch(false);
     }
 }

@@ -17,7 +17,7 @@ public sealed class GoalController : Component
         if (!main && other.Name != BallController.SecondBallName) return;
         var gm = GameManager.gm!;
         Clock.SetTimeScale(1f);
-        CameraShake.ShakeOnce(1f, 15f, 0.1f, 0.1f);
+        CameraShake.Shake(1f, 15f, 0.1f, 0.1f);
         SoundControllerMenu.Play("goal", Transform.Position);
         if (main)
         {

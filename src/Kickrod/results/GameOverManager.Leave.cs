@@ -92,7 +92,7 @@ public sealed partial class GameOverManager
     private IEnumerator<Wait> ShowAreYouSure(bool shown)
     {
         yield return Wait.RealSeconds(0.5f);
-        AreYouSurePanel?.SetActive(shown);
+        AreYouSurePanel?.Switch(shown);
     }
 
     /// <summary>Adverts are asked for once the screen is up; the loading strip goes <see cref="LoadingSeconds"/> in.</summary>
@@ -103,7 +103,7 @@ public sealed partial class GameOverManager
         ads?.RequestFullScreenAd();
         ads?.RequestRewardedAd();
         yield return Wait.Seconds(LoadingSeconds - AdvertsAskedAt);
-        menuLoadingPanel?.SetActive(false);
+        menuLoadingPanel?.Switch(false);
     }
 
     public IEnumerator<Wait> MenuSceneDelay() => LeaveFor(SceneNames.Menu, 0, hideBanner: false);

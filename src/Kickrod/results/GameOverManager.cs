@@ -114,8 +114,8 @@ public sealed partial class GameOverManager : Component
             else if (P1 > P2)
             {
                 SetTexts("P1 Wins!", MenuText);
-                worldChampion?.SetActive(true);
-                worldChampionParticle?.SetActive(true);
+                worldChampion?.Switch(true);
+                worldChampionParticle?.Switch(true);
             }
             else if (P1 < P2)
             {
@@ -123,7 +123,7 @@ public sealed partial class GameOverManager : Component
                 if (mm.continueAds >= 1)
                 {
                     Hide(TouchTo);
-                    ContinueTouchToAds?.SetActive(true);
+                    ContinueTouchToAds?.Switch(true);
                 }
             }
             else SetTexts("Draw", ReMatchText);
@@ -155,11 +155,11 @@ public sealed partial class GameOverManager : Component
     private void WatchReward()
     {
         var ads = Admanager.instance;
-        if (ads == null || ads.rewarded != 1 || AdsThanksPanel == null || AdsThanksPanel.ActiveSelf) return;
+        if (ads == null || ads.rewarded != 1 || AdsThanksPanel == null || AdsThanksPanel.SwitchedOn) return;
         var mm = Carry;
         mm.continueAds--;
         WriteContinues();
-        AdsThanksPanel.SetActive(true);
+        AdsThanksPanel.Switch(true);
         ads.rewarded = 2;
     }
 

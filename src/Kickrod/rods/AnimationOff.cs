@@ -5,5 +5,5 @@ namespace Kickrod.Rods;
 /// <summary>An animation calls this by name where its object is to disappear.</summary>
 public sealed class AnimationOff : Component
 {
-    public void AnimationOffNow() => Object.SetActive(false);
+    public void AnimationOffNow() => Object.Switch(false);
 }

@@ -62,7 +62,7 @@ public sealed partial class PlayerController
     private void StartPower()
     {
         if (ps != null) ps.Emitting = true;
-        CameraShake.ShakeOnce(1f, 15f, 0.1f, 0.1f);
+        CameraShake.Shake(1f, 15f, 0.1f, 0.1f);
         StartRoutine(powerSpeed());
     }
 

@@ -59,7 +59,7 @@ public static class MatchHud
         anim.AddState(gone);
         anim.DefaultState = "Show";
         hand.Object.Add<AnimationOff>();
-        hand.Object.SetActive(false);
+        hand.Object.Switch(false);
         return hand.Object;
     }
 
@@ -68,7 +68,7 @@ public static class MatchHud
         var banner = Ui.Node("goalImage", hud, 960, 560);
         Ui.Image("goalPicture", banner, 960, 560, 900, 300, picture: UiArt.GoalBanner);
         var timeUp = Ui.Image("timeUpPicture", banner, 960, 560, 900, 300, picture: UiArt.TimeUpBanner);
-        timeUp.Object.SetActive(false);
+        timeUp.Object.Switch(false);
         var anim = banner.Add<Animator>();
         var goal = new AnimatorState("Goal", 2.2f)
         {
@@ -82,7 +82,7 @@ public static class MatchHud
         goal.Events.Add((2.2f, nameof(GoalImageStopNow.GoalImageStop)));
         anim.AddState(goal);
         banner.Add<GoalImageStopNow>();
-        banner.SetActive(false);
+        banner.Switch(false);
         return banner;
     }
 
@@ -100,7 +100,7 @@ public static class MatchHud
         // Escape is the match's own pause key, so only Backspace and B resume from here. The panel
         // navigates only while paused: during play the arrows steer side two's rods.
         Ui.Focus(panel, resume, back: resume).ActiveWhen = () => gm.paused;
-        panel.SetActive(false);
+        panel.Switch(false);
         return panel;
     }
 

@@ -44,7 +44,7 @@ internal static class MenuPanels
 
         var back = MenuButtons.Face("OptionBackButton", panel, 960, BackY, MenuArt.Back, "Back", nameof(MenuManager.OptionBack), mm, 40);
         Ui.Focus(panel, panel.FindChild("OptionMusicOn")!.Get<Button>(), back: back);
-        panel.SetActive(false);
+        panel.Switch(false);
         return panel;
     }
 
@@ -86,7 +86,7 @@ internal static class MenuPanels
 
         var back = MenuButtons.Face("CreditBackButton", panel, 960, BackY, MenuArt.Back, "Back", nameof(MenuManager.CreditBack), mm, 40);
         Ui.Focus(panel, back, back: back);
-        panel.SetActive(false);
+        panel.Switch(false);
         return panel;
     }
 }

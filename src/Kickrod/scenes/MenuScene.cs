@@ -89,7 +89,7 @@ public static class MenuScene
         var notice = Ui.Node("rateUsNotice", parent, 960, NoticeY);
         Ui.Image("rateUsNoticePlate", notice, 960, NoticeY, 1120, 76, new ColorF(0.05f, 0.07f, 0.12f, 0.9f), corner: 38, blocksClicks: false).Outline = 2;
         Ui.Label("rateUsNoticeText", notice, 960, NoticeY, "This computer has nothing that can open the store page.", 34, Ui.Gold);
-        notice.SetActive(false);
+        notice.Switch(false);
         return notice;
     }
 }

@@ -105,7 +105,7 @@ public static class ResultsScene
         title.Outline = false;
         Ui.Image("championTrophyL", display, 420, ChampionY + 5, 130, 154, picture: ChampionArt.Trophy);
         Ui.Image("championTrophyR", display, 1500, ChampionY + 5, 130, 154, picture: ChampionArt.Trophy);
-        display.SetActive(false);
+        display.Switch(false);
 
         // Confetti bursts around the ribbon, in the colours of a trophy night.
         var particles = new SceneObject("worldChampionParticle");
@@ -121,7 +121,7 @@ public static class ResultsScene
             Particles.Emitter(o, DrawLayers.Confetti, ColorF.FromHex(hex), rate: 45, lifetime: 1.8f,
                 startSize: 18, endSize: 5, speed: 420, capacity: 128);
         }
-        particles.SetActive(false);
+        particles.Switch(false);
         return (display, particles);
     }
 
@@ -137,7 +137,7 @@ public static class ResultsScene
         count.Bold = true;
         Ui.Button("WatchAdsButton", offer, 1060, PromptY + 25, 580, 100, "Watch a video to continue", nameof(GameOverManager.WatchAds), gom, Go, 38);
         Ui.Label("continueHint", offer, 960, PromptY - 65, "Touch anywhere else for the menu", 30, new ColorF(1, 1, 1, 0.8f));
-        offer.SetActive(false);
+        offer.Switch(false);
         return (offer, count);
     }
 
@@ -174,7 +174,7 @@ public static class ResultsScene
         Ui.Label("thanksHint", panel, 960, 520, "Your continue is ready: play the match again.", 36);
         var rematch = Ui.Button("AdsRematchButton", panel, 960, 410, 460, 116, "Rematch", nameof(GameOverManager.AdsRematch), gom, Go, 56);
         Ui.Focus(panel, rematch);
-        panel.SetActive(false);
+        panel.Switch(false);
         return panel;
     }
 

@@ -109,7 +109,7 @@ public static class Ui
         Label(prefix + "Hint", panel, 960, 580, hint, 34);
         Button(prefix + "Yes", panel, 800, 440, 260, 110, "Yes", yesHandler, target, yesColor);
         Button(prefix + "No", panel, 1120, 440, 260, 110, "No", noHandler, target, noColor);
-        panel.SetActive(false);
+        panel.Switch(false);
         return panel;
     }
 }

@@ -32,7 +32,7 @@ internal static class WorldMapControls
     {
         var prompt = Island(Ui.Node("ChoosePrompt", canvas, 960, PromptY));
         PromptPlate(prompt, "choose1P", "Choose your home country");
-        PromptPlate(prompt, "choose2P", "Player 1: choose your country").SetActive(false);
+        PromptPlate(prompt, "choose2P", "Player 1: choose your country").Switch(false);
         return prompt;
     }
 
@@ -68,7 +68,7 @@ internal static class WorldMapControls
     {
         var marker = Island(Ui.Node("OpponentMarker", canvas, 0, 0));
         Pin(marker, "opponentPin", WorldMapArt.OpponentMarker);
-        Tag(marker, "opponentTagP2", "P2", OpponentColour).SetActive(false);
+        Tag(marker, "opponentTagP2", "P2", OpponentColour).Switch(false);
         Tag(marker, "opponentTagCpu", "CPU", OpponentColour);
         NameLabel(marker, "opponentName");
         Frame(marker, "opponentFrame", OpponentColour);

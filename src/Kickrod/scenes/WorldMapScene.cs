@@ -64,14 +64,14 @@ public static class WorldMapScene
                 throw new InvalidOperationException($"the world map's part {i} is not in its place");
 
         // Hidden until the story reaches them.
-        parts[MapChild.Plane]!.SetActive(false);
-        parts[MapChild.HomeMarker]!.SetActive(false);
-        parts[MapChild.Confirm]!.SetActive(false);
-        parts[MapChild.OpponentMarker]!.SetActive(false);
-        parts[MapChild.Start]!.SetActive(false);
-        parts[MapChild.FormationPanel]!.SetActive(false);
-        parts[MapChild.Begin]!.SetActive(false);
-        parts[MapChild.PlayerTwoPrompt]!.SetActive(false);
+        parts[MapChild.Plane]!.Switch(false);
+        parts[MapChild.HomeMarker]!.Switch(false);
+        parts[MapChild.Confirm]!.Switch(false);
+        parts[MapChild.OpponentMarker]!.Switch(false);
+        parts[MapChild.Start]!.Switch(false);
+        parts[MapChild.FormationPanel]!.Switch(false);
+        parts[MapChild.Begin]!.Switch(false);
+        parts[MapChild.PlayerTwoPrompt]!.Switch(false);
     }
 
     /// <summary>Gives a part of the canvas pixel units again: sizes and texts under it are in canvas pixels.</summary>

@@ -22,7 +22,7 @@ public sealed class ObjectPoolerMenu : Component
             for (int i = 0; i < pool.size; i++)
             {
                 var obj = Instantiate(pool.prefab!, Transform.Position, Quaternion.Identity, Object);
-                obj.SetActive(false);
+                obj.Switch(false);
                 queue.Enqueue(obj);
             }
             poolDictionary[pool.tag] = queue;
@@ -37,7 +37,7 @@ public sealed class ObjectPoolerMenu : Component
             return null;
         }
         var obj = queue.Dequeue();
-        obj.SetActive(true);
+        obj.Switch(true);
         obj.Transform.Position = position;
         obj.Transform.Rotation = rotation;
         var comps = obj.Components;

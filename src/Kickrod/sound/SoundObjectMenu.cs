@@ -24,5 +24,5 @@ public sealed class SoundObjectMenu : Component, IPooledObject
 
     public void OnObjectSpawn() { }
 
-    public void Release() => Object.SetActive(false);
+    public void Release() => Object.Switch(false);
 }

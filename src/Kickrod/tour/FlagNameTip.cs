@@ -23,7 +23,7 @@ public sealed class FlagNameTip : Component
         if (hovered == shownFor) return;
         shownFor = hovered;
         var plate = Object.GetChild(0);
-        plate.SetActive(hovered != null);
+        plate.Switch(hovered != null);
         if (hovered == null) return;
         Transform.Position = hovered.Transform.Position;
         if (plate.GetChild(0).Get<TextLabel>() is { } label) label.Text = hovered.Name;
@@ -33,9 +33,9 @@ public sealed class FlagNameTip : Component
     {
         var mm = MenuManager.mm;
         if (mm == null) return false;
-        return (ww.Part(MapChild.HomeMarker).ActiveSelf && flag.Name == mm.p1Country)
-            || (ww.Part(MapChild.OpponentMarker).ActiveSelf && flag.Name == mm.p2Country);
+        return (ww.Part(MapChild.HomeMarker).SwitchedOn && flag.Name == mm.p1Country)
+            || (ww.Part(MapChild.OpponentMarker).SwitchedOn && flag.Name == mm.p2Country);
     }
 
-    protected override void OnStart() => Object.GetChild(0).SetActive(false);
+    protected override void OnStart() => Object.GetChild(0).Switch(false);
 }

@@ -12,9 +12,9 @@ public sealed class FollowMarker : Component
     {
         if (WorldMapManager.ww is not { } ww) return;
         var marker = ww.Part(Part);
-        bool shown = marker.ActiveSelf;
+        bool shown = marker.SwitchedOn;
         for (int i = 0; i < Object.ChildCount; i++)
-            if (Object.GetChild(i).ActiveSelf != shown) Object.GetChild(i).SetActive(shown);
+            if (Object.GetChild(i).SwitchedOn != shown) Object.GetChild(i).Switch(shown);
         if (shown) Transform.Position = marker.Transform.Position;
     }
 }

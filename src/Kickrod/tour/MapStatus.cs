@@ -17,21 +17,21 @@ public sealed class MapStatus : Component
     private Phase phase;
     private string country = "";
 
-    protected override void OnStart() => Object.GetChild(0).SetActive(false);
+    protected override void OnStart() => Object.GetChild(0).Switch(false);
 
     protected override void OnFrame()
     {
         if (WorldMapManager.ww is not { } ww || MenuManager.mm is not { } mm) return;
         var next = Phase.None;
-        if (ww.Part(MapChild.FormationPanel).ActiveSelf) next = Phase.None;
+        if (ww.Part(MapChild.FormationPanel).SwitchedOn) next = Phase.None;
         else if (ww.StartGameClicked) next = Phase.Flying;
-        else if (ww.Part(MapChild.Start).ActiveSelf) next = Phase.NextStop;
-        else if (mm.ai && ww.p1SeletedDone && !ww.ChoosedCpu && !ww.Part(MapChild.Confirm).ActiveSelf) next = Phase.Drawing;
+        else if (ww.Part(MapChild.Start).SwitchedOn) next = Phase.NextStop;
+        else if (mm.ai && ww.p1SeletedDone && !ww.ChoosedCpu && !ww.Part(MapChild.Confirm).SwitchedOn) next = Phase.Drawing;
         if (next == phase && (next is Phase.None or Phase.Drawing || country == mm.p2Country)) return;
         phase = next;
         country = mm.p2Country;
         var plate = Object.GetChild(0);
-        plate.SetActive(next != Phase.None);
+        plate.Switch(next != Phase.None);
         if (plate.GetChild(0).Get<TextLabel>() is not { } label) return;
         label.Text = next switch
         {

@@ -49,12 +49,12 @@ public sealed class MovePlane : Component
     private void Arrived(WorldMapManager ww)
     {
         var mm = MenuManager.mm!;
-        ww.Part(MapChild.Start).SetActive(false);
+        ww.Part(MapChild.Start).Switch(false);
         var panel = ww.Part(MapChild.FormationPanel);
-        if (!panel.ActiveSelf)
+        if (!panel.SwitchedOn)
         {
             PlayHere("p2Choice");
-            panel.SetActive(true);
+            panel.Switch(true);
         }
         WorldMapManager.SetText(panel.GetChild(MapChild.Caption), mm.ai ? CpuCaption : P2Caption);
         for (int i = 0; i < 3; i++)
@@ -62,7 +62,7 @@ public sealed class MovePlane : Component
             Tint(panel.GetChild(MapChild.P1Buttons + i), i == mm.P1Formation ? P1Chosen : NotChosen);
             Tint(panel.GetChild(MapChild.P2Buttons + i), i == mm.P2Formation ? P2Chosen : NotChosen);
         }
-        ww.Part(MapChild.Begin).SetActive(true);
+        ww.Part(MapChild.Begin).Switch(true);
     }
 
     private static void Tint(SceneObject button, ColorF colour)

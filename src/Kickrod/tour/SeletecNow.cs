@@ -60,11 +60,11 @@ public sealed class SeletecNow : Component
         }
         ww.Play("click");
         var home = ww.Part(MapChild.HomeMarker);
-        home.SetActive(true);
+        home.Switch(true);
         home.Transform.Position = Transform.Position;
         ww.CurrentPlayer1ChoiseText = Object.Name;
-        ww.Part(MapChild.ChoosePrompt).SetActive(false);
-        ww.Part(MapChild.Confirm).SetActive(true);
+        ww.Part(MapChild.ChoosePrompt).Switch(false);
+        ww.Part(MapChild.Confirm).Switch(true);
         WorldMapManager.SetText(home.GetChild(MapChild.HomeName), Object.Name);
         OccupiedChecks = true;
         mm.countryNumber[AlphabeticalNumber] = 1;
@@ -85,15 +85,15 @@ public sealed class SeletecNow : Component
             mm.countryNumber[i] = 0;
         }
         ww.Play("click");
-        ww.Part(MapChild.PlayerTwoPrompt).SetActive(false);
-        ww.Part(MapChild.Start).SetActive(true);
+        ww.Part(MapChild.PlayerTwoPrompt).Switch(false);
+        ww.Part(MapChild.Start).Switch(true);
         var marker = ww.Part(MapChild.OpponentMarker);
         var at = Transform.Position;
         marker.Transform.Position = new Vector3(at.X, at.Y, 0);
         WorldMapManager.SetText(marker.GetChild(MapChild.OpponentName), Object.Name);
-        marker.GetChild(MapChild.OpponentCpu).SetActive(false);
-        marker.GetChild(MapChild.OpponentTwoPlayers).SetActive(true);
-        marker.SetActive(true);
+        marker.GetChild(MapChild.OpponentCpu).Switch(false);
+        marker.GetChild(MapChild.OpponentTwoPlayers).Switch(true);
+        marker.Switch(true);
         OccupiedChecks = true;
         mm.countryNumber[AlphabeticalNumber] = 1;
         mm.p2Country = Object.Name;

@@ -12,7 +12,7 @@ public sealed partial class WorldMapManager
     {
         if (StartGameClicked) return;
         Play("PlaneSound");
-        Part(MapChild.Plane).SetActive(true);
+        Part(MapChild.Plane).Switch(true);
         StartGameClicked = true;
     }
 

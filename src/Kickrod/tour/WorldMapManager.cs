@@ -58,22 +58,22 @@ public sealed partial class WorldMapManager : Component
         if (!mm.ai)
         {
             var prompt = Part(MapChild.ChoosePrompt);
-            prompt.GetChild(MapChild.PromptOnePlayer).SetActive(false);
-            prompt.GetChild(MapChild.PromptTwoPlayers).SetActive(true);
+            prompt.GetChild(MapChild.PromptOnePlayer).Switch(false);
+            prompt.GetChild(MapChild.PromptTwoPlayers).Switch(true);
             return;
         }
         if (mm.rematchOrDraw == 1)
         {
-            worldmapBack?.SetActive(false);
-            Part(MapChild.ChoosePrompt).SetActive(false);
-            Part(MapChild.OpponentMarker).SetActive(false);
+            worldmapBack?.Switch(false);
+            Part(MapChild.ChoosePrompt).Switch(false);
+            Part(MapChild.OpponentMarker).Switch(false);
             foreach (var flag in FindAllWithTag("countryName"))
             {
                 if (flag.Name == mm.p1Country)
                 {
                     mm.countryNumber[flag.SiblingIndex] = 1;
                     var home = Part(MapChild.HomeMarker);
-                    home.SetActive(true);
+                    home.Switch(true);
                     SetText(home.GetChild(MapChild.HomeName), flag.Name);
                     home.Transform.Position = flag.Transform.Position;
                 }
@@ -82,7 +82,7 @@ public sealed partial class WorldMapManager : Component
                     mm.countryNumber[flag.SiblingIndex] = 1;
                     var plane = Part(MapChild.Plane);
                     plane.Transform.Position = flag.Transform.Position;
-                    plane.SetActive(true);
+                    plane.Switch(true);
                 }
             }
             p1SeletedDone = true;
@@ -101,7 +101,7 @@ public sealed partial class WorldMapManager : Component
             if ((double)OneTick > 0.7)
             {
                 Play("countdown2");
-                Part(MapChild.Start).SetActive(true);
+                Part(MapChild.Start).Switch(true);
                 ChoosedCpu = true;
             }
         }
@@ -123,11 +123,11 @@ public sealed partial class WorldMapManager : Component
     public void P1Selected()
     {
         if (CpuTimerStart) return;
-        Part(MapChild.Confirm).SetActive(false);
+        Part(MapChild.Confirm).Switch(false);
         if (Carry.ai)
         {
             var marker = Part(MapChild.OpponentMarker);
-            marker.SetActive(true);
+            marker.Switch(true);
             var at = FlagAt(1).Transform.Position;
             marker.Transform.Position = new Vector3(at.X, at.Y, 0);
         }
@@ -147,7 +147,7 @@ public sealed partial class WorldMapManager : Component
     {
         OneTickBool = true;
         var marker = Part(MapChild.OpponentMarker);
-        if (!marker.ActiveSelf) marker.SetActive(true);
+        if (!marker.SwitchedOn) marker.Switch(true);
         free.Clear();
         foreach (var flag in FindAllWithTag("countryName"))
             if (flag.Get<SeletecNow>() is { OccupiedChecks: false } f) free.Add(f.AlphabeticalNumber);
@@ -169,7 +169,7 @@ public sealed partial class WorldMapManager : Component
     {
         yield return Wait.Seconds(0.3f);
         Play("p2Choice");
-        Part(MapChild.PlayerTwoPrompt).SetActive(true);
+        Part(MapChild.PlayerTwoPrompt).Switch(true);
     }
 
     public void WorldMapBackButtons() => StartRoutine(BacktoMenuDelay());

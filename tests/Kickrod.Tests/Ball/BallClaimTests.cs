@@ -109,7 +109,7 @@ public class BallClaimTests
         else Assert.Contains(kit.Gm.Scores!.Text, new[] { "S:" + (before + labelPoints), "S:" + (before + points) });
         Assert.Equal(0, kit.BallCtl.ballClaim);
         Assert.Equal(kit.BallCtl.defaultColor, kit.BallCtl.ps!.StartColor);
-        Assert.True(kit.Gm.goalImage!.ActiveSelf);
+        Assert.True(kit.Gm.goalImage!.SwitchedOn);
         Assert.Equal("Goal", kit.Gm.goalImage.GetInChildren<Animator>()!.CurrentState);
     }
 
@@ -125,11 +125,11 @@ public class BallClaimTests
         Assert.Equal(scores + 10, kit.Mm.Scores);
         Assert.Equal(ball.p1, ball.ps!.StartColor);
         Assert.NotSame(kit.BallCtl.ps, ball.ps);
-        Assert.False(kit.Gm.goalImage!.ActiveSelf);
+        Assert.False(kit.Gm.goalImage!.SwitchedOn);
 
         kit.Score(2, clone);
         Assert.Equal(scores + 110, kit.Mm.Scores);
-        Assert.True(kit.Gm.goalImage.ActiveSelf);
+        Assert.True(kit.Gm.goalImage.SwitchedOn);
         Assert.Equal(1, kit.Gm.p2Score);
     }
 

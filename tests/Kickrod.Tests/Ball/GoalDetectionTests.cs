@@ -124,7 +124,7 @@ public class GoalDetectionTests
         kit.Host.Press("winTemp");
         kit.Host.Step();
         Assert.True(gm.matchEnd);
-        Assert.False(kit.Ball.ActiveSelf);
+        Assert.False(kit.Ball.SwitchedOn);
 
         kit.Score(2, clone);
         Assert.Equal((5, 1), (gm.p1Score, gm.p2Score));

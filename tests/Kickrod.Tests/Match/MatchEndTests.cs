@@ -33,11 +33,11 @@ public sealed class MatchEndTests
         Assert.True(Gm.matchEnd);
         Assert.Equal([endFrame], host.Sounds.Where(s => s.Id == "whistle").Select(s => s.Frame));
         var banner = Gm.goalImage!;
-        Assert.True(banner.ActiveSelf);
-        Assert.False(banner.GetChild(0).ActiveSelf);
-        Assert.True(banner.GetChild(1).ActiveSelf);
+        Assert.True(banner.SwitchedOn);
+        Assert.False(banner.GetChild(0).SwitchedOn);
+        Assert.True(banner.GetChild(1).SwitchedOn);
         Assert.Equal("Goal", banner.GetInChildren<Animator>()!.CurrentState);
-        Assert.False(Gm.ball!.ActiveSelf);
+        Assert.False(Gm.ball!.SwitchedOn);
 
         host.Step(125);
         Assert.Equal("gameScene", host.ActiveScene);
@@ -61,7 +61,7 @@ public sealed class MatchEndTests
         host.Step();
         Assert.True(Gm.matchEnd);
         Assert.Equal("00:00", Gm.timeText!.Text);
-        Assert.True(Gm.goalImage!.GetChild(1).ActiveSelf);
+        Assert.True(Gm.goalImage!.GetChild(1).SwitchedOn);
         Assert.Equal(1, host.Count("whistle"));
     }
 
@@ -87,9 +87,9 @@ public sealed class MatchEndTests
         long endFrame = host.Frame;
         Assert.True(Gm.matchEnd);
         Assert.Equal([endFrame], host.Sounds.Where(s => s.Id == "whistle").Select(s => s.Frame));
-        Assert.True(Gm.goalImage!.ActiveSelf);      // the goal's own banner, shown by the ball
-        Assert.True(Gm.goalImage.GetChild(0).ActiveSelf);
-        Assert.False(Gm.goalImage.GetChild(1).ActiveSelf);
+        Assert.True(Gm.goalImage!.SwitchedOn);      // the goal's own banner, shown by the ball
+        Assert.True(Gm.goalImage.GetChild(0).SwitchedOn);
+        Assert.False(Gm.goalImage.GetChild(1).SwitchedOn);
 
         host.Step(125);
         Assert.Equal(1, host.Count("whistle"));
@@ -139,7 +139,7 @@ public sealed class MatchEndTests
         host.Step();
         Assert.True(Gm.matchEnd);
         Assert.Equal(1, host.Count("whistle"));
-        Assert.False(Gm.goalImage!.GetChild(1).ActiveSelf);
+        Assert.False(Gm.goalImage!.GetChild(1).SwitchedOn);
     }
 
     private static void AssertResultsLoaded(GameHost host, int warningsBefore)

@@ -36,7 +36,7 @@ public sealed class SoundPlaybackTests
         var sound = Play(host, id, at);
 
         Assert.NotNull(sound);
-        Assert.True(sound.Object.ActiveSelf);
+        Assert.True(sound.Object.SwitchedOn);
         Assert.Same(ObjectPoolerMenu.Instance!.Object, sound.Object.Parent);
         Assert.Equal(at, sound.Transform.Position);
         Assert.Same(row.clip, sound.source!.Clip);
@@ -92,14 +92,14 @@ public sealed class SoundPlaybackTests
         Assert.Equal((longId, at), (host.Sounds[^1].Id, host.Sounds[^1].Position));
         double ownDeadline = host.Clock.GameTime + again.soundLength + 0.3f;
 
-        Assert.True(host.RunUntil(() => !first.Object.ActiveSelf, maxSeconds: 10));
+        Assert.True(host.RunUntil(() => !first.Object.SwitchedOn, maxSeconds: 10));
         double offAt = host.Clock.GameTime - firstAt;
         Assert.InRange(offAt, firstDeadline - 1e-4, firstDeadline + Frame + 1e-4);
         Assert.True(host.Clock.GameTime < ownDeadline);
 
         // The newer timer was dropped with the switch-off: nothing brings the object back.
         host.RunSeconds((float)(ownDeadline - host.Clock.GameTime) + 0.5f);
-        Assert.False(first.Object.ActiveSelf);
+        Assert.False(first.Object.SwitchedOn);
     }
 
     [Theory]
@@ -179,11 +179,11 @@ public sealed class SoundPlaybackTests
         host.Press("PauseButtons");
         var sound = Play(host, "clicks", Vector3.Zero)!;
         host.RunSeconds(sound.soundLength + 1f);
-        Assert.True(sound.Object.ActiveSelf);
+        Assert.True(sound.Object.SwitchedOn);
 
         host.Press("PausedPlayButton");
         host.RunSeconds(sound.soundLength + 0.3f + Frame);
-        Assert.False(sound.Object.ActiveSelf);
+        Assert.False(sound.Object.SwitchedOn);
     }
 
     [Fact]

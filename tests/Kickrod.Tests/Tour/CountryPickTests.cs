@@ -26,10 +26,10 @@ public sealed class CountryPickTests
         }
         foreach (int hidden in new[] { Plane, HomeMarker, Confirm, OpponentMarker, Start, FormationPanel, Begin, PlayerTwoPrompt })
             Assert.False(run.Shown(hidden), $"part {hidden} shows at entry");
-        Assert.True(Ww.worldmapBack!.ActiveInHierarchy);
+        Assert.True(Ww.worldmapBack!.IsOn);
         Assert.True(run.Shown(ChoosePrompt));
-        Assert.Equal(onePlayer, run.Part(ChoosePrompt).GetChild(0).ActiveSelf);
-        Assert.Equal(!onePlayer, run.Part(ChoosePrompt).GetChild(1).ActiveSelf);
+        Assert.Equal(onePlayer, run.Part(ChoosePrompt).GetChild(0).SwitchedOn);
+        Assert.Equal(!onePlayer, run.Part(ChoosePrompt).GetChild(1).SwitchedOn);
         Assert.Equal("", Ww.CurrentPlayer1ChoiseText);
     }
 
@@ -56,7 +56,7 @@ public sealed class CountryPickTests
         Assert.False(run.Pick(first).OccupiedChecks);
         Assert.Equal(2, run.Count("click"));
         var home = run.Part(HomeMarker);
-        Assert.True(home.ActiveInHierarchy);
+        Assert.True(home.IsOn);
         AssertAt(run.Flag(second).Transform.Position, home.Transform.Position);
         Assert.Equal(second, run.Text(home.GetChild(2)));
         Assert.False(run.Shown(ChoosePrompt));
@@ -90,7 +90,7 @@ public sealed class CountryPickTests
 
         // The opponent marker first shows on the second flag of the row.
         var marker = run.Part(OpponentMarker);
-        Assert.True(marker.ActiveInHierarchy);
+        Assert.True(marker.IsOn);
         Assert.False(run.Shown(Confirm));
         int clicks = run.Count("click");
 

@@ -61,8 +61,8 @@ public sealed class CpuDrawTests
         Assert.Equal(0.85f, Ww.OneTick, 4);
         Assert.Equal(Mm.p2Country, run.Text(run.Part(OpponentMarker).GetChild(3)));
         AssertAt(run.Flag(Mm.p2Country).Transform.Position with { Z = 0 }, run.Part(OpponentMarker).Transform.Position);
-        Assert.True(run.Part(OpponentMarker).GetChild(2).ActiveSelf);  // the CPU's label
-        Assert.False(run.Part(OpponentMarker).GetChild(1).ActiveSelf);
+        Assert.True(run.Part(OpponentMarker).GetChild(2).SwitchedOn);  // the CPU's label
+        Assert.False(run.Part(OpponentMarker).GetChild(1).SwitchedOn);
     }
 
     [Fact]

@@ -43,7 +43,7 @@ public sealed class MapRun : IDisposable
     }
 
     public SceneObject Part(int child) => Ww.WorldMapManagerCanvas!.GetChild(child);
-    public bool Shown(int child) => Part(child).ActiveInHierarchy;
+    public bool Shown(int child) => Part(child).IsOn;
 
     public SceneObject Flag(string country) => Part(10).Children.Single(f => f.Name == country);
     public SeletecNow Pick(string country) => Flag(country).Get<SeletecNow>()!;

@@ -9,7 +9,7 @@ public sealed class MapScreenTests
     private static (bool Shown, string Text) Status(MapRun run)
     {
         var plate = run.Part(17).GetChild(0);
-        return (plate.ActiveInHierarchy, run.Text(plate.GetChild(0)));
+        return (plate.IsOn, run.Text(plate.GetChild(0)));
     }
 
     [Fact]
@@ -48,7 +48,7 @@ public sealed class MapScreenTests
 
         run.Host.Input.BeginTouch(0, mexico.X, mexico.Y);
         run.Host.Step(2);
-        Assert.True(tip.GetChild(0).ActiveInHierarchy);
+        Assert.True(tip.GetChild(0).IsOn);
         Assert.Equal("Mexico", run.Text(tip.GetChild(0).GetChild(0)));
         AssertAt(run.Flag("Mexico").Transform.Position, tip.Transform.Position);
 
@@ -65,6 +65,6 @@ public sealed class MapScreenTests
         run.Host.Input.EndTouch(0); // a tap on Spain picks it: its marker names it now
         run.Host.Step(2);
         Assert.Equal("Spain", Mm.p1Country);
-        Assert.False(tip.GetChild(0).ActiveInHierarchy);
+        Assert.False(tip.GetChild(0).IsOn);
     }
 }

@@ -22,7 +22,7 @@ public sealed class NextMatchTests
     {
         using var run = Enter(onePlayer: true, seed: 4, setup: Tour("Brazil", "Spain", "Japan"));
 
-        Assert.False(Ww.worldmapBack!.ActiveInHierarchy);
+        Assert.False(Ww.worldmapBack!.IsOn);
         Assert.False(run.Shown(ChoosePrompt));
         Assert.False(run.Shown(OpponentMarker));
         Assert.False(run.Shown(Confirm));

@@ -25,7 +25,7 @@ public sealed class TourReturnTests
         ImageView flag(string c) => flags.GetChild(Countries.IndexOf(c)).Get<ImageView>()!;
         Assert.Equal(0.1f, flag(beaten).Color.A, 4);
         Assert.Equal(1f, flag(home).Color.A);
-        Assert.False(ww.worldmapBack!.ActiveInHierarchy);
+        Assert.False(ww.worldmapBack!.IsOn);
 
         Assert.True(run.Host.RunUntil(() => ww.ChoosedCpu, maxSeconds: 5), "no draw without a tap");
         Assert.NotEqual(home, mm.p2Country);

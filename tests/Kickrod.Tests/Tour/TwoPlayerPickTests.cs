@@ -61,11 +61,11 @@ public sealed class TwoPlayerPickTests
         Assert.False(run.Shown(PlayerTwoPrompt));
         Assert.True(run.Shown(Start));
         var marker = run.Part(OpponentMarker);
-        Assert.True(marker.ActiveInHierarchy);
+        Assert.True(marker.IsOn);
         AssertAt(run.Flag("Nigeria").Transform.Position with { Z = 0 }, marker.Transform.Position);
         Assert.Equal("Nigeria", run.Text(marker.GetChild(3)));
-        Assert.True(marker.GetChild(1).ActiveSelf);   // player two's label
-        Assert.False(marker.GetChild(2).ActiveSelf);
+        Assert.True(marker.GetChild(1).SwitchedOn);   // player two's label
+        Assert.False(marker.GetChild(2).SwitchedOn);
         Assert.Equal([Countries.IndexOf("Denmark"), Countries.IndexOf("Nigeria")], run.Taken.Order());
 
         run.TapFlag("Nigeria"); // player two's own flag again: nothing

@@ -117,7 +117,7 @@ public class AudioTests
         {
             source.Play();
             host.Step();
-            source.Object.SetActive(false);
+            source.Object.Switch(false);
             Assert.False(source.IsPlaying);
         }
     }

@@ -76,8 +76,8 @@ public class ButtonTests
         var clicks = host.FindComponent<Clicks>()!;
         switch (state)
         {
-            case "hidden": play.SetActive(false); break;
-            case "canvas hidden": host.Find("canvas")!.SetActive(false); break;
+            case "hidden": play.Switch(false); break;
+            case "canvas hidden": host.Find("canvas")!.Switch(false); break;
             case "not interactable": play.Get<Button>()!.Interactable = false; break;
             case "button disabled": play.Get<Button>()!.Enabled = false; break;
             default: play.Get<ImageView>()!.Enabled = false; break;
@@ -94,7 +94,7 @@ public class ButtonTests
         host.Tap(1200, 500);
         Assert.Equal(0, clicks.Quit);   // the panel drawn over it takes the touch
 
-        host.Find("panel")!.SetActive(false);
+        host.Find("panel")!.Switch(false);
         host.Tap(1200, 500);
         Assert.Equal(1, clicks.Quit);
 

@@ -54,7 +54,7 @@ public class FocusTests
             group.Default = no;
             group.Back = no;
             group.EscapeIsBack = panelEscapeIsBack;
-            panel.SetActive(false);
+            panel.Switch(false);
         });
     }
 
@@ -74,7 +74,7 @@ public class FocusTests
 
     private static void Show(GameHost host, string name, bool shown)
     {
-        host.Do(() => host.Find("canvas")!.FindChild(name)!.SetActive(shown));
+        host.Do(() => host.Find("canvas")!.FindChild(name)!.Switch(shown));
     }
 
     /// <summary>One push of a direction ("up", "down", "left", "right", "tab", "shift-tab") on a device, then a frame with it let go.</summary>
@@ -254,7 +254,7 @@ public class FocusTests
         host.Input.TapKey(Key.Backspace);          // the screen's group has no back control
         host.Step();
         Show(host, "panel", true);
-        host.Do(() => host.Find("no")!.SetActive(false));
+        host.Do(() => host.Find("no")!.Switch(false));
         host.Step();
         host.Input.TapPadButton(0, PadButton.B);
         host.Step();
@@ -327,7 +327,7 @@ public class FocusTests
     {
         using var host = Screen();
         var ad = host.Ads.CreateFullScreen("unit");
-        ad.LoadAd();
+        ad.Load();
         host.RunSeconds(host.Ads.LoadSeconds + 0.1f);
         Push(host, "keys", "down");
         Assert.Equal("a", Focused(host));

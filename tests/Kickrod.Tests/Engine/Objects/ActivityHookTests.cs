@@ -24,17 +24,17 @@ public sealed class ActivityHookTests
             Build.Object("child", parent: parent).Add<Switches>();
             var hidden = Build.Object("hidden", parent: parent);
             hidden.Add<Switches>();
-            hidden.SetActive(false);
+            hidden.Switch(false);
         });
         var parent = host.Find("parent")!;
         var target = switched == "parent" ? parent : parent.FindChild(switched)!;
         var switches = parent.FindChild(listener)!.Get<Switches>()!;
         host.Step();
-        target.SetActive(false);
-        target.SetActive(false);
+        target.Switch(false);
+        target.Switch(false);
         host.Step();
-        target.SetActive(true);
-        target.SetActive(true);
+        target.Switch(true);
+        target.Switch(true);
         host.Step();
         Assert.Equal(heard, switches.Seen);
     }

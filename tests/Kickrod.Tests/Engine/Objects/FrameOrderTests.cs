@@ -247,7 +247,7 @@ public class FrameOrderTests
             var parent = Build.Object("parent", tag: "team");
             parent.Probe(journal);
             Build.Object("kid", parent: parent, tag: "team").Probe(journal);
-            parent.SetActive(false);
+            parent.Switch(false);
             Build.Object("other", tag: "team");
         });
         var parent = host.Objects.Roots.First(o => o.Name == "parent");
@@ -260,7 +260,7 @@ public class FrameOrderTests
         Assert.Empty(journal.Starting("parent:start"));
         Assert.Empty(journal.Starting("kid:frame"));
 
-        parent.SetActive(true);
+        parent.Switch(true);
         host.Step();
         Assert.NotNull(host.Find("kid"));
         Assert.Equal(3, host.FindAllWithTag("team").Count);
@@ -282,9 +282,9 @@ public class FrameOrderTests
         host.Step(3);
         Assert.Equal(3, ticker.Ticks);
 
-        switched.SetActive(false);
+        switched.Switch(false);
         host.Step(30);
-        switched.SetActive(true);
+        switched.Switch(true);
         host.Step(30);
 
         Assert.Equal(3, ticker.Ticks);

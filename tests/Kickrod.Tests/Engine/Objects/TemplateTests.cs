@@ -47,13 +47,13 @@ public class TemplateTests
         var copy = host.Do(() =>
         {
             var first = host.Objects.Instantiate(template, Vector3.Zero, Quaternion.Identity, null);
-            first.GetChild(0).SetActive(false);
+            first.GetChild(0).Switch(false);
             return host.Objects.Instantiate(first, new Vector3(5, 0, 0), Quaternion.Identity, null);
         });
 
         Assert.Equal("ball(Clone)", copy.Name);
         Assert.Equal("ball", copy.Tag);
-        Assert.True(copy.GetChild(0).ActiveSelf);
+        Assert.True(copy.GetChild(0).SwitchedOn);
         Assert.Same(template, copy.SourceTemplate);
         Assert.Same(copy, host.Find("ball(Clone)"));
         Assert.Equal(new Vector3(5, 0, 0), copy.Transform.Position);

@@ -172,12 +172,12 @@ public class PhysicsTests
         using var host = GateFarOff(journal);
         var ball = host.Find("ball")!;
         var off = host.Find(deactivated)!;
-        off.SetActive(false);
+        off.Switch(false);
         ball.Transform.Position = new Vector3(10, 10, 0);
         host.Step(5);
         Assert.DoesNotContain(journal.Lines, l => l.Contains("enter"));
 
-        off.SetActive(true);
+        off.Switch(true);
         host.Step(2);
         Assert.Equal(1, journal.Count("gate:enter gate<-ball"));
         Assert.Equal(1, journal.Count("ball:enter ball<-gate"));

@@ -26,10 +26,10 @@ public sealed class HouseAdsTests : IDisposable
     private HouseAds.RewardedVideo WatchRewarded()
     {
         var video = host.Ads.Rewarded;
-        video.OnAdLoaded += (_, _) => Note("loaded");
-        video.OnAdFailedToLoad += (_, e) => Note("failed: " + e.Message);
-        video.OnAdRewarded += (_, r) => Note($"rewarded {r.Amount}");
-        video.OnAdClosed += (_, _) => Note("closed");
+        video.Loaded += (_, _) => Note("loaded");
+        video.LoadFailed += (_, e) => Note("failed: " + e.Message);
+        video.Paid += (_, r) => Note($"rewarded {r.Amount}");
+        video.Closed += (_, _) => Note("closed");
         return video;
     }
 
@@ -38,12 +38,12 @@ public sealed class HouseAdsTests : IDisposable
     {
         var video = WatchRewarded();
         host.Clock.SetTimeScale(0); // a paused game: adverts still load
-        video.LoadAd("video-unit");
+        video.Load("video-unit");
         host.RunSeconds(0.45f);
-        Assert.False(video.IsLoaded());
+        Assert.False(video.IsReady);
         Assert.Empty(journal.Lines);
         host.RunSeconds(0.1f);
-        Assert.True(video.IsLoaded());
+        Assert.True(video.IsReady);
         Assert.Equal(new[] { "loaded f15 framed=False host=True" }, journal.Lines); // 15 frames of 1/30 s
     }
 
@@ -54,23 +54,23 @@ public sealed class HouseAdsTests : IDisposable
         host.Ads.Fill(false);
         var full = host.Ads.CreateFullScreen("full-unit");
         var banner = host.Ads.CreateBanner("banner-unit");
-        video.LoadAd("video-unit");
-        full.LoadAd();
-        banner.LoadAd();
+        video.Load("video-unit");
+        full.Load();
+        banner.Load();
         banner.Show();
         host.RunSeconds(2);
 
         var failed = Assert.Single(journal.Lines);
         Assert.Matches("^failed: \\S.* f15 framed=False host=True$", failed); // a message, after the load's 0.5 s
-        Assert.False(video.IsLoaded());
-        Assert.False(full.IsLoaded());
+        Assert.False(video.IsReady);
+        Assert.False(full.IsReady);
         Assert.False(host.Ads.BannerShown);
     }
 
     private HouseAds.RewardedVideo ShownVideo()
     {
         var video = WatchRewarded();
-        video.LoadAd("video-unit");
+        video.Load("video-unit");
         host.RunSeconds(1);
         video.Show();
         Assert.True(host.Ads.RewardedShown);
@@ -101,7 +101,7 @@ public sealed class HouseAdsTests : IDisposable
 
         journal.Clear();
         var video = host.Ads.Rewarded;
-        video.LoadAd("video-unit");
+        video.Load("video-unit");
         host.RunSeconds(1);
         video.Show();
         host.Ads.CloseRewardedVideo();
@@ -113,10 +113,10 @@ public sealed class HouseAdsTests : IDisposable
     public void Closing_a_full_screen_advert_raises_closed_once()
     {
         var full = host.Ads.CreateFullScreen("full-unit");
-        full.OnAdClosed += (_, _) => Note("closed");
-        full.LoadAd();
+        full.Closed += (_, _) => Note("closed");
+        full.Load();
         host.RunSeconds(1);
-        Assert.True(full.IsLoaded());
+        Assert.True(full.IsReady);
         full.Show();
         Assert.True(host.Ads.FullScreenShown);
 
@@ -125,15 +125,15 @@ public sealed class HouseAdsTests : IDisposable
         host.Step(3);
         Assert.Single(journal.Lines, l => l.StartsWith("closed "));
         Assert.False(host.Ads.FullScreenShown);
-        Assert.False(full.IsLoaded()); // an advert is shown once
+        Assert.False(full.IsReady); // an advert is shown once
     }
 
     [Fact]
     public void A_full_screen_advert_takes_every_touch_and_its_close_control_closes_it()
     {
         var full = host.Ads.CreateFullScreen("full-unit");
-        full.OnAdClosed += (_, _) => Note("closed");
-        full.LoadAd();
+        full.Closed += (_, _) => Note("closed");
+        full.Load();
         host.RunSeconds(1);
         full.Show();
 

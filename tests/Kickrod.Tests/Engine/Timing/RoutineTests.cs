@@ -204,7 +204,7 @@ public class RoutineTests
         host.Step(6);
         int ticks = runner.Steps.Count;
         if (how == "destroy") ringer.Object.Destroy();
-        else ringer.Object.SetActive(false);
+        else ringer.Object.Switch(false);
         host.Step(60);
         Assert.Equal(ticks, runner.Steps.Count);
         Assert.Equal(0, ringer.Rung);
