@@ -74,7 +74,7 @@ public abstract class Component
     protected internal virtual void OnCollision(Contact contact) { }
 
     /// <summary>
-    /// When its object becomes active or inactive as seen through its parents (SetActive on it or on a
+    /// When its object becomes active or inactive as seen through its parents (Switch on it or on a
     /// parent), once the component has been created. Its routines and delayed calls have already
     /// ended when it goes inactive.
     /// </summary>
