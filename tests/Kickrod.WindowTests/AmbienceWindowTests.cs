@@ -98,13 +98,13 @@ public sealed class AmbienceWindowTests(WindowFixture window) : IDisposable
         kit.Frames(60);
 
         // Left of the P1 card, between the corner decorations: only the backdrop. 192 = three stripe periods.
-        const int X0 = 24, Y0 = 250, W = 192, H = 512;
+        const int x0 = 24, y0 = 250, w = 192, h = 512;
         ColorF Background() => kit.Run(app => app.Host.Find("Main Camera")!.Get<CameraView>()!.Background);
         var firstShot = kit.Shot("ambience-results-early");
-        var early = (Colour: Background(), Mean: Mean(firstShot, X0, Y0, W, H));
+        var early = (Colour: Background(), Mean: Mean(firstShot, x0, y0, w, h));
         kit.Frames(300);
         var laterShot = kit.Shot("ambience-results-later");
-        var later = (Colour: Background(), Mean: Mean(laterShot, X0, Y0, W, H));
+        var later = (Colour: Background(), Mean: Mean(laterShot, x0, y0, w, h));
 
         // What of the background shows through: the pattern's own transparency.
         var pattern = Kickrod.Art.AmbienceArt.Pattern;
@@ -117,8 +117,8 @@ public sealed class AmbienceWindowTests(WindowFixture window) : IDisposable
 
         // The stripes themselves moved: the same box differs pixel by pixel beyond the tint.
         int moved = 0;
-        for (int y = Y0; y < Y0 + H; y += 4)
-            for (int px = X0; px < X0 + W; px += 4)
+        for (int y = y0; y < y0 + h; y += 4)
+            for (int px = x0; px < x0 + w; px += 4)
             {
                 var a = firstShot.At(px, y);
                 var b = laterShot.At(px, y);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kickrod.Desktop;
-using Kickrod.Engine.Input;
 using Kickrod.Engine.Hosting;
+using Kickrod.Engine.Input;
 
 namespace Kickrod.WindowTests;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Kickrod.Engine.Drawing;
 using Raylib_cs;
-using Shader = Kickrod.Engine.Drawing.Shader;
 using Material = Kickrod.Engine.Drawing.Material;
 using RlShader = Raylib_cs.Shader;
+using Shader = Kickrod.Engine.Drawing.Shader;
 
 namespace Kickrod.Desktop.Rendering;
 

@@ -12,11 +12,11 @@ namespace Kickrod.Engine.Objects;
 /// </summary>
 internal static class MethodTable
 {
-    private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> table = new();
+    private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> Bound = new();
 
     /// <summary>The call of that method on components of that type; none when the type has no such method.</summary>
     public static Action<Component>? Lookup(Type type, string name) =>
-        table.GetOrAdd((type, name), static key => Bind(key.Item1, key.Item2));
+        Bound.GetOrAdd((type, name), static key => Bind(key.Item1, key.Item2));
 
     public static bool Has(Component c, string name) => Lookup(c.GetType(), name) != null;
 

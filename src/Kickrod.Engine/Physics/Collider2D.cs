@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kickrod.Engine.Objects;
-using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
+using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 
 namespace Kickrod.Engine.Physics;
 

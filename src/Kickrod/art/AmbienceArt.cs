@@ -14,8 +14,8 @@ public static class AmbienceArt
 
     private const float StripePeriod = 64, StripeWidth = 22;
 
-    private static readonly Lazy<Picture> pattern = new(DrawPattern);
-    private static readonly Lazy<Picture> star = new(DrawStar);
+    private static readonly Lazy<Picture> LazyPattern = new(DrawPattern);
+    private static readonly Lazy<Picture> LazyStar = new(DrawStar);
 
     // Mostly covering, so the camera's colour behind reads as a tint; the stripes let a little more through.
     private static readonly ColorF Base = new(0.035f, 0.07f, 0.14f, 0.84f);
@@ -23,10 +23,10 @@ public static class AmbienceArt
     private static readonly ColorF Ring = new(1f, 1f, 1f, 0.07f);
 
     /// <summary>256×256, repeating: navy, mostly opaque, with lighter diagonal stripes and faint ball rings.</summary>
-    public static Picture Pattern => pattern.Value;
+    public static Picture Pattern => LazyPattern.Value;
 
     /// <summary>96×96: a five-pointed gold star with a darker rim, transparent around it.</summary>
-    public static Picture Star => star.Value;
+    public static Picture Star => LazyStar.Value;
 
     private static Picture DrawPattern()
     {

@@ -7,7 +7,7 @@ namespace Kickrod.Art;
 /// <summary>The ball from above: white with the twelve black pentagons of a classic football, lit from the upper left.</summary>
 public static class BallArt
 {
-    private static readonly Lazy<Picture> ball = new(() =>
+    private static readonly Lazy<Picture> LazyBall = new(() =>
     {
         var c = new Canvas(64, 64);
         Draw(c, 32, 32, 31);
@@ -15,11 +15,11 @@ public static class BallArt
     });
 
     /// <summary>64×64, transparent around the ball.</summary>
-    public static Picture Ball => ball.Value;
+    public static Picture Ball => LazyBall.Value;
 
     // The pentagons sit on the vertices of an icosahedron; each is bounded by the five faces around its vertex.
-    private static readonly Vector3[] vertices;
-    private static readonly Vector3[][] faceDirs;
+    private static readonly Vector3[] Vertices;
+    private static readonly Vector3[][] FaceDirs;
 
     static BallArt()
     {
@@ -33,23 +33,23 @@ public static class BallArt
         // Turn one vertex towards the viewer, then a little about the view axis so the patches look natural.
         var toViewer = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.Atan2(1, phi));
         var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f);
-        vertices = v.Select(p => Vector3.Transform(Vector3.Normalize(p), spin * toViewer)).ToArray();
-        faceDirs = new Vector3[vertices.Length][];
-        float edge = vertices.Select(p => Vector3.Distance(vertices[0], p)).Where(d => d > 1e-3f).Min();
-        for (int i = 0; i < vertices.Length; i++)
+        Vertices = v.Select(p => Vector3.Transform(Vector3.Normalize(p), spin * toViewer)).ToArray();
+        FaceDirs = new Vector3[Vertices.Length][];
+        float edge = Vertices.Select(p => Vector3.Distance(Vertices[0], p)).Where(d => d > 1e-3f).Min();
+        for (int i = 0; i < Vertices.Length; i++)
         {
-            var near = Enumerable.Range(0, vertices.Length)
-                .Where(j => j != i && MathF.Abs(Vector3.Distance(vertices[i], vertices[j]) - edge) < 1e-3f).ToArray();
+            var near = Enumerable.Range(0, Vertices.Length)
+                .Where(j => j != i && MathF.Abs(Vector3.Distance(Vertices[i], Vertices[j]) - edge) < 1e-3f).ToArray();
             var faces = new List<Vector3>();
             foreach (int a in near)
                 foreach (int b in near)
-                    if (a < b && MathF.Abs(Vector3.Distance(vertices[a], vertices[b]) - edge) < 1e-3f)
-                        faces.Add(Vector3.Normalize(vertices[i] + vertices[a] + vertices[b]));
-            faceDirs[i] = faces.ToArray();
+                    if (a < b && MathF.Abs(Vector3.Distance(Vertices[a], Vertices[b]) - edge) < 1e-3f)
+                        faces.Add(Vector3.Normalize(Vertices[i] + Vertices[a] + Vertices[b]));
+            FaceDirs[i] = faces.ToArray();
         }
     }
 
-    private static readonly Vector3 lightDir = Vector3.Normalize(new(-0.5f, -0.6f, 0.85f));
+    private static readonly Vector3 LightDir = Vector3.Normalize(new(-0.5f, -0.6f, 0.85f));
 
     /// <summary>Draws a ball of radius r centred at (cx, cy): the rim covered by its distance, the patches from 2×2 samples.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -83,18 +83,18 @@ public static class BallArt
     {
         int best = 0;
         float bestDot = -2;
-        for (int i = 0; i < vertices.Length; i++)
+        for (int i = 0; i < Vertices.Length; i++)
         {
-            float d = Vector3.Dot(n, vertices[i]);
+            float d = Vector3.Dot(n, Vertices[i]);
             if (d > bestDot) { bestDot = d; best = i; }
         }
         // Inside the pentagon when every face direction is further from the point than the vertex, by a margin.
         float worst = 0;
-        foreach (var f in faceDirs[best]) worst = MathF.Max(worst, Vector3.Dot(n, f) / bestDot);
+        foreach (var f in FaceDirs[best]) worst = MathF.Max(worst, Vector3.Dot(n, f) / bestDot);
         float patch = Math.Clamp((worst - 0.974f) * 60 + 0.5f, 0, 1);
         var baseCol = Vector3.Lerp(new Vector3(0.08f, 0.08f, 0.1f), new Vector3(0.97f, 0.97f, 0.97f), patch);
-        float diffuse = 0.35f + 0.65f * MathF.Max(0, Vector3.Dot(n, lightDir));
-        float shine = MathF.Pow(MathF.Max(0, Vector3.Dot(Vector3.Reflect(-lightDir, n), Vector3.UnitZ)), 24) * 0.45f;
+        float diffuse = 0.35f + 0.65f * MathF.Max(0, Vector3.Dot(n, LightDir));
+        float shine = MathF.Pow(MathF.Max(0, Vector3.Dot(Vector3.Reflect(-LightDir, n), Vector3.UnitZ)), 24) * 0.45f;
         float rim = 1 - 0.35f * MathF.Pow(1 - n.Z, 3);
         return Vector3.Min(baseCol * diffuse * rim + new Vector3(shine), Vector3.One);
     }

@@ -21,13 +21,13 @@ public static class CrowdArt
     /// <summary>Standing with arms down, cheering with arms up, in a cap, holding a scarf up.</summary>
     public const int Variants = 4;
 
-    private static readonly ConcurrentDictionary<int, Lazy<Picture>> cache = new();
+    private static readonly ConcurrentDictionary<int, Lazy<Picture>> Cache = new();
 
     /// <summary>40×40 spectator; any variant number is taken modulo <see cref="Variants"/>.</summary>
     public static Picture Spectator(int variant)
     {
         int v = ((variant % Variants) + Variants) % Variants;
-        return cache.GetOrAdd(v, k => new Lazy<Picture>(() => Draw(k))).Value;
+        return Cache.GetOrAdd(v, k => new Lazy<Picture>(() => Draw(k))).Value;
     }
 
     private static ColorF Grey(float level, float alpha = 1) => new(level, level, level, alpha);

@@ -10,8 +10,8 @@ internal static class CrowdSound
     public const float AmbienceSeconds = 10;
 
     // Eight bands each, so that one vector lane carries one band.
-    private static readonly float[] murmurBands = [220, 330, 480, 680, 950, 1300, 1850, 2600];
-    private static readonly float[] cheerBands = [350, 550, 800, 1150, 1600, 2300, 3200, 4500];
+    private static readonly float[] MurmurBands = [220, 330, 480, 680, 950, 1300, 1850, 2600];
+    private static readonly float[] CheerBands = [350, 550, 800, 1150, 1600, 2300, 3200, 4500];
 
     /// <summary>
     /// Adds voices over <paramref name="count"/> samples from <paramref name="start"/>. The syllable rhythm of each band
@@ -20,7 +20,7 @@ internal static class CrowdSound
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Babble(float[] buf, int start, int count, int seed, bool cheer, Func<float, float> envelope, int period = 0)
     {
-        var bands = cheer ? cheerBands : murmurBands;
+        var bands = cheer ? CheerBands : MurmurBands;
         float q = cheer ? 1.6f : 3f;
         // The eight band-pass filters run side by side, one per lane, each on its own noise stream.
         Span<float> b0 = stackalloc float[8], a1 = stackalloc float[8], a2 = stackalloc float[8];

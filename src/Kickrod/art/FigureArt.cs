@@ -6,18 +6,18 @@ namespace Kickrod.Art;
 /// <summary>The parts of a footballer seen from above; each faces +x, the way the figure kicks.</summary>
 public static class FigureArt
 {
-    private static readonly Lazy<Picture> head = new(DrawHead);
-    private static readonly Lazy<Picture> leg = new(DrawLeg);
-    private static readonly Lazy<Picture> shadow = new(DrawShadow);
+    private static readonly Lazy<Picture> LazyHead = new(DrawHead);
+    private static readonly Lazy<Picture> LazyLeg = new(DrawLeg);
+    private static readonly Lazy<Picture> LazyShadow = new(DrawShadow);
 
     /// <summary>32×32: hair over the crown, the face and nose showing at the front, ears at the sides.</summary>
-    public static Picture Head => head.Value;
+    public static Picture Head => LazyHead.Value;
 
     /// <summary>48×20: the sock and a black boot, toe at +x.</summary>
-    public static Picture Leg => leg.Value;
+    public static Picture Leg => LazyLeg.Value;
 
     /// <summary>64×40: a soft dark ellipse under a figure.</summary>
-    public static Picture Shadow => shadow.Value;
+    public static Picture Shadow => LazyShadow.Value;
 
     private static readonly ColorF Skin = ColorF.FromHex("#e8b48a"), Hair = ColorF.FromHex("#3b2416"), Outline = new(0.1f, 0.07f, 0.05f, 0.85f);
 

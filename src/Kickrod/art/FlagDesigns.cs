@@ -22,7 +22,7 @@ internal static class FlagDesigns
 {
     private const float W = 1.5f;
 
-    private static readonly Dictionary<string, string> descriptions = new()
+    private static readonly Dictionary<string, string> Descriptions = new()
     {
         ["Argentina"] = "74acdf ffffff : h 74acdf ffffff 74acdf; star .75 .5 .15 f6b40e 16 .62; disc .75 .5 .085 f6b40e; ring .75 .5 .085 .008 85340a",
         ["Australia"] = "012169 ffffff : field 012169; union 0 0 .75 .5 012169; star .375 .75 .14 ffffff 7 .45; star 1.125 .18 .065 ffffff 7 .45;"
@@ -66,19 +66,19 @@ internal static class FlagDesigns
             + " box -.1 -.1 .6 .5385 3c3b6e; starfield .6 .5385 ffffff",
     };
 
-    public static bool Has(string country) => descriptions.ContainsKey(country);
+    public static bool Has(string country) => Descriptions.ContainsKey(country);
 
     /// <summary>The country's main and second colour.</summary>
     public static (ColorF Main, ColorF Second) Colours(string country)
     {
-        var head = descriptions[country].AsSpan(0, 13);
+        var head = Descriptions[country].AsSpan(0, 13);
         return (Hex(head[..6]), Hex(head[7..13]));
     }
 
     /// <summary>The flag's shapes in drawing order.</summary>
     public static List<FlagLayer> Layers(string country)
     {
-        var d = descriptions[country];
+        var d = Descriptions[country];
         var layers = new List<FlagLayer>();
         foreach (var command in d[(d.IndexOf(':') + 1)..].Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
             Add(layers, command.Split(' ', StringSplitOptions.RemoveEmptyEntries));
@@ -103,12 +103,12 @@ internal static class FlagDesigns
             case "arc": L(Arc(F(1), F(2), F(3), F(4), F(5), F(6)), Col(7)); break;
             case "star": L(Star(F(1), F(2), F(3), a.Length > 5 ? int.Parse(a[5], CultureInfo.InvariantCulture) : 5, a.Length > 6 ? F(6) : 0.382f), Col(4)); break;
             case "cross":
-            {
-                float x = F(1), y = F(2), t = F(3) / 2;
-                var (x0, y0, x1, y1) = a.Length > 5 ? (F(5), F(6), F(7), F(8)) : (-0.1f, -0.1f, W + 0.1f, 1.1f);
-                L(Union(Box(x0, y - t, x1, y + t), Box(x - t, y0, x + t, y1)), Col(4));
-                break;
-            }
+                {
+                    float x = F(1), y = F(2), t = F(3) / 2;
+                    var (x0, y0, x1, y1) = a.Length > 5 ? (F(5), F(6), F(7), F(8)) : (-0.1f, -0.1f, W + 0.1f, 1.1f);
+                    L(Union(Box(x0, y - t, x1, y + t), Box(x - t, y0, x + t, y1)), Col(4));
+                    break;
+                }
             case "poly": L(Polygon(Points(a, 2)), Col(1)); break;
             case "dots":
                 foreach (var (x, y) in Points(a, 3)) L(Circle(x, y, F(1)), Col(2));
@@ -123,12 +123,12 @@ internal static class FlagDesigns
             case "shield": L(Shield(F(1), F(2), F(3), F(4)), Col(5)); break;
             case "shieldring": L(Shield(F(1), F(2), F(3), F(4)).Outline(F(5)), Col(6)); break;
             case "quarters":
-            {
-                float cx = F(1), top = F(2), w = F(3), h = F(4);
-                var upperRightLowerLeft = Union(Box(cx, top - 0.1f, cx + w, top + h / 2), Box(cx - w, top + h / 2, cx, top + h + 0.1f));
-                L(Intersect(Shield(cx, top, w, h), upperRightLowerLeft), Col(5));
-                break;
-            }
+                {
+                    float cx = F(1), top = F(2), w = F(3), h = F(4);
+                    var upperRightLowerLeft = Union(Box(cx, top - 0.1f, cx + w, top + h / 2), Box(cx - w, top + h / 2, cx, top + h + 0.1f));
+                    L(Intersect(Shield(cx, top, w, h), upperRightLowerLeft), Col(5));
+                    break;
+                }
             case "band": L(Intersect(Circle(F(1), F(2), F(3)).Outline(F(4)), Circle(F(5), F(6), F(7))), Col(8)); break;
             case "clipdisc": L(Intersect(Circle(F(1), F(2), F(3)), Box(F(4), F(5), F(6), F(7))), Col(8)); break;
             case "starfield": StarField(layers, F(1), F(2), Col(3)); break;

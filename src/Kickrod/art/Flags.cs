@@ -8,7 +8,7 @@ public static class Flags
 {
     public const int Width = 180, Height = 120;
 
-    private static readonly ConcurrentDictionary<string, Lazy<Picture>> cache = new();
+    private static readonly ConcurrentDictionary<string, Lazy<Picture>> Cache = new();
 
     /// <summary>The 33 countries, in the map's alphabetical order.</summary>
     public static IReadOnlyList<string> All => Countries.Names;
@@ -19,7 +19,7 @@ public static class Flags
     {
         if (!FlagDesigns.Has(country))
             throw new ArgumentException($"\"{country}\" is not one of the countries.", nameof(country));
-        return cache.GetOrAdd(country, name => new Lazy<Picture>(() => Draw(name))).Value;
+        return Cache.GetOrAdd(country, name => new Lazy<Picture>(() => Draw(name))).Value;
     }
 
     /// <summary>The colour that stands for the country (shirts, crowd); grey for an unknown name.</summary>

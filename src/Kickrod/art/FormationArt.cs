@@ -13,7 +13,7 @@ public static class FormationArt
 {
     public const int Width = 260, Height = 170;
 
-    private static readonly Lazy<Picture>[] diagrams = Enumerable.Range(0, TableLayout.Formations.Length)
+    private static readonly Lazy<Picture>[] Diagrams = Enumerable.Range(0, TableLayout.Formations.Length)
         .Select(f => new Lazy<Picture>(() => Draw(f))).ToArray();
 
     private static readonly ColorF Grass = new(0.9f, 0.95f, 0.9f), Stripe = new(0.85f, 0.92f, 0.85f), Chalk = new(0.72f, 0.8f, 0.74f);
@@ -24,8 +24,8 @@ public static class FormationArt
     /// <exception cref="ArgumentOutOfRangeException">Not one of the match's formations.</exception>
     public static Picture Diagram(int formation)
     {
-        if ((uint)formation >= diagrams.Length) throw new ArgumentOutOfRangeException(nameof(formation), formation, "there are three formations: 0, 1 and 2");
-        return diagrams[formation].Value;
+        if ((uint)formation >= Diagrams.Length) throw new ArgumentOutOfRangeException(nameof(formation), formation, "there are three formations: 0, 1 and 2");
+        return Diagrams[formation].Value;
     }
 
     private static Picture Draw(int formation)

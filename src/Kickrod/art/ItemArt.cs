@@ -12,7 +12,7 @@ public static class ItemArt
 {
     public static readonly IReadOnlyList<string> Tags = ["DoubleItem", "PowerBall", "FastBall", "SlowBall", "AdsMovie"];
 
-    private static readonly ConcurrentDictionary<string, Lazy<Picture>> cache = new();
+    private static readonly ConcurrentDictionary<string, Lazy<Picture>> Cache = new();
     private static readonly ColorF Ink = new(0.08f, 0.06f, 0.06f, 0.8f);
 
     /// <summary>96×96 icon named like the tag; null for a tag that is not an item.</summary>
@@ -28,7 +28,7 @@ public static class ItemArt
             _ => null,
         };
         if (draw == null) return null;
-        return cache.GetOrAdd(tag, t => new Lazy<Picture>(() =>
+        return Cache.GetOrAdd(tag, t => new Lazy<Picture>(() =>
         {
             var c = new Canvas(96, 96);
             draw(c);

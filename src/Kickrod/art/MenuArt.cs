@@ -10,7 +10,7 @@ namespace Kickrod.Art;
 /// </summary>
 public static class MenuArt
 {
-    private static readonly ConcurrentDictionary<(int, int, uint, MenuIcon), Lazy<Picture>> faces = new();
+    private static readonly ConcurrentDictionary<(int, int, uint, MenuIcon), Lazy<Picture>> Faces = new();
     private static readonly ColorF Edge = new(0.02f, 0.03f, 0.07f, 0.45f);
 
     public static readonly ColorF OnePlayerColour = ColorF.FromHex("#2f9e55");
@@ -57,7 +57,7 @@ public static class MenuArt
 
     /// <summary>A w×h face in that colour with the icon; shared for equal arguments.</summary>
     private static Picture Face(int w, int h, ColorF colour, MenuIcon icon) =>
-        faces.GetOrAdd((w, h, Picture.Pack(colour), icon), _ => new Lazy<Picture>(() => Draw(w, h, colour, icon))).Value;
+        Faces.GetOrAdd((w, h, Picture.Pack(colour), icon), _ => new Lazy<Picture>(() => Draw(w, h, colour, icon))).Value;
 
     private static Picture Draw(int w, int h, ColorF colour, MenuIcon icon)
     {

@@ -14,14 +14,14 @@ internal static class MenuTune
     private const float Beat = 60f / Bpm, Eighth = Beat / 2, Sixteenth = Beat / 4;
 
     // Chord of each bar: bass root (MIDI) and whether the third is minor.
-    private static readonly (int Root, bool Minor)[] chords =
+    private static readonly (int Root, bool Minor)[] Chords =
     [
         (36, false), (43, false), (45, true), (41, false), (36, false), (43, false), (41, false), (43, false),
         (45, true), (41, false), (36, false), (43, false), (45, true), (41, false), (38, true), (43, false),
     ];
 
     // The lead, eight eighth-note slots a bar: a note, "." holds it, "-" rests.
-    private static readonly string[] melody =
+    private static readonly string[] Melody =
     [
         "E5 . G5 . C6 . B5 C6", "D6 . B5 . G5 . . -", "C6 . A5 . E5 . A5 B5", "C6 . . A5 F5 . - -",
         "G5 . E5 G5 C6 . E6 .", "D6 . . B5 G5 . D6 .", "C6 . A5 . F5 . A5 C6", "B5 . . . D6 . - -",
@@ -41,9 +41,9 @@ internal static class MenuTune
         var drums = new float[2][];
         for (int bar = 0; bar < Bars; bar++)
         {
-            var chord = chords[bar];
+            var chord = Chords[bar];
             int first = 0;
-            while (chords[first] != chord) first++;
+            while (Chords[first] != chord) first++;
             var part = parts[first] ??= Accompaniment(chord.Root, chord.Minor, barLength);
             bool fill = bar == 7;
             var kit = drums[fill ? 1 : 0] ??= Drums(barLength, fill);
@@ -54,7 +54,7 @@ internal static class MenuTune
                 if (j >= buf.Length) j -= buf.Length;
                 buf[j] += part[i] + (i < kit.Length ? kit[i] : 0);
             }
-            Lead(buf, bar * 4 * Beat, melody[bar]);
+            Lead(buf, bar * 4 * Beat, Melody[bar]);
         }
         Normalise(buf);
         return buf;

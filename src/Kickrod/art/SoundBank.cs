@@ -11,7 +11,7 @@ public static class SoundBank
 {
     public const int SampleRate = Synth.Rate;
 
-    private static readonly Dictionary<string, Func<float[]>> recipes = new()
+    private static readonly Dictionary<string, Func<float[]>> Recipes = new()
     {
         ["clicks"] = SoundEffects.Clicks,
         ["click"] = SoundEffects.Click,
@@ -36,28 +36,28 @@ public static class SoundBank
         ["clicks", "click", "click2", "countdown1", "countdown2", "p2Choice", "PlaneSound", "ball", "itemPop",
          "doubleBall", "powerUp", "fastBall", "slowBall", "adsItem", "whistle", "goal"];
 
-    private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> effects = new();
-    private static readonly Lazy<AudioClip> menuMusic = new(() => new("menuMusic", SampleRate, MenuTune.Render()));
-    private static readonly Lazy<AudioClip> crowd = new(() => new("crowdAmbience", SampleRate, CrowdSound.Ambience()));
-    private static readonly Lazy<AudioClip> tick = new(() => new("countdownTick", SampleRate, SoundEffects.CountdownTick()));
-    private static readonly Lazy<AudioClip> go = new(() => new("countdownGo", SampleRate, SoundEffects.CountdownGo()));
+    private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> Effects = new();
+    private static readonly Lazy<AudioClip> LazyMenuMusic = new(() => new("menuMusic", SampleRate, MenuTune.Render()));
+    private static readonly Lazy<AudioClip> Crowd = new(() => new("crowdAmbience", SampleRate, CrowdSound.Ambience()));
+    private static readonly Lazy<AudioClip> Tick = new(() => new("countdownTick", SampleRate, SoundEffects.CountdownTick()));
+    private static readonly Lazy<AudioClip> Go = new(() => new("countdownGo", SampleRate, SoundEffects.CountdownGo()));
 
     /// <summary>The clip of a sound id, named like it; null for an id the game does not have (ids are case-sensitive).</summary>
     public static AudioClip? Effect(string id)
     {
-        if (id == null || !recipes.TryGetValue(id, out var recipe)) return null;
-        return effects.GetOrAdd(id, key => new Lazy<AudioClip>(() => new AudioClip(key, SampleRate, recipe()))).Value;
+        if (id == null || !Recipes.TryGetValue(id, out var recipe)) return null;
+        return Effects.GetOrAdd(id, key => new Lazy<AudioClip>(() => new AudioClip(key, SampleRate, recipe()))).Value;
     }
 
     /// <summary>"menuMusic": a cheerful 25.6 s tune that loops seamlessly.</summary>
-    public static AudioClip MenuMusic => menuMusic.Value;
+    public static AudioClip MenuMusic => LazyMenuMusic.Value;
 
     /// <summary>"crowdAmbience": 10 s of murmur with swells and the odd shout, looping seamlessly.</summary>
-    public static AudioClip CrowdAmbience => crowd.Value;
+    public static AudioClip CrowdAmbience => Crowd.Value;
 
     /// <summary>"countdownTick": the short beep of 3, 2, 1.</summary>
-    public static AudioClip CountdownTick => tick.Value;
+    public static AudioClip CountdownTick => Tick.Value;
 
     /// <summary>"countdownGo": the longer, higher beep of the kick-off.</summary>
-    public static AudioClip CountdownGo => go.Value;
+    public static AudioClip CountdownGo => Go.Value;
 }

@@ -15,7 +15,7 @@ internal static class StrokeFont
 
     private const float Pi = MathF.PI;
 
-    private static readonly Dictionary<char, Glyph> glyphs = new()
+    private static readonly Dictionary<char, Glyph> Glyphs = new()
     {
         ['G'] = new(1.05f, new Curve(0.5f, 0.5f, 0.38f, 0, 2 * Pi - Pi / 4), new Line((0.52f, 0.5f), (0.88f, 0.5f))),
         ['O'] = new(1.05f, new Curve(0.5f, 0.5f, 0.38f, 0, 2 * Pi)),
@@ -35,7 +35,7 @@ internal static class StrokeFont
 
     /// <summary>Width of the text at this height, from the left of the first glyph to the right of the last.</summary>
     public static float Measure(string text, float height, float spacing = 0.06f) =>
-        text.Sum(ch => glyphs[ch].Advance + spacing) * height - spacing * height;
+        text.Sum(ch => Glyphs[ch].Advance + spacing) * height - spacing * height;
 
     /// <summary>One shape per visible glyph, the text's top-left corner at (x, y).</summary>
     public static List<Shape> Layout(string text, float x, float y, float height, float halfWidth, float spacing = 0.06f)
@@ -44,7 +44,7 @@ internal static class StrokeFont
         float r = halfWidth * height;
         foreach (char ch in text)
         {
-            var g = glyphs[ch];
+            var g = Glyphs[ch];
             var parts = new List<Shape>();
             foreach (var s in g.Strokes)
             {

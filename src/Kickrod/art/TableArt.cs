@@ -10,18 +10,18 @@ public static class TableArt
 {
     public const int PitchWidth = 1024, PitchHeight = 576;
 
-    private static readonly Lazy<Picture> pitch = new(DrawPitch);
-    private static readonly Lazy<Picture> wood = new(DrawWood);
-    private static readonly Lazy<Picture> rod = new(DrawRod);
+    private static readonly Lazy<Picture> LazyPitch = new(DrawPitch);
+    private static readonly Lazy<Picture> LazyWood = new(DrawWood);
+    private static readonly Lazy<Picture> LazyRod = new(DrawRod);
 
     /// <summary>1024×576, the whole playing surface: mown stripes and the white markings, goal lines at the ends.</summary>
-    public static Picture Pitch => pitch.Value;
+    public static Picture Pitch => LazyPitch.Value;
 
     /// <summary>512×128 wood grain running along x; repeats in both directions.</summary>
-    public static Picture Wood => wood.Value;
+    public static Picture Wood => LazyWood.Value;
 
     /// <summary>128×24 chrome bar lying along x; repeats along x.</summary>
-    public static Picture Rod => rod.Value;
+    public static Picture Rod => LazyRod.Value;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Picture DrawPitch()

@@ -9,33 +9,33 @@ namespace Kickrod.Art;
 /// <summary>Pictures of the match screen's overlay: the tutorial hand, the banners, the pause and life icons, panels.</summary>
 public static class UiArt
 {
-    private static readonly Lazy<Picture> hand = new(DrawHand);
-    private static readonly Lazy<Picture> goal = new(() => Banner("goalBanner", "GOAL!", ColorF.FromHex("#fff59d"), ColorF.FromHex("#ff8f00"), ColorF.FromHex("#3a1800")));
-    private static readonly Lazy<Picture> timeUp = new(() => Banner("timeUpBanner", "TIME UP!", ColorF.White, ColorF.FromHex("#4fc3f7"), ColorF.FromHex("#0d2547")));
-    private static readonly Lazy<Picture> pause = new(DrawPause);
-    private static readonly Lazy<Picture> adsLife = new(DrawAdsLife);
-    private static readonly ConcurrentDictionary<(int, int, float, uint), Lazy<Picture>> panels = new();
+    private static readonly Lazy<Picture> LazyHand = new(DrawHand);
+    private static readonly Lazy<Picture> Goal = new(() => Banner("goalBanner", "GOAL!", ColorF.FromHex("#fff59d"), ColorF.FromHex("#ff8f00"), ColorF.FromHex("#3a1800")));
+    private static readonly Lazy<Picture> TimeUp = new(() => Banner("timeUpBanner", "TIME UP!", ColorF.White, ColorF.FromHex("#4fc3f7"), ColorF.FromHex("#0d2547")));
+    private static readonly Lazy<Picture> Pause = new(DrawPause);
+    private static readonly Lazy<Picture> AdsLife = new(DrawAdsLife);
+    private static readonly ConcurrentDictionary<(int, int, float, uint), Lazy<Picture>> Panels = new();
 
     private static readonly ColorF Ink = new(0.08f, 0.08f, 0.12f, 0.9f);
 
     /// <summary>150×190: a white-gloved hand with a finger up, beside an up-and-down swipe arrow.</summary>
-    public static Picture Hand => hand.Value;
+    public static Picture Hand => LazyHand.Value;
 
     /// <summary>900×300: "GOAL!" in bold yellow-to-orange letters with a dark edge and a drop shadow.</summary>
-    public static Picture GoalBanner => goal.Value;
+    public static Picture GoalBanner => Goal.Value;
 
     /// <summary>900×300: "TIME UP!" in white-to-blue letters.</summary>
-    public static Picture TimeUpBanner => timeUp.Value;
+    public static Picture TimeUpBanner => TimeUp.Value;
 
     /// <summary>96×96: a round dark button with two white bars.</summary>
-    public static Picture PauseIcon => pause.Value;
+    public static Picture PauseIcon => Pause.Value;
 
     /// <summary>96×96: a small television with a heart on its screen (a continue bought by watching a video).</summary>
-    public static Picture AdsLifeIcon => adsLife.Value;
+    public static Picture AdsLifeIcon => AdsLife.Value;
 
     /// <summary>A w×h panel with rounded corners in one colour, transparent outside; shared for equal arguments.</summary>
     public static Picture RoundedPanel(int w, int h, float radius, ColorF colour) =>
-        panels.GetOrAdd((w, h, radius, Picture.Pack(colour)), _ => new Lazy<Picture>(() =>
+        Panels.GetOrAdd((w, h, radius, Picture.Pack(colour)), _ => new Lazy<Picture>(() =>
         {
             var c = new Canvas(w, h);
             c.Fill(RoundBox(0, 0, w, h, Math.Min(radius, Math.Min(w, h) / 2f)), colour);

@@ -21,7 +21,7 @@ public static class Uniforms
     private static readonly ColorF White = ColorF.White;
 
     // Patterns chosen so that countries next to each other on the map, and countries of like colours, differ.
-    private static readonly Dictionary<string, (Pattern Pattern, ColorF Accent)> patterns = new()
+    private static readonly Dictionary<string, (Pattern Pattern, ColorF Accent)> LazyPatterns = new()
     {
         ["Argentina"] = (Pattern.Stripes, White),
         ["Australia"] = (Pattern.Stars, White),
@@ -58,7 +58,7 @@ public static class Uniforms
         ["USA"] = (Pattern.Sash, White),
     };
 
-    private static readonly ConcurrentDictionary<string, Lazy<Picture>> cache = new();
+    private static readonly ConcurrentDictionary<string, Lazy<Picture>> Cache = new();
 
     public static IReadOnlyList<string> All => Countries.Names;
 
@@ -66,27 +66,27 @@ public static class Uniforms
     /// <exception cref="ArgumentException">The name is not one of <see cref="All"/>.</exception>
     public static Picture For(string country)
     {
-        if (!patterns.TryGetValue(country, out var p))
+        if (!LazyPatterns.TryGetValue(country, out var p))
             throw new ArgumentException($"\"{country}\" is not one of the countries.", nameof(country));
-        return cache.GetOrAdd(country, name =>
+        return Cache.GetOrAdd(country, name =>
             new Lazy<Picture>(() => Draw(name, new Kit(p.Pattern, Flags.MainColor(name), Flags.SecondColor(name), p.Accent)))).Value;
     }
 
     // The shoulders: a wide oval with a rounded arm end at each side.
-    private static readonly Shape body = SmoothUnion(4,
+    private static readonly Shape Body = SmoothUnion(4,
         Ellipse(32, 20, 22, 14.5f), Circle(9.5f, 20.5f, 8), Circle(54.5f, 20.5f, 8), Ellipse(32, 20, 16, 17));
 
     // Every shirt has the same body: its silhouette and its shading are worked out once. The shoulders
     // bulge towards the viewer, lighter along the top of the body and darker down its sides, with a dark
     // rim so that a white shirt still reads against a pale pitch line.
-    private static readonly Lazy<(float[] Coverage, float[] Light)> silhouette = new(() =>
+    private static readonly Lazy<(float[] Coverage, float[] Light)> Silhouette = new(() =>
     {
         var cover = new float[Width * Height];
         var light = new float[Width * Height];
         for (int y = 0; y < Height; y++)
             for (int x = 0; x < Width; x++)
             {
-                float d = body.Distance(x + 0.5f, y + 0.5f);
+                float d = Body.Distance(x + 0.5f, y + 0.5f);
                 float dome = Math.Clamp(-d / 9f, 0, 1);
                 float lit = 0.7f + 0.3f * MathF.Sqrt(dome) - 0.06f * ((x - 32) / 32f + (y - 20) / 20f);
                 float rim = Math.Clamp(1 - (-d - 0.3f) / 2.2f, 0, 1);
@@ -107,7 +107,7 @@ public static class Uniforms
         if (Near(trim, kit.Main)) trim = kit.Second;
         c.Fill(Box(-1, -1, 6, 41), trim);
         c.Fill(Box(58, -1, 65, 41), trim);
-        var (coverage, light) = silhouette.Value;
+        var (coverage, light) = Silhouette.Value;
         c.Mask(coverage, light);
         return c.ToPicture(name);
     }

@@ -14,30 +14,30 @@ public static class WorldMapArt
     /// <summary>The size a flag is shown at on the map, in canvas pixels: a third of the flag's own 180×120.</summary>
     public static readonly Vector2 FlagSize = new(72, 48);
 
-    private static readonly Lazy<(float X, float Y)[][]> outlines = new(() =>
+    private static readonly Lazy<(float X, float Y)[][]> Outlines = new(() =>
         WorldMapGeography.Lands.Select((l, i) => WorldMapGeography.Coast(WorldMapGeography.Smooth(l.Outline), 40 + i)).ToArray());
 
-    private static readonly Lazy<(float X, float Y)[][]> seaOutlines = new(() =>
+    private static readonly Lazy<(float X, float Y)[][]> SeaOutlines = new(() =>
         WorldMapGeography.InlandSeas.Select(o => WorldMapGeography.Smooth(o)).ToArray());
 
-    private static readonly Lazy<Picture> map = new(DrawMap);
-    private static readonly Lazy<Picture> plane = new(WorldMapIcons.Plane);
-    private static readonly Lazy<Picture> home = new(() => WorldMapIcons.Marker("homeMarker", WorldMapIcons.HomeColour, home: true));
-    private static readonly Lazy<Picture> opponent = new(() => WorldMapIcons.Marker("opponentMarker", WorldMapIcons.OpponentColour, home: false));
+    private static readonly Lazy<Picture> LazyMap = new(DrawMap);
+    private static readonly Lazy<Picture> LazyPlane = new(WorldMapIcons.Plane);
+    private static readonly Lazy<Picture> Home = new(() => WorldMapIcons.Marker("homeMarker", WorldMapIcons.HomeColour, home: true));
+    private static readonly Lazy<Picture> Opponent = new(() => WorldMapIcons.Marker("opponentMarker", WorldMapIcons.OpponentColour, home: false));
 
     /// <summary>1920×1080, the whole canvas: sea, continents, borders between the tour's countries, a graticule.
     /// Every flag stands at least 96 pixels below the advert banner (room for a marker's pin and tag above it)
     /// and above the bottom 150 pixels (the prompts and controls).</summary>
-    public static Picture Map => map.Value;
+    public static Picture Map => LazyMap.Value;
 
     /// <summary>128×128: the aeroplane seen from above, its nose pointing up (+y) at rotation 0.</summary>
-    public static Picture Plane => plane.Value;
+    public static Picture Plane => LazyPlane.Value;
 
     /// <summary>96×128: the home country's pin, blue with a house; its point is the bottom centre of the picture.</summary>
-    public static Picture HomeMarker => home.Value;
+    public static Picture HomeMarker => Home.Value;
 
     /// <summary>96×128: the opponent's pin, red with a target, shaped like <see cref="HomeMarker"/>.</summary>
-    public static Picture OpponentMarker => opponent.Value;
+    public static Picture OpponentMarker => Opponent.Value;
 
     /// <summary>Where the country's flag stands: its centre, in canvas pixels from the bottom-left.</summary>
     /// <exception cref="ArgumentException">The name is not one of the countries.</exception>
@@ -61,15 +61,15 @@ public static class WorldMapArt
     public static string? LandAt(Vector2 point)
     {
         float x = point.X, y = Height - point.Y;
-        foreach (var sea in seaOutlines.Value)
+        foreach (var sea in SeaOutlines.Value)
             if (Inside(sea, x, y)) return null;
-        var all = outlines.Value;
+        var all = Outlines.Value;
         for (int i = 0; i < all.Length; i++)
             if (Inside(all[i], x, y)) return WorldMapGeography.Lands[i].Continent;
         return null;
     }
 
-    private static (float X, float Y)[] Outline(int land) => outlines.Value[land];
+    private static (float X, float Y)[] Outline(int land) => Outlines.Value[land];
 
     private static bool Inside((float X, float Y)[] p, float x, float y)
     {
@@ -85,7 +85,7 @@ public static class WorldMapArt
         var lands = new List<(int, (float X, float Y)[])>();
         for (int i = 0; i < WorldMapGeography.Lands.Length; i++)
             lands.Add((Array.IndexOf(WorldMapGeography.Continents, WorldMapGeography.Lands[i].Continent), Outline(i)));
-        var raster = new WorldMapRaster(Width, Height, lands, seaOutlines.Value);
+        var raster = new WorldMapRaster(Width, Height, lands, SeaOutlines.Value);
         var spots = new (string, Vector2)[Countries.Names.Count];
         for (int i = 0; i < spots.Length; i++)
         {

@@ -9,9 +9,9 @@ internal static class ChampionArt
 {
     public const int Width = 220, Height = 260;
 
-    private static readonly Lazy<Picture> trophy = new(DrawTrophy);
+    private static readonly Lazy<Picture> LazyTrophy = new(DrawTrophy);
 
-    public static Picture Trophy => trophy.Value;
+    public static Picture Trophy => LazyTrophy.Value;
 
     private static readonly ColorF GoldLight = ColorF.FromHex("#fff3a0");
     private static readonly ColorF GoldDeep = ColorF.FromHex("#c98a06");

@@ -168,7 +168,11 @@ public class ItemTests
         Assert.Equal(continues + (taken && kind == Advert ? 1 : 0), kit.Mm.continueAds);
         string expectedSound = kind switch
         {
-            Double => "doubleBall", Power => "powerUp", Fast => "fastBall", Slow => "slowBall", _ => "adsItem",
+            Double => "doubleBall",
+            Power => "powerUp",
+            Fast => "fastBall",
+            Slow => "slowBall",
+            _ => "adsItem",
         };
         Assert.Equal(taken, sounds.Contains(expectedSound));
         if (taken)

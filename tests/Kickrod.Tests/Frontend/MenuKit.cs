@@ -1,7 +1,7 @@
-using Kickrod.Engine.Objects;
 using Kickrod.Engine.Audio;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Hosting;
+using Kickrod.Engine.Objects;
 using Kickrod.Engine.Services;
 
 namespace Kickrod.Tests.Frontend;

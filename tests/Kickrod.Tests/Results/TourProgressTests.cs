@@ -1,6 +1,6 @@
-using Kickrod.Scenes;
 using Kickrod.Frontend;
 using Kickrod.Match;
+using Kickrod.Scenes;
 
 namespace Kickrod.Tests.Results;
 

@@ -6,8 +6,8 @@ using Kickrod.Engine.Physics;
 using Kickrod.Engine.Timing;
 using Kickrod.Tests.Engine.Support;
 using nkast.Aether.Physics2D.Dynamics;
-using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using AContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Kickrod.Tests.Engine.Hosting;
 
