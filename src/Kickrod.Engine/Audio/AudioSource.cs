@@ -26,9 +26,6 @@ public sealed class AudioSource : Component
 
     public bool Loop { get; set; }
 
-    /// <summary>Starts the clip as soon as the source exists.</summary>
-    public bool PlayOnCreate { get; set; }
-
     /// <summary>Playing, by real time since the start (sound runs in real time, whatever the game clock).</summary>
     public bool IsPlaying => Clip != null && Stage != Lifecycle.Destroyed && (Loop ? startedAt > double.NegativeInfinity : Host.Clock.RealTime - startedAt < Clip.Length);
 
@@ -44,11 +41,6 @@ public sealed class AudioSource : Component
         if (startedAt == double.NegativeInfinity) return;
         startedAt = double.NegativeInfinity;
         Host.Audio.Stop(this);
-    }
-
-    protected internal override void OnCreate()
-    {
-        if (PlayOnCreate) Play();
     }
 
     // A switched-off object falls silent.

@@ -16,8 +16,6 @@ public sealed class Animator : Component
 
     public string? DefaultState { get; set; }
     public string? CurrentState => current?.Name;
-    public float StateTime => time;
-    public float NormalizedTime => current is { Length: > 0 } s ? Math.Clamp(time / s.Length, 0, 1) : 1;
 
     /// <summary>How many times each trigger was set, for tests and for the drawing of one-shot moves.</summary>
     public int TriggerCount { get; private set; }

@@ -28,9 +28,6 @@ public sealed class ScriptedInput
     private readonly List<int> scratch = new();
     private bool releasePointer;
 
-    /// <summary>The named axes the game registered when it started.</summary>
-    public IReadOnlyList<AxisBinding> Bindings => bindings;
-
     /// <summary>Registers a named axis (the game does, when its host starts); a name bound again is replaced.</summary>
     public void Bind(AxisBinding binding) { bindings.RemoveAll(b => b.Name == binding.Name); bindings.Add(binding); }
 
@@ -39,7 +36,6 @@ public sealed class ScriptedInput
     public void BeginTouch(int finger, float x, float y) => queue.Add(new TouchEvent(finger, Ev.Begin, new Vector2(x, y)));
     public void MoveTouch(int finger, float x, float y) => queue.Add(new TouchEvent(finger, Ev.Move, new Vector2(x, y)));
     public void EndTouch(int finger) => queue.Add(new TouchEvent(finger, Ev.End, fingersDown.TryGetValue(finger, out var p) ? p : default));
-    public void CancelTouch(int finger) => queue.Add(new TouchEvent(finger, Ev.Cancel, default));
 
     public void HoldKey(Key key) { if (held.Add(key)) newlyDown.Add(key); }
     public void ReleaseKey(Key key) => held.Remove(key);

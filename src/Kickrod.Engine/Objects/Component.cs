@@ -105,8 +105,6 @@ public abstract class Component
         return Host.Routines.Start(this, routine);
     }
 
-    public void StopAllRoutines() => Host.Routines.StopAll(this);
-
     /// <summary>Calls one of this component's public parameterless methods by name after a delay of game time.</summary>
     public void InvokeLater(string method, float delay)
     {

@@ -34,7 +34,6 @@ public sealed class SceneLoader
         requested = name;
     }
 
-    internal bool HasRequest => requested != null;
 
     /// <summary>The frame's commit point for a requested load.</summary>
     internal void Commit()

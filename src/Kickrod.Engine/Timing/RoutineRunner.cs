@@ -20,7 +20,6 @@ public sealed class RoutineRunner
     private readonly List<Routine> routines = new();
     private readonly List<DelayedCall> calls = new();
     private readonly List<DelayedCall> dueCalls = new();
-    private int iterating;
 
     internal RoutineRunner(Clock clock) => this.clock = clock;
 
@@ -34,12 +33,6 @@ public sealed class RoutineRunner
         routines.Add(r);
         Advance(r);
         return r;
-    }
-
-    internal void StopAll(Component owner)
-    {
-        foreach (var r in routines)
-            if (r.Owner == owner) r.IsDone = true;
     }
 
     internal void Invoke(Component owner, string method, float delay)
@@ -58,7 +51,6 @@ public sealed class RoutineRunner
     /// <summary>Resumes routines whose wait is over, then runs the delayed calls that are due.</summary>
     internal void Run()
     {
-        iterating++;
         for (int i = 0; i < routines.Count; i++)
         {
             var r = routines[i];
@@ -72,7 +64,6 @@ public sealed class RoutineRunner
             };
             if (due) Advance(r);
         }
-        iterating--;
         routines.RemoveAll(static r => r.IsDone);
 
         // Calls due now run in the order they were made; calls they make wait for a later frame.

@@ -10,8 +10,8 @@ namespace Kickrod.Match;
 // The pause menu: the pause panel, its music buttons and the way back to the menu.
 public sealed partial class GameManager
 {
-    private static readonly ColorF Chosen = ColorF.FromBytes(255, 0, 0, 80);
-    private static readonly ColorF NotChosen = ColorF.FromBytes(255, 255, 255, 80);
+    // The same tints as the options panel's music row.
+    private static readonly ColorF Chosen = MenuManager.ChosenMusic, NotChosen = MenuManager.NotChosen;
 
     public void PauseButtons() { Click(); pauseUnpauseGame(); }
     public void PausedPlayButton() { Click(); pauseUnpauseGame(); }

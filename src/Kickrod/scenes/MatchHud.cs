@@ -2,6 +2,7 @@ using System.Numerics;
 using Kickrod.Art;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
+using Kickrod.Frontend;
 using Kickrod.Match;
 using Kickrod.Rods;
 
@@ -92,11 +93,11 @@ public static class MatchHud
         Ui.Dimmer("pauseDimmer", panel);
         Ui.Image("pauseCard", panel, 960, 540, 760, 640, Ui.PanelBack, corner: 36);
         Ui.Label("pauseTitle", panel, 960, 780, "PAUSED", 84, Ui.Gold).Bold = true;
-        var resume = Ui.Button("resumeButton", panel, 960, 640, 520, 110, "Resume", nameof(GameManager.PausedPlayButton), gm, ColorF.FromHex("#2fae5a"));
+        var resume = Ui.Button("resumeButton", panel, 960, 640, 520, 110, "Resume", nameof(GameManager.PausedPlayButton), gm, Ui.Go);
         Ui.Label("musicCaption", panel, 960, 530, "Music", 40);
-        Ui.Button("OptionMusicOn", panel, 830, 450, 240, 96, "On", nameof(GameManager.OptionMusicOn), gm, ColorF.FromBytes(255, 255, 255, 80));
-        Ui.Button("OptionMusicOff", panel, 1090, 450, 240, 96, "Off", nameof(GameManager.OptionMusicOff), gm, ColorF.FromBytes(255, 255, 255, 80));
-        Ui.Button("menuButton", panel, 960, 320, 520, 110, "Back to menu", nameof(GameManager.BackToMenuButton), gm, ColorF.FromHex("#c2404a"));
+        Ui.Button("OptionMusicOn", panel, 830, 450, 240, 96, "On", nameof(GameManager.OptionMusicOn), gm, MenuManager.NotChosen);
+        Ui.Button("OptionMusicOff", panel, 1090, 450, 240, 96, "Off", nameof(GameManager.OptionMusicOff), gm, MenuManager.NotChosen);
+        Ui.Button("menuButton", panel, 960, 320, 520, 110, "Back to menu", nameof(GameManager.BackToMenuButton), gm, Ui.Stop);
         // Escape is the match's own pause key, so only Backspace and B resume from here. The panel
         // navigates only while paused: during play the arrows steer side two's rods.
         Ui.Focus(panel, resume, back: resume).ActiveWhen = () => gm.paused;
@@ -107,7 +108,7 @@ public static class MatchHud
     private static SceneObject QuitPanel(SceneObject hud, GameManager gm)
     {
         var panel = Ui.Confirmation("ReallyQuitPanel", "quit", hud, "Leave the match?", "The points and the tour of this visit are lost.",
-            nameof(GameManager.QuitYesButton), nameof(GameManager.QuitNoButton), gm, ColorF.FromHex("#c2404a"), ColorF.FromHex("#2fae5a"));
+            nameof(GameManager.QuitYesButton), nameof(GameManager.QuitNoButton), gm, Ui.Stop, Ui.Go);
         // The question can stay on screen after Escape resumes the match; the keys leave it alone then.
         var no = Ui.PanelButton(panel, "quitNo");
         Ui.Focus(panel, no, back: no).ActiveWhen = () => gm.paused;

@@ -14,7 +14,6 @@ namespace Kickrod.Scenes;
 public static class ResultsScene
 {
     public static readonly ColorF Backdrop = ColorF.FromHex("#0b1a30");
-    private static readonly ColorF Go = Ui.Go, Stop = Ui.Stop;
 
     // Rows of the screen, canvas pixels from the bottom (the advert banner takes the top 90).
     private const float WinnerY = 900, ChampionY = 755, CardsY = 490, PromptY = 190;
@@ -135,7 +134,7 @@ public static class ResultsScene
         Ui.Image("continueIcon", offer, 560, PromptY + 15, 96, 96, picture: UiArt.AdsLifeIcon);
         var count = Ui.Label("continueAdsTxt", offer, 620, PromptY + 15, "", 56, Ui.Gold, TextAlign.Left);
         count.Bold = true;
-        Ui.Button("WatchAdsButton", offer, 1060, PromptY + 25, 580, 100, "Watch a video to continue", nameof(GameOverManager.WatchAds), gom, Go, 38);
+        Ui.Button("WatchAdsButton", offer, 1060, PromptY + 25, 580, 100, "Watch a video to continue", nameof(GameOverManager.WatchAds), gom, Ui.Go, 38);
         Ui.Label("continueHint", offer, 960, PromptY - 65, "Touch anywhere else for the menu", 30, new ColorF(1, 1, 1, 0.8f));
         offer.Switch(false);
         return (offer, count);
@@ -168,11 +167,11 @@ public static class ResultsScene
         Ui.Dimmer("thanksDimmer", panel);
         var card = Ui.Image("thanksCard", panel, 960, 540, 900, 460, Ui.PanelBack, corner: 40);
         card.Outline = 4;
-        card.OutlineColor = Go;
+        card.OutlineColor = Ui.Go;
         Ui.Image("thanksIcon", panel, 960, 690, 96, 96, picture: UiArt.AdsLifeIcon);
         Ui.Label("thanksTitle", panel, 960, 600, "Thanks for watching!", 68, Ui.Gold).Bold = true;
         Ui.Label("thanksHint", panel, 960, 520, "Your continue is ready: play the match again.", 36);
-        var rematch = Ui.Button("AdsRematchButton", panel, 960, 410, 460, 116, "Rematch", nameof(GameOverManager.AdsRematch), gom, Go, 56);
+        var rematch = Ui.Button("AdsRematchButton", panel, 960, 410, 460, 116, "Rematch", nameof(GameOverManager.AdsRematch), gom, Ui.Go, 56);
         Ui.Focus(panel, rematch);
         panel.Switch(false);
         return panel;
@@ -181,7 +180,7 @@ public static class ResultsScene
     private static SceneObject AreYouSurePanel(SceneObject canvas, GameOverManager gom)
     {
         var panel = Ui.Confirmation("AreYouSurePanel", "areYouSure", canvas, "Back to the menu?", "The next visit starts a fresh tour.",
-            nameof(GameOverManager.AreYouSureYes), nameof(GameOverManager.AreYouSurePanelOff), gom, Stop, Go);
+            nameof(GameOverManager.AreYouSureYes), nameof(GameOverManager.AreYouSurePanelOff), gom, Ui.Stop, Ui.Go);
         var no = Ui.PanelButton(panel, "areYouSureNo");
         Ui.Focus(panel, no, back: no, escapeIsBack: true);
         return panel;
