@@ -8,7 +8,7 @@ namespace Kickrod.Engine.Input;
 /// </summary>
 public sealed class ScriptedInput
 {
-    private enum Ev : byte { Begin, Move, End, Cancel }
+    private enum Ev : byte { Begin, Move, End }
 
     private readonly record struct TouchEvent(int Finger, Ev Kind, Vector2 Position);
 
@@ -95,9 +95,6 @@ public sealed class ScriptedInput
                 case Ev.End when fingersDown.Remove(e.Finger, out var endAt):
                     s.touches.Add(new Touch(e.Finger, TouchPhase.Ended, endAt));
                     if (e.Finger == 0) releasePointer = true;
-                    break;
-                case Ev.Cancel when fingersDown.Remove(e.Finger, out var cancelAt):
-                    s.touches.Add(new Touch(e.Finger, TouchPhase.Canceled, cancelAt));
                     break;
                 default:
                     seenThisFrame.Remove(e.Finger);
