@@ -134,6 +134,8 @@ public sealed class DesktopApp : IDisposable
         Audio = (IAudioBackend?)audio ?? new SilentAudio(),
         RecordSounds = false,
         EchoLog = options.EchoLog,
+        VerboseLog = options.Verbose,
+        LogFolder = options.LogFolder,
         OpenAddresses = options.OpenAddresses,
         Game = new KickrodGame(),
     });

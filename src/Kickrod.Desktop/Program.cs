@@ -6,16 +6,24 @@ if (parsed.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (parsed.Version)
+{
+    Console.WriteLine(CommandLine.VersionLine);
+    return 0;
+}
 if (parsed.Error != null)
 {
     Console.Error.WriteLine($"kickrod: {parsed.Error}");
     return 2;
 }
 
+// The run's log goes to the user's state folder: information lines there only, warnings to the error stream too.
+var options = parsed.Options! with { LogFolder = Kickrod.Engine.Services.GameLog.DefaultFolder() };
+
 DesktopApp app;
 try
 {
-    app = DesktopApp.Open(parsed.Options!);
+    app = DesktopApp.Open(options);
 }
 catch (WindowUnavailableException e)
 {

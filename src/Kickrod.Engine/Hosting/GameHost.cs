@@ -37,7 +37,8 @@ public sealed partial class GameHost : IDisposable
     {
         Options = options;
         FrameTime = options.FrameTime;
-        Logger = new GameLog(options.EchoLog);
+        Logger = new GameLog(options.EchoLog) { Verbose = options.VerboseLog };
+        if (options.LogFolder != null) Logger.KeepIn(options.LogFolder);
         Clock = new Clock();
         Objects = new ObjectRegistry(this);
         Routines = new RoutineRunner(Clock);
@@ -225,5 +226,6 @@ public sealed partial class GameHost : IDisposable
             Objects.ClearSceneForExit();
         disposed = true;
         FrameContext.Forget(this);
+        Logger.Dispose();
     }
 }

@@ -18,8 +18,14 @@ public sealed class HostOptions
     /// <summary>Keep every started sound (headless tests).</summary>
     public bool RecordSounds { get; init; } = true;
 
-    /// <summary>Print log lines to the console.</summary>
+    /// <summary>Print warnings to the error stream.</summary>
     public bool EchoLog { get; init; }
+
+    /// <summary>Print every log line to the error stream.</summary>
+    public bool VerboseLog { get; init; }
+
+    /// <summary>Folder of this run's log file (older runs' files are pruned); none keeps no file.</summary>
+    public string? LogFolder { get; init; }
 
     /// <summary>Open addresses in the desktop's opener (the window), instead of only recording them.</summary>
     public bool OpenAddresses { get; init; }
