@@ -9,21 +9,25 @@ namespace Kickrod.Engine.Services;
 public static class UserFolders
 {
     /// <summary>The settings' home; null when the user has no home folder at all.</summary>
-    public static string? Config()
-        => OperatingSystem.IsWindows()
-            ? Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify)
-            : Xdg("XDG_CONFIG_HOME", ".config");
+    public static string? Config() => Config(Environment.GetEnvironmentVariable);
 
     /// <summary>The home of logs and other state that need not survive; null when the user has no home folder.</summary>
-    public static string? State()
+    public static string? State() => State(Environment.GetEnvironmentVariable);
+
+    internal static string? Config(Func<string, string?> env)
+        => OperatingSystem.IsWindows()
+            ? Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify)
+            : Xdg(env, "XDG_CONFIG_HOME", ".config");
+
+    internal static string? State(Func<string, string?> env)
         => OperatingSystem.IsWindows()
             ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify)
-            : Xdg("XDG_STATE_HOME", Path.Combine(".local", "state"));
+            : Xdg(env, "XDG_STATE_HOME", Path.Combine(".local", "state"));
 
     /// <summary>$HOME when it is absolute, else the password database's; null when neither is known.</summary>
-    public static string? Home()
+    internal static string? Home(Func<string, string?> env)
     {
-        var home = Absolute(Environment.GetEnvironmentVariable("HOME"));
+        var home = Absolute(env("HOME"));
         if (home != null) return home;
         home = NativeFiles.HomeFromPasswordDatabase();
         if (home != null) return home;
@@ -31,11 +35,11 @@ public static class UserFolders
         return Absolute(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
     }
 
-    private static string? Xdg(string variable, string underHome)
+    private static string? Xdg(Func<string, string?> env, string variable, string underHome)
     {
-        var own = Absolute(Environment.GetEnvironmentVariable(variable));
+        var own = Absolute(env(variable));
         if (own != null) return own;
-        var home = Home();
+        var home = Home(env);
         return home == null ? null : Path.Combine(home, underHome);
     }
 
