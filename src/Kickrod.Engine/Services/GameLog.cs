@@ -56,17 +56,24 @@ public sealed class GameLog : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
-            string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            for (int n = 1; file == null; n++)
+            // Named by the start time, then a count that goes past this second's earlier runs, so that names sort as runs started.
+            string stem = string.Create(CultureInfo.InvariantCulture, $"{FilePrefix}{DateTime.Now:yyyyMMdd-HHmmss}-{Environment.ProcessId}-");
+            int last = 0;
+            foreach (var earlier in Directory.EnumerateFiles(folder, stem + "*" + FileSuffix))
             {
-                var path = Path.Combine(folder, $"{FilePrefix}{stamp}-{Environment.ProcessId}{(n > 1 ? "-" + n : "")}{FileSuffix}");
+                var count = Path.GetFileName(earlier)[stem.Length..^FileSuffix.Length];
+                if (int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) last = Math.Max(last, n);
+            }
+            for (int n = last + 1; file == null; n++)
+            {
+                var path = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"{stem}{n:D3}{FileSuffix}"));
                 try
                 {
                     // New and exclusive: never written through a link that was left in its place.
                     file = new StreamWriter(new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
                     FilePath = path;
                 }
-                catch (IOException) when (n < 20 && Path.Exists(path)) { }
+                catch (IOException) when (n < last + 100 && Path.Exists(path)) { }
             }
             RemoveOldRuns(folder);
         }
