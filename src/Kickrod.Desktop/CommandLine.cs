@@ -16,7 +16,7 @@ public static class CommandLine
           --store DIR  keep the settings file in DIR instead of the user's configuration folder
           --verbose    print every line of the game's log to the error stream, not only the warnings
           --version    print the game's version and exit
-          --help, -h   show this text and exit
+          --help       show this text and exit (-h too)
 
         The log of the last few runs is kept in $XDG_STATE_HOME/kickrod (usually ~/.local/state/kickrod).
 
