@@ -1,4 +1,5 @@
 using Kickrod.Desktop;
+using Kickrod.Engine.Services;
 
 var parsed = CommandLine.Parse(args);
 if (parsed.Help)
@@ -18,7 +19,13 @@ if (parsed.Error != null)
 }
 
 // The run's log goes to the user's state folder: information lines there only, warnings to the error stream too.
-var options = parsed.Options! with { LogFolder = Kickrod.Engine.Services.GameLog.DefaultFolder() };
+var options = parsed.Options! with
+{
+    StoreDir = parsed.Options!.StoreDir ?? IntStore.DefaultFolder(),
+    LogFolder = GameLog.DefaultFolder(),
+};
+if (options.StoreDir == null)
+    Console.Error.WriteLine("warning: No home folder is known (HOME is not an absolute folder); the settings last until the game ends.");
 
 DesktopApp app;
 try
