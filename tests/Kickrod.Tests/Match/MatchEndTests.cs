@@ -16,7 +16,7 @@ public sealed class MatchEndTests
         // A goal limit no side reaches in three minutes: stored values are used as they are.
         store.Write(("timeLimitSave", 3), ("goalLimitSave", 99));
         using var host = GameHost.Headless(seed: 51, storeDir: store.Dir);
-        host.StartMatch(mm => mm.ai = false); // two idle players: only the figures' own kicks move the ball
+        host.StartMatch(twoPlayer: true); // two idle players: only the figures' own kicks move the ball
         Assert.Equal(3, Gm.timeLimit);
         host.RunToKickOff();
 
