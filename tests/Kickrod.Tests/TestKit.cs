@@ -71,11 +71,11 @@ public static class TestKit
         string? away = null, int p1Formation = 0, int? p2Formation = null)
     {
         if (host.ActiveScene != WorldMap) throw new InvalidOperationException("not on the world map");
-        bool twoPlayer = !Mm.ai;
+        host.Step(); // the map's first frame: its entry has run
+        var (mm, ww) = host.Do(() => (Mm, WorldMapManager.ww ?? throw new InvalidOperationException("no world map controller")));
+        bool twoPlayer = !mm.ai;
         if (!twoPlayer && (away != null || p2Formation != null))
             throw new ArgumentException("one player's opponent and its formation are the CPU's draw");
-        host.Step(); // the map's first frame: its entry has run
-        var ww = WorldMapManager.ww ?? throw new InvalidOperationException("no world map controller");
         var canvas = ww.WorldMapManagerCanvas!;
         SceneObject Part(int child) => canvas.GetChild(child);
         void PressFlag(string country) =>
@@ -99,10 +99,10 @@ public static class TestKit
         else Assert.True(host.RunUntil(() => ww.ChoosedCpu, maxSeconds: 6), "the CPU's draw did not end");
 
         PressShown(MapChild.Start, nameof(WorldMapManager.StartGameClick));
-        Assert.True(host.RunUntil(() => Part(MapChild.Begin).IsOn, maxSeconds: 8), "the aeroplane never arrived");
+        Assert.True(host.RunUntil(() => Part(MapChild.FormationPanel).IsOn, maxSeconds: 8), "the aeroplane never arrived");
         host.Press("P1FormationSelet" + p1Formation);
         if (twoPlayer) host.Press("P2FormationSelet" + (p2Formation ?? 0));
-        beforeLoad?.Invoke(Mm);
+        if (beforeLoad != null) host.Do(() => beforeLoad(mm));
         PressShown(MapChild.Begin, nameof(WorldMapManager.touchToBeginToStartGame));
         Assert.True(host.RunUntil(() => host.ActiveScene == "gameScene", maxSeconds: 3), "the match scene did not load");
     }
