@@ -2,6 +2,7 @@ using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Physics;
 using Kickrod.Scenes;
+using Kickrod.Tests.Results;
 using Kickrod.Tour;
 using static Kickrod.Tests.TestKit;
 
@@ -61,5 +62,22 @@ public sealed class MatchEntryTests
         Assert.NotEqual(home, drawn);
         AssertSide(host, "p1", P1Rods, p1, home, Gm.P1Flag!, Gm.p1CountryText!);
         AssertSide(host, "p2", P2Rods, cpuFormation, drawn, Gm.P2Flag!, Gm.p2CountryText!);
+    }
+
+    [Fact]
+    public void After_a_won_match_the_maps_next_visit_leads_to_a_match_against_the_next_opponent()
+    {
+        using var run = new ResultsRun(seed: 94, adsFill: false).PlayTo("winTemp", home: "Chile");
+        string beaten = ResultsRun.Mm.p2Country;
+        run.Host.Press("touchToMenuOrRematch");
+        Assert.True(run.RunToWithoutAdvert(WorldMap));
+
+        run.Host.MapToMatch(p1Formation: 2);
+        run.Host.Step();
+        Assert.Equal("Chile", Gm.p1CountryText!.Text);
+        Assert.NotEqual(beaten, Gm.p2CountryText!.Text);
+        Assert.NotEqual("Chile", Gm.p2CountryText.Text);
+        Assert.Equal(TableLayout.Formations[2], FiguresPerRod(run.Host, "p1", P1Rods));
+        Assert.Equal(1, Mm.winTimes);
     }
 }
