@@ -77,12 +77,12 @@ public static class TestKit
         if (!twoPlayer && (away != null || p2Formation != null))
             throw new ArgumentException("one player's opponent and its formation are the CPU's draw");
         var canvas = ww.WorldMapManagerCanvas!;
-        SceneObject Part(int child) => canvas.GetChild(child);
+        SceneObject Child(int child) => canvas.GetChild(child);
         void PressFlag(string country) =>
-            host.Press(Part(MapChild.Flags).Children.Single(f => f.Name == country), nameof(SeletecNow.SelectedNow));
+            host.Press(Child(MapChild.Flags).Children.Single(f => f.Name == country), nameof(SeletecNow.SelectedNow));
         void PressShown(int child, string handler)
         {
-            Assert.True(Part(child).IsOn, $"{handler}: its control is not shown");
+            Assert.True(Child(child).IsOn, $"{handler}: its control is not shown");
             host.Press(handler);
         }
 
@@ -93,13 +93,13 @@ public static class TestKit
         }
         if (twoPlayer)
         {
-            Assert.True(host.RunUntil(() => Part(MapChild.PlayerTwoPrompt).IsOn, maxSeconds: 1), "player two was not asked");
+            Assert.True(host.RunUntil(() => Child(MapChild.PlayerTwoPrompt).IsOn, maxSeconds: 1), "player two was not asked");
             PressFlag(away ?? (home == "Germany" ? "Brazil" : "Germany"));
         }
         else Assert.True(host.RunUntil(() => ww.ChoosedCpu, maxSeconds: 6), "the CPU's draw did not end");
 
         PressShown(MapChild.Start, nameof(WorldMapManager.StartGameClick));
-        Assert.True(host.RunUntil(() => Part(MapChild.FormationPanel).IsOn, maxSeconds: 8), "the aeroplane never arrived");
+        Assert.True(host.RunUntil(() => Child(MapChild.FormationPanel).IsOn, maxSeconds: 8), "the aeroplane never arrived");
         host.Press("P1FormationSelet" + p1Formation);
         if (twoPlayer) host.Press("P2FormationSelet" + (p2Formation ?? 0));
         if (beforeLoad != null) host.Do(() => beforeLoad(mm));
