@@ -44,6 +44,21 @@ public sealed class ScreenKeysTests
     }
 
     [Fact]
+    public void The_arrows_move_along_the_menus_row_before_leaving_it()
+    {
+        using var store = new TempStore();
+        using var host = GameHost.Headless(seed: 3, storeDir: store.Dir);
+        host.Step();
+        Tap(host, Key.Right);                    // shows the focus on the first control
+        Tap(host, Key.Right);                    // the small row below is nearer, but 2 Players is in line
+        Assert.Equal("TwoPlayersButton", Focused(host));
+        Tap(host, Key.Left);
+        Assert.Equal("OnePlayerButton", Focused(host));
+        Pad(host, PadButton.DPadRight);
+        Assert.Equal("TwoPlayersButton", Focused(host));
+    }
+
+    [Fact]
     public void In_play_the_arrows_steer_the_rods_and_no_focus_shows_then_the_pause_panel_takes_keys_and_pad()
     {
         using var store = new TempStore();
