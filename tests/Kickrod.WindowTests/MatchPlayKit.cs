@@ -88,13 +88,13 @@ public sealed class MatchPlayKit : IDisposable
         Frames(15); // the map settles: the flags' locks are set after their first moments
         window.Run(_ => Mm.difficulty = difficulty);
 
-        Use(realClicks, _ => Flag(home), nameof(SeletecNow.SelectedNow));
+        Use(realClicks, _ => Flag(home), nameof(SeletecNow.SelectedNow), handlerOnControl: true);
         Assert.Equal(home, window.Run(_ => Mm.p1Country));
         Use(realClicks, _ => MapPart(MapChild.Confirm), nameof(WorldMapManager.P1Selected));
         if (twoPlayer)
         {
             Assert.True(FramesUntil(_ => MapPart(MapChild.PlayerTwoPrompt).IsOn, 2), "player two was not asked for a country");
-            Use(realClicks, _ => Flag(away), nameof(SeletecNow.SelectedNow));
+            Use(realClicks, _ => Flag(away), nameof(SeletecNow.SelectedNow), handlerOnControl: true);
             Assert.Equal(away, window.Run(_ => Mm.p2Country));
         }
         Assert.True(FramesUntil(_ => MapPart(MapChild.Start).IsOn, 6), twoPlayer ? "no start after player two's pick" : "the CPU's draw did not end");
@@ -115,13 +115,22 @@ public sealed class MatchPlayKit : IDisposable
         Assert.True(FramesUntil(app => app.Host.ActiveScene == "gameScene", 4), "begin did not open the match");
     }
 
-    /// <summary>A control of the screen used as a player would: a real click on its middle, or its handler pressed on it.</summary>
-    private void Use(bool realClick, Func<DesktopApp, SceneObject> control, string handler)
+    /// <summary>
+    /// A control of the screen used as a player would: a real click on its middle, or its handler
+    /// pressed as its button would (on the control itself where the handler lives there, as a flag's does).
+    /// </summary>
+    private void Use(bool realClick, Func<DesktopApp, SceneObject> control, string handler, bool handlerOnControl = false)
     {
         if (realClick) Click(window.Run(app => CentreOf(control(app))));
         else
         {
-            window.Run(app => app.Host.Press(control(app), handler));
+            window.Run(app =>
+            {
+                var o = control(app);
+                if (!o.IsOn) throw new InvalidOperationException($"\"{o.Name}\" is not shown");
+                if (handlerOnControl) app.Host.Press(o, handler);
+                else app.Host.Press(handler);
+            });
             Frames(1);
         }
     }
