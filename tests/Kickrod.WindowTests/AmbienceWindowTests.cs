@@ -68,8 +68,8 @@ public sealed class AmbienceWindowTests(WindowFixture window) : IDisposable
         Assert.True(kit.Run(app => app.ShowFps));
         Assert.True(WhiteInCorner(kit.Shot("fps-again")) > bare + 300, "F3 did not bring the read-out back");
 
-        // It outlives the scene: a new screen keeps it.
-        kit.Run(app => app.Host.LoadScene("gameScene"));
+        // It outlives the scene: the screens of the road into a match keep it.
+        kit.EnterMatch(realClicks: false, twoPlayer: false);
         kit.Frames(10);
         Assert.True(WhiteInCorner(kit.Shot("fps-match")) > 300, "the read-out went with the scene");
     }
