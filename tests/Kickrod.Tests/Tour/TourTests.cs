@@ -288,6 +288,7 @@ public sealed class TourTests
             Assert.Equal(8, Mm.goalLimitValue); // chosen once, stored, read again on the next visit
             run.StartTwoPlayers();
             Assert.False(Mm.ai);
+            Assert.True(run.MapPart(MapChild.ChoosePrompt).GetChild(MapChild.PromptTwoPlayers).IsOn);
             run.TapFlag(p1);
             run.TapControl(run.MapPart(MapChild.Confirm));
             run.PickOpponent(p2);
