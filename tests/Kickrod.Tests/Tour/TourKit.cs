@@ -1,4 +1,3 @@
-using System.Numerics;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Objects;
@@ -159,8 +158,10 @@ public sealed class TourRun : IDisposable
     /// </summary>
     public void PlayLevelToTime()
     {
+        double until = Host.Clock.GameTime + 60.0 * (Gm.timeLimit + 1);
         while (!Gm.matchEnd)
         {
+            Assert.True(Host.Clock.GameTime < until, "the clock never ran out");
             Host.Step();
             if (Gm.matchEnd || !Gm.aiStart || Gm.p1Score == Gm.p2Score) continue;
             if (TestKit.BallBody.Velocity.LengthSquared() > 0) Host.ScoreGoal(Gm.p1Score < Gm.p2Score ? 1 : 2);
