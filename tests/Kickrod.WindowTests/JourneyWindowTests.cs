@@ -92,7 +92,7 @@ public sealed class JourneyWindowTests(WindowFixture window, ITestOutputHelper o
         ChooseFormations(p1: 2, p2: null, byKeys: false, "formations-next");
         kit.Click(_ => MapPart(MapChild.Begin), "the begin control");
         kit.UntilScene("gameScene", 4);
-        kit.Frames(10);
+        Assert.True(kit.FramesUntil(_ => Gm.aiStart, 8), "the next match did not kick off");
         kit.Click("PauseButtonss");
         Assert.True(kit.Run(_ => Gm.paused), "the pause button did not pause");
         kit.Click("menuButton");
@@ -156,7 +156,7 @@ public sealed class JourneyWindowTests(WindowFixture window, ITestOutputHelper o
         ChooseFormations(p1: 1, p2: null, byKeys: true, "keys-formations-next");
         kit.Press(_ => MapPart(MapChild.Begin).Get<Button>(), "the begin control");
         kit.UntilScene("gameScene", 4);
-        kit.Frames(10);
+        Assert.True(kit.FramesUntil(_ => Gm.aiStart, 8), "the next match did not kick off");
 
         // Escape is the match's pause key; the pause menu's keys lead back to the menu.
         kit.Tap(KeyEscape);
