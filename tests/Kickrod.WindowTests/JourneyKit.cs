@@ -164,29 +164,34 @@ public sealed class JourneyKit : IDisposable
 
     /// <summary>
     /// Moves the focus ring onto the button <paramref name="find"/> names, by arrow keys as a player
-    /// looking at the screen would: towards it, along the longer way first; Tab when the arrows get
-    /// no further. The first key only shows the ring.
+    /// looking at the screen would: towards it, along the longer way first, the other way when that
+    /// leads back to a control already passed; Tab when the arrows get no further. The first key only
+    /// shows the ring.
     /// </summary>
     public void FocusOn(Func<DesktopApp, Button?> find, string what, int maxKeys = 60)
     {
         if (Focused == null) Tap(KeyDown);
         Assert.True(Focused != null, $"a key showed no focus ring (going for {what})");
+        var passed = new HashSet<Button>();
         for (int keys = 0; keys < maxKeys; keys++)
         {
-            var (here, there, same) = Run(app =>
+            var (current, here, there, same) = Run(app =>
             {
                 var target = find(app) ?? throw new InvalidOperationException($"{what} is not on the screen");
                 var current = app.Host.Focus.Current!;
-                return (FocusCentre(current), FocusCentre(target), current == target);
+                return (current, FocusCentre(current), FocusCentre(target), current == target);
             });
             if (same) return;
+            bool again = !passed.Add(current);
             var d = there - here;
-            ulong along = MathF.Abs(d.X) >= MathF.Abs(d.Y) ? (d.X > 0 ? KeyRight : KeyLeft) : (d.Y > 0 ? KeyUp : KeyDown);
-            ulong across = MathF.Abs(d.X) >= MathF.Abs(d.Y) ? (d.Y > 0 ? KeyUp : KeyDown) : (d.X > 0 ? KeyRight : KeyLeft);
+            bool wide = MathF.Abs(d.X) >= MathF.Abs(d.Y);
+            ulong along = wide ? (d.X > 0 ? KeyRight : KeyLeft) : (d.Y > 0 ? KeyUp : KeyDown);
+            ulong across = wide ? (d.Y > 0 ? KeyUp : KeyDown) : (d.X > 0 ? KeyRight : KeyLeft);
+            bool hasAcross = MathF.Min(MathF.Abs(d.X), MathF.Abs(d.Y)) > 1;
             var before = Focused;
-            Tap(along);
+            Tap(again && hasAcross ? across : along);
             if (Focused != before) continue;
-            if (MathF.Min(MathF.Abs(d.X), MathF.Abs(d.Y)) > 1) Tap(across);
+            if (hasAcross && !again) Tap(across);
             if (Focused != before) continue;
             Tap(KeyTab);
         }
