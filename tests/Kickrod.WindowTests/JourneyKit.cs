@@ -35,6 +35,9 @@ public sealed class JourneyKit : IDisposable
 
     public string Scene => window.Run(app => app.Host.ActiveScene);
 
+    /// <summary>Frames stepped since the kit was made: what the journey costs, for the test's log.</summary>
+    public int FramesRun { get; private set; }
+
     /// <summary>A new run of the game on the menu; the stored settings it finds are put back when the kit is disposed.</summary>
     public void Begin(ulong seed)
     {
@@ -95,6 +98,7 @@ public sealed class JourneyKit : IDisposable
     {
         foreach (var bot in bots) bot.Act();
         app.Frame(WindowFixture.FrameTime);
+        FramesRun++;
     }
 
     // ---- the pointer ------------------------------------------------------------------------------
@@ -241,18 +245,28 @@ public sealed class JourneyKit : IDisposable
     {
         Assert.True(FramesUntil(_ => Gm.aiStart, 8), "the ball was never served");
         int turn = 0;
-        for (float played = 0; played < seconds && !Run(_ => Gm.matchEnd);)
+        float low = float.MaxValue, high = float.MinValue;
+        bool Watch(DesktopApp app)
+        {
+            // Side one's rods, steered by the bot's keys.
+            float y = app.Host.FindAllWithTag("p1")[0].Transform.Position.Y;
+            low = MathF.Min(low, y);
+            high = MathF.Max(high, y);
+            return Gm.matchEnd;
+        }
+        for (float played = 0; played < seconds && !Run(_ => Gm.matchEnd); played += play)
         {
             int goals = Run(_ => Gm.p1Score + Gm.p2Score);
-            bool scored = FramesUntil(_ => Gm.matchEnd || Gm.p1Score + Gm.p2Score != goals, play);
-            played += play;
-            if (scored) continue;
-            Shoot(shooters[turn++ % shooters.Length]);
-            Assert.True(FramesUntil(_ => Gm.p1Score + Gm.p2Score != goals, 3), "a ball rolled into a goal mouth but no goal was counted");
-            // The next serve comes a few seconds after a goal.
-            Assert.True(FramesUntil(_ => Gm.matchEnd || Gm.aiStart, 6), "no serve after the goal");
+            if (!FramesUntil(app => Watch(app) || Gm.p1Score + Gm.p2Score != goals, play))
+            {
+                Shoot(shooters[turn++ % shooters.Length]);
+                Assert.True(FramesUntil(_ => Gm.p1Score + Gm.p2Score != goals, 3), "a ball rolled into a goal mouth but no goal was counted");
+            }
+            // The ball waits on the spot for the next serve, a few seconds after the goal.
+            Assert.True(FramesUntil(_ => Gm.matchEnd || Gm.ballRB!.Velocity.Length() > 0.5f, 6), "no serve after the goal");
         }
         Assert.True(Run(_ => Gm.matchEnd), "the match never ended");
+        Assert.True(bots.Count == 0 || high - low > 0.5f, $"side one's rods hardly moved during the match ({low:0.00} to {high:0.00})");
         return Run(_ => (Gm.p1Score, Gm.p2Score));
     }
 

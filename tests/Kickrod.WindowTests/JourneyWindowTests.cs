@@ -21,6 +21,7 @@ namespace Kickrod.WindowTests;
 public sealed class JourneyWindowTests(WindowFixture window, ITestOutputHelper output) : IDisposable
 {
     private readonly JourneyKit kit = new(window);
+    private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
 
     private static readonly ColorF Gold = Ui.Gold;
 
@@ -295,7 +296,7 @@ public sealed class JourneyWindowTests(WindowFixture window, ITestOutputHelper o
         kit.AddBots(botSides);
         try
         {
-            var result = kit.PlayToTheEnd(shooters, play: 2f, seconds: 90);
+            var result = kit.PlayToTheEnd(shooters, play: 1.5f, seconds: 90);
             output.WriteLine($"the match ended {result.P1}-{result.P2}");
             return result;
         }
@@ -428,5 +429,9 @@ public sealed class JourneyWindowTests(WindowFixture window, ITestOutputHelper o
     private static int Count(CanvasShot shot, ColorF colour, (float X, float Y, float W, float H) box, int tolerance) =>
         Pixels.Count(shot, colour, (int)box.X, (int)box.Y, (int)(box.X + box.W), (int)(box.Y + box.H), tolerance);
 
-    public void Dispose() => kit.Dispose();
+    public void Dispose()
+    {
+        output.WriteLine($"{kit.FramesRun} frames in {clock.Elapsed.TotalSeconds:0.0} s");
+        kit.Dispose();
+    }
 }
