@@ -297,6 +297,8 @@ public sealed class JourneyWindowTests(WindowFixture window, ITestOutputHelper o
         try
         {
             var result = kit.PlayToTheEnd(shooters, play: 1.5f, seconds: 90);
+            // The limits chosen in the options are the match's.
+            Assert.Equal((Goals, Minutes), kit.Run(_ => (Gm.goalLimit, Gm.timeLimit)));
             output.WriteLine($"the match ended {result.P1}-{result.P2}");
             return result;
         }
