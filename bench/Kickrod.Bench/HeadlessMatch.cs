@@ -7,7 +7,7 @@ using Kickrod.Scenes;
 
 namespace Kickrod.Bench;
 
-/// <summary>A timed match: frames from the menu's Play to the results scene (or the cap), and its physics steps.</summary>
+/// <summary>A timed match: frames from the match's load to the results scene (or the cap), and its physics steps.</summary>
 internal readonly record struct MatchTiming(int Seed, int Frames, long Steps, double Seconds, bool Finished, BareAether Floor, StepSchedule Schedule)
 {
     public double MicrosPerFrame => Seconds * 1e6 / Frames;
@@ -20,18 +20,19 @@ internal readonly record struct MatchAllocation(
     int LongestQuietRun, int BusyFrames, long BusyBytes, int AllocatingQuietFrames);
 
 /// <summary>
-/// A whole match as the benchmark plays it: a headless host with no store folder, Play on the menu
-/// (one player against the CPU), then the bot for side one until the results scene or the frame cap.
+/// A whole match as the benchmark plays it: a headless host with no store folder, the road from the
+/// menu's one-player start by the world map (untimed), then the bot for side one against the CPU
+/// until the results scene or the frame cap.
 /// </summary>
 internal static class HeadlessMatch
 {
-    /// <summary>A guard only: a three-minute match with its start and its end takes about 5,750–5,850 frames.</summary>
+    /// <summary>A guard only: a three-minute match with its start and its end takes about 5,700–5,800 frames.</summary>
     public const int MaxFrames = 7200;
 
     public static MatchTiming Time(int seed)
     {
         using var host = GameHost.Headless(seed: seed);
-        host.Press("Play");
+        MatchRoad.Walk(host);
         var bot = new MatchBot(host, "p1");
         BareAether? floor = null;
         var schedule = new StepSchedule(MaxFrames);
@@ -67,7 +68,7 @@ internal static class HeadlessMatch
     public static MatchAllocation Allocations(int seed)
     {
         using var host = GameHost.Headless(seed: seed);
-        host.Press("Play");
+        MatchRoad.Walk(host);
         var bot = new MatchBot(host, "p1");
         int frames = 0;
         while (frames < MaxFrames && !BallInPlay(host)) { bot.Act(); host.Step(); frames++; }

@@ -51,9 +51,9 @@ internal static class WindowFrames
             Action menuFrame = () => app.Frame(FrameTime);
             Action gameFrame = () => { bot.Act(); app.Frame(FrameTime); }; // made once: the timed loop allocates nothing of ours
 
-            for (int i = 0; i < 10; i++) Paced(pace, menuFrame);
-            host.Press("Play");
-            // Into the match, through the countdown, and a second of play so textures and layouts are made.
+            // Into the match by the world map, through the countdown, and a second of play so textures
+            // and layouts are made.
+            new MatchRoad(host).Walk(() => Paced(pace, menuFrame));
             int guard = 0;
             while (!(host.ActiveScene == SceneNames.Match && GameManager.gm is { beginTime: < float.PositiveInfinity }) && guard++ < 600)
                 Paced(pace, gameFrame);

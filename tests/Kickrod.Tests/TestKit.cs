@@ -1,10 +1,12 @@
 using System.Numerics;
 using Kickrod.Ball;
 using Kickrod.Engine.Hosting;
+using Kickrod.Engine.Objects;
 using Kickrod.Engine.Physics;
 using Kickrod.Engine.Services;
 using Kickrod.Frontend;
 using Kickrod.Match;
+using Kickrod.Tour;
 
 namespace Kickrod.Tests;
 
@@ -41,17 +43,68 @@ public static class TestKit
     public static GameManager Gm => GameManager.gm ?? throw new InvalidOperationException("no match controller yet");
     public static MenuManager Mm => MenuManager.mm ?? throw new InvalidOperationException("no menu controller yet");
 
+    public const string WorldMap = "worldCoiceScene";
+
     /// <summary>
-    /// The menu's "Play" control, then the frames until the game scene is shown. <paramref name="beforeLoad"/>
-    /// may change the carry-over state in the second between the press and the load (2P, limits).
+    /// The road into a match as a player takes it: the menu's start for the mode, the curtain's second,
+    /// then on the world map the home flag and its confirm, the CPU's draw (one player) or player two's
+    /// flag (two players), start, the flight, both formations and begin; the frames run until the game
+    /// scene is shown. <paramref name="beforeLoad"/> changes the carry-over state once the formations
+    /// are chosen, before begin is pressed (limits, tour progress). One player's opponent and
+    /// formation are the CPU's draw.
     /// </summary>
-    public static void StartMatch(this GameHost host, Action<MenuManager>? beforeLoad = null)
+    public static void StartMatch(this GameHost host, Action<MenuManager>? beforeLoad = null, bool twoPlayer = false,
+        string home = "Brazil", string? away = null, int p1Formation = 0, int? p2Formation = null)
     {
         if (host.ActiveScene != "MenuScene") throw new InvalidOperationException("a match starts from the menu");
         host.Step(); // the menu's first frame
-        host.Press("Play");
-        beforeLoad?.Invoke(Mm);
-        Assert.True(host.RunUntil(() => host.ActiveScene == "gameScene", maxSeconds: 5), "the match scene did not load");
+        host.Press(twoPlayer ? nameof(MenuManager.StartGame2P) : nameof(MenuManager.StartGame1PNormal));
+        Assert.True(host.RunUntil(() => host.ActiveScene == WorldMap, maxSeconds: 2), "the world map did not open");
+        host.MapToMatch(beforeLoad, home, away, p1Formation, p2Formation);
+    }
+
+    /// <summary>
+    /// From the world map's load to the match's: a first visit picks and confirms <paramref name="home"/>;
+    /// a next-match visit of a running tour starts its draw by itself.
+    /// </summary>
+    public static void MapToMatch(this GameHost host, Action<MenuManager>? beforeLoad = null, string home = "Brazil",
+        string? away = null, int p1Formation = 0, int? p2Formation = null)
+    {
+        if (host.ActiveScene != WorldMap) throw new InvalidOperationException("not on the world map");
+        host.Step(); // the map's first frame: its entry has run
+        var (mm, ww) = host.Do(() => (Mm, WorldMapManager.ww ?? throw new InvalidOperationException("no world map controller")));
+        bool twoPlayer = !mm.ai;
+        if (!twoPlayer && (away != null || p2Formation != null))
+            throw new ArgumentException("one player's opponent and its formation are the CPU's draw");
+        var canvas = ww.WorldMapManagerCanvas!;
+        SceneObject Child(int child) => canvas.GetChild(child);
+        void PressFlag(string country) =>
+            host.Press(Child(MapChild.Flags).Children.Single(f => f.Name == country), nameof(SeletecNow.SelectedNow));
+        void PressShown(int child, string handler)
+        {
+            Assert.True(Child(child).IsOn, $"{handler}: its control is not shown");
+            host.Press(handler);
+        }
+
+        if (!ww.p1SeletedDone)
+        {
+            PressFlag(home);
+            PressShown(MapChild.Confirm, nameof(WorldMapManager.P1Selected));
+        }
+        if (twoPlayer)
+        {
+            Assert.True(host.RunUntil(() => Child(MapChild.PlayerTwoPrompt).IsOn, maxSeconds: 1), "player two was not asked");
+            PressFlag(away ?? (home == "Germany" ? "Brazil" : "Germany"));
+        }
+        else Assert.True(host.RunUntil(() => ww.ChoosedCpu, maxSeconds: 6), "the CPU's draw did not end");
+
+        PressShown(MapChild.Start, nameof(WorldMapManager.StartGameClick));
+        Assert.True(host.RunUntil(() => Child(MapChild.FormationPanel).IsOn, maxSeconds: 8), "the aeroplane never arrived");
+        host.Press("P1FormationSelet" + p1Formation);
+        if (twoPlayer) host.Press("P2FormationSelet" + (p2Formation ?? 0));
+        if (beforeLoad != null) host.Do(() => beforeLoad(mm));
+        PressShown(MapChild.Begin, nameof(WorldMapManager.touchToBeginToStartGame));
+        Assert.True(host.RunUntil(() => host.ActiveScene == "gameScene", maxSeconds: 3), "the match scene did not load");
     }
 
     /// <summary>From the load of the match to the frame of the kick-off (the serve is in the same frame).</summary>

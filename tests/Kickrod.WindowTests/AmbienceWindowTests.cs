@@ -68,8 +68,8 @@ public sealed class AmbienceWindowTests(WindowFixture window) : IDisposable
         Assert.True(kit.Run(app => app.ShowFps));
         Assert.True(WhiteInCorner(kit.Shot("fps-again")) > bare + 300, "F3 did not bring the read-out back");
 
-        // It outlives the scene: a new screen keeps it.
-        kit.Run(app => app.Host.LoadScene("gameScene"));
+        // It outlives the scene: the screens of the road into a match keep it.
+        kit.EnterMatch(realClicks: false, twoPlayer: false);
         kit.Frames(10);
         Assert.True(WhiteInCorner(kit.Shot("fps-match")) > 300, "the read-out went with the scene");
     }
@@ -91,7 +91,7 @@ public sealed class AmbienceWindowTests(WindowFixture window) : IDisposable
     public void The_results_screen_shows_the_drifting_colour_as_a_tint_through_its_scrolling_veil()
     {
         kit.Open(seed: 33, timeLimit: 3, goalLimit: 5);
-        kit.StartMatch(realClick: false, twoPlayer: false, difficulty: 0);
+        kit.EnterMatch(realClicks: false, twoPlayer: false);
         Assert.True(kit.FramesUntil(_ => GameManager.gm!.aiStart, 10), "no kick-off");
         kit.Run(app => app.Host.Press("winTemp"));
         Assert.True(kit.FramesUntil(app => app.Host.ActiveScene == "gameOverScene", 8), "the results screen did not load");

@@ -12,6 +12,7 @@ public sealed class FocusWindowTests(WindowFixture window) : IDisposable
     private static readonly ColorF Gold = ColorF.FromHex("#ffd23f");
 
     private readonly XTest x = new();
+    private readonly MatchPlayKit kit = new(window);
 
     private void Press(ulong keysym)
     {
@@ -47,7 +48,7 @@ public sealed class FocusWindowTests(WindowFixture window) : IDisposable
     }
 
     [Fact]
-    public void The_keyboard_alone_shows_a_ring_on_Play_and_presses_it()
+    public void The_keyboard_alone_shows_a_ring_on_the_one_player_start_and_presses_it()
     {
         window.Restart(seed: 12);
         window.Run(app => { app.SetWindowSize(1280, 720); Raylib.SetWindowFocused(); });
@@ -56,23 +57,26 @@ public sealed class FocusWindowTests(WindowFixture window) : IDisposable
         x.MoveTo((int)centre.X, (int)centre.Y); // keys go to the window under the pointer
         window.Frames(2);
 
-        var box = window.Run(app => app.Host.Find("Play")!.Get<ImageView>()!.Rect);
+        var box = window.Run(app => app.Host.Find("OnePlayerButton")!.Get<ImageView>()!.Rect);
         int before = RingPixels(window.Run(app => app.ReadCanvas()), box);
 
         Press(XTest.KeyDown);
         Assert.True(window.Run(app => app.Host.Focus.Shown), "a key press shows the focus");
-        Assert.Equal("Play", window.Run(app => app.Host.Focus.Current!.Object.Name));
+        Assert.Equal("OnePlayerButton", window.Run(app => app.Host.Focus.Current!.Object.Name));
         var shot = window.Run(app => app.ReadCanvas());
         shot.SavePng(Pixels.ShotPath("menu-focus-ring"));
         int ring = RingPixels(shot, box);
-        Assert.True(before < 50, $"no ring before a key: {before} gold pixels round Play");
-        Assert.True(ring > 4000, $"the ring round Play: {ring} gold pixels");
-        // Inside the button its own colour is untouched by the ring.
-        Pixels.AssertNear(ColorF.FromHex("#2fae5a"), shot, new Vector2(box.X + 40, box.Y + box.H / 2), "Play's own green");
+        Assert.True(before < 50, $"no ring before a key: {before} gold pixels round the one-player start");
+        Assert.True(ring > 4000, $"the ring round the one-player start: {ring} gold pixels");
+        // Inside the button its own colour is untouched by the ring: a point of the face clear of its icon and caption.
+        var face = new Vector2(box.X + box.W / 2 + 120, box.Y + box.H / 2 - 40);
+        Pixels.AssertNear(Kickrod.Art.MenuArt.OnePlayerColour, shot, face, "the one-player start's own green", 60);
         Assert.Equal("MenuScene", window.Run(app => app.Host.ActiveScene));
 
         Press(XTest.KeyReturn);
-        Assert.True(FramesUntil(app => app.Host.ActiveScene == "gameScene", 5), "Enter on Play did not open the match");
+        Assert.True(FramesUntil(app => app.Host.ActiveScene == "worldCoiceScene", 3), "Enter on the one-player start did not open the world map");
+        kit.ThroughTheMap(realClicks: false, twoPlayer: false);
+        Assert.Equal("gameScene", window.Run(app => app.Host.ActiveScene));
     }
 
     [Fact]
@@ -81,8 +85,7 @@ public sealed class FocusWindowTests(WindowFixture window) : IDisposable
         window.Restart(seed: 13);
         window.Run(app => { app.SetWindowSize(960, 540); Raylib.SetWindowFocused(); app.Host.Ads.Fill(false); });
         window.Frames(3);
-        window.Run(app => app.Host.Press("Play"));
-        Assert.True(FramesUntil(app => app.Host.ActiveScene == "gameScene", 5), "the match did not open");
+        kit.EnterMatch(realClicks: false, twoPlayer: false);
         var centre = window.Run(app => Raylib.GetWindowPosition() + app.Letterbox.ToWindow(new Vector2(960, 700)));
         x.MoveTo((int)centre.X, (int)centre.Y);
         window.Frames(2);
@@ -112,6 +115,7 @@ public sealed class FocusWindowTests(WindowFixture window) : IDisposable
     public void Dispose()
     {
         x.Dispose();
+        kit.Dispose();
         window.Run(app => app.SetWindowSize(1280, 720));
     }
 }

@@ -4,17 +4,18 @@ namespace Kickrod.WindowTests;
 
 /// <summary>What a drawn frame of a running match costs in managed memory: nothing, once it runs.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class FrameCostTests(WindowFixture window)
+public sealed class FrameCostTests(WindowFixture window) : IDisposable
 {
+    private readonly MatchPlayKit kit = new(window);
+
     [Fact]
     public void Drawing_a_running_match_and_reading_the_devices_allocate_nothing()
     {
         window.Restart(seed: 5);
         window.Frames(5);
+        kit.EnterMatch(realClicks: false, twoPlayer: false);
         long allocated = window.Run(app =>
         {
-            app.Host.Press("Play");
-            for (int i = 0; i < 30 * 8 && app.Host.ActiveScene != "gameScene"; i++) app.Frame(WindowFixture.FrameTime);
             Assert.Equal("gameScene", app.Host.ActiveScene);
             for (int i = 0; i < 30 * 6; i++) app.Frame(WindowFixture.FrameTime); // into play: serve, rods, trail, clock
             var box = app.Letterbox;
@@ -30,4 +31,6 @@ public sealed class FrameCostTests(WindowFixture window)
         });
         Assert.Equal(0, allocated);
     }
+
+    public void Dispose() => kit.Dispose();
 }

@@ -3,19 +3,22 @@ using Kickrod.Ball;
 using Kickrod.Bots;
 using Kickrod.Desktop;
 using Kickrod.Engine.Drawing;
+using Kickrod.Engine.Objects;
 using Kickrod.Engine.Physics;
 using Kickrod.Frontend;
 using Kickrod.Match;
 using Kickrod.Scenes;
+using Kickrod.Tour;
 using Raylib_cs;
 
 namespace Kickrod.WindowTests;
 
 /// <summary>
 /// A match played in the shared window: stored limits written as an earlier run would have left
-/// them, the game started afresh, Play pressed (by a real click or as its button would), frames
-/// stepped with bots on the keys, real clicks and keys through the X server, and screenshots of the
-/// canvas kept beside the test assembly. Everything that touches the game runs on the window's thread.
+/// them, the game started afresh, the road through the menu and the world map into the match (by
+/// real clicks or with each handler pressed as its button would), frames stepped with bots on the
+/// keys, real clicks and keys through the X server, and screenshots of the canvas kept beside the
+/// test assembly. Everything that touches the game runs on the window's thread.
 /// </summary>
 public sealed class MatchPlayKit : IDisposable
 {
@@ -54,24 +57,94 @@ public sealed class MatchPlayKit : IDisposable
     }
 
     /// <summary>
-    /// Play on the menu, then the carry-over state a mode asks for (set in the second before the
-    /// match loads, as the start controls do), then the frames until the match scene is shown.
+    /// The road into a match as a player takes it: the menu's one- or two-player start, the
+    /// curtain, the world map (home flag, confirm, the CPU's draw to its end or player two's
+    /// flag, start, the flight, both formations, begin), then the frames until the match is shown.
+    /// With <paramref name="realClicks"/> every control is clicked through the X server where it is
+    /// drawn; else each handler is pressed as its button would. <paramref name="difficulty"/> is
+    /// the CPU's level that a tour won so far would have reached.
     /// </summary>
-    public void StartMatch(bool realClick, bool twoPlayer, int difficulty)
+    public void EnterMatch(bool realClicks, bool twoPlayer, int difficulty = 0, string home = "Brazil", string away = "Japan",
+        int p1Formation = 0, int p2Formation = 1)
     {
-        if (realClick) Click(window.Run(app => Canvas(app.Host.Find("Play") ?? throw new InvalidOperationException("the menu has no \"Play\" control"))));
-        else window.Run(app => app.Host.Press("Play"));
-        window.Run(app =>
+        PressStart(realClicks, twoPlayer);
+        Assert.True(FramesUntil(app => app.Host.ActiveScene == "worldCoiceScene", 3), "the start did not open the world map");
+        ThroughTheMap(realClicks, twoPlayer, difficulty, home, away, p1Formation, p2Formation);
+    }
+
+    /// <summary>The menu's start for the mode: "1 Player" or "2 Players".</summary>
+    public void PressStart(bool realClick, bool twoPlayer)
+    {
+        string button = twoPlayer ? "TwoPlayersButton" : "OnePlayerButton";
+        if (realClick) Click(window.Run(app => CentreOf(app.Host.Find(button) ?? throw new InvalidOperationException($"the menu has no \"{button}\""))));
+        else window.Run(app => app.Host.Press(twoPlayer ? nameof(MenuManager.StartGame2P) : nameof(MenuManager.StartGame1PNormal)));
+    }
+
+    /// <summary>From the world map's entry to the match scene, the rest of <see cref="EnterMatch"/>.</summary>
+    public void ThroughTheMap(bool realClicks, bool twoPlayer, int difficulty = 0, string home = "Brazil", string away = "Japan",
+        int p1Formation = 0, int p2Formation = 1)
+    {
+        Assert.True(FramesUntil(app => app.Host.ActiveScene == "worldCoiceScene", 3), "the world map did not open");
+        Frames(15); // the map settles: the flags' locks are set after their first moments
+        window.Run(_ => Mm.difficulty = difficulty);
+
+        Use(realClicks, _ => Flag(home), nameof(SeletecNow.SelectedNow), handlerOnControl: true);
+        Assert.Equal(home, window.Run(_ => Mm.p1Country));
+        Use(realClicks, _ => MapPart(MapChild.Confirm), nameof(WorldMapManager.P1Selected));
+        if (twoPlayer)
         {
-            var mm = MenuManager.mm ?? throw new InvalidOperationException("no menu controller");
-            mm.difficulty = difficulty;
-            if (twoPlayer)
+            Assert.True(FramesUntil(_ => MapPart(MapChild.PlayerTwoPrompt).IsOn, 2), "player two was not asked for a country");
+            Use(realClicks, _ => Flag(away), nameof(SeletecNow.SelectedNow), handlerOnControl: true);
+            Assert.Equal(away, window.Run(_ => Mm.p2Country));
+        }
+        Assert.True(FramesUntil(_ => MapPart(MapChild.Start).IsOn, 6), twoPlayer ? "no start after player two's pick" : "the CPU's draw did not end");
+        Use(realClicks, _ => MapPart(MapChild.Start), nameof(WorldMapManager.StartGameClick));
+        Assert.True(FramesUntil(_ => MapPart(MapChild.FormationPanel).IsOn, 8), "the aeroplane did not arrive");
+        Frames(2);
+
+        var panel = window.Run(_ => MapPart(MapChild.FormationPanel));
+        Use(realClicks, _ => panel.GetChild(MapChild.P1Buttons + p1Formation), "P1FormationSelet" + p1Formation);
+        Assert.Equal(p1Formation, window.Run(_ => Mm.P1Formation));
+        if (twoPlayer)
+        {
+            Use(realClicks, _ => panel.GetChild(MapChild.P2Buttons + p2Formation), "P2FormationSelet" + p2Formation);
+            Assert.Equal(p2Formation, window.Run(_ => Mm.P2Formation));
+        }
+        Assert.True(FramesUntil(_ => MapPart(MapChild.Begin).IsOn, 1), "no begin control on the formation panel");
+        Use(realClicks, _ => MapPart(MapChild.Begin), nameof(WorldMapManager.touchToBeginToStartGame));
+        Assert.True(FramesUntil(app => app.Host.ActiveScene == "gameScene", 4), "begin did not open the match");
+    }
+
+    /// <summary>
+    /// A control of the screen used as a player would: a real click on its middle, or its handler
+    /// pressed as its button would (on the control itself where the handler lives there, as a flag's does).
+    /// </summary>
+    private void Use(bool realClick, Func<DesktopApp, SceneObject> control, string handler, bool handlerOnControl = false)
+    {
+        if (realClick) Click(window.Run(app => CentreOf(control(app))));
+        else
+        {
+            window.Run(app =>
             {
-                mm.ai = false;
-                mm.ballSpeed = 1.25f;
-            }
-        });
-        Assert.True(FramesUntil(app => app.Host.ActiveScene == "gameScene", 5), "Play did not open the match");
+                var o = control(app);
+                if (!o.IsOn) throw new InvalidOperationException($"\"{o.Name}\" is not shown");
+                if (handlerOnControl) app.Host.Press(o, handler);
+                else app.Host.Press(handler);
+            });
+            Frames(1);
+        }
+    }
+
+    private static SceneObject MapPart(int child) =>
+        (WorldMapManager.ww ?? throw new InvalidOperationException("no world map controller")).WorldMapManagerCanvas!.GetChild(child);
+
+    private static SceneObject Flag(string country) => MapPart(MapChild.Flags).Children.Single(f => f.Name == country);
+
+    /// <summary>The middle of a drawn control, in canvas pixels.</summary>
+    public static Vector2 CentreOf(SceneObject o)
+    {
+        var (x, y, w, h) = (o.Get<ImageView>() ?? throw new InvalidOperationException($"\"{o.Name}\" is not drawn")).Rect;
+        return new Vector2(x + w / 2, y + h / 2);
     }
 
     /// <summary>Bots that play these sides through the keys from now on (side one W/S, side two the arrows).</summary>
@@ -181,7 +254,7 @@ public sealed class MatchPlayKit : IDisposable
     public static BallController BallCtl => Gm.ball!.Get<BallController>()!;
 
     /// <summary>Where an object stands on the canvas (screen objects are placed in canvas pixels).</summary>
-    public static Vector2 Canvas(Kickrod.Engine.Objects.SceneObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
+    public static Vector2 Canvas(SceneObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
 
     public static string? TextOf(DesktopApp app, string name) => app.Host.Find(name)?.Get<TextLabel>()?.Text;
 

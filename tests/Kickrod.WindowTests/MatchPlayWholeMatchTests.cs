@@ -37,7 +37,7 @@ public sealed class MatchPlayWholeMatchTests(WindowFixture window, ITestOutputHe
         bool byGoals = limit == "goals";
         string name = $"{(twoPlayer ? "2p" : $"1p-cpu{difficulty}")}-{limit}";
         kit.Open(seed, timeLimit: byGoals ? GoalsMatchMinutes : TimeMatchMinutes, goalLimit: byGoals ? goalLimit : TimeMatchGoals);
-        kit.StartMatch(realClick: false, twoPlayer, difficulty);
+        kit.EnterMatch(realClicks: false, twoPlayer, difficulty);
         var (ai, cpuLevel) = kit.Run(_ => (Gm.ai, Gm.difficulty));
         Assert.Equal(!twoPlayer, ai);
         Assert.Equal(difficulty, cpuLevel);

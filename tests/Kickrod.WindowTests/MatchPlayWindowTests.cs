@@ -9,9 +9,10 @@ using static Kickrod.WindowTests.MatchPlayKit;
 namespace Kickrod.WindowTests;
 
 /// <summary>
-/// One match in the real window, played as a person plays it: a click on Play, the countdown and
-/// the serve, kicks by both sides, a goal with its banner, the pause panel opened by a click on the
-/// on-screen button and closed with Escape. Each moment is checked by the pixels of the canvas.
+/// One match in the real window, played as a person plays it: clicks from the menu's one-player
+/// start over the world map to begin, the countdown and the serve, kicks by both sides, a goal with
+/// its banner, the pause panel opened by a click on the on-screen button and closed with Escape.
+/// Each moment is checked by the pixels of the canvas.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class MatchPlayWindowTests(WindowFixture window, ITestOutputHelper output) : IDisposable
@@ -48,7 +49,7 @@ public sealed class MatchPlayWindowTests(WindowFixture window, ITestOutputHelper
     public void A_played_match_serves_kicks_scores_with_its_banner_and_pauses_with_the_clock_still()
     {
         kit.Open(seed: 21, timeLimit: 3, goalLimit: 5);
-        kit.StartMatch(realClick: true, twoPlayer: false, difficulty: 0);
+        kit.EnterMatch(realClicks: true, twoPlayer: false);
 
         // Countdown 3-2-1, then the serve five seconds of game time after the load.
         var digits = new List<string>();

@@ -2,13 +2,12 @@ using System.Numerics;
 using Kickrod.Desktop;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
-using Raylib_cs;
 
 namespace Kickrod.WindowTests;
 
 /// <summary>
-/// The game as a player starts it: a real click on the menu's "Play" control, then the match on the
-/// screen at its countdown, checked by the pixels of the canvas.
+/// The game as a player starts it: real clicks on the menu's one-player start and over the world map,
+/// then the match on the screen at its countdown, checked by the pixels of the canvas.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class MatchWindowTests(WindowFixture window) : IDisposable
@@ -18,7 +17,7 @@ public sealed class MatchWindowTests(WindowFixture window) : IDisposable
 
     private static readonly Vector2 PitchCentre = new(0.06f, 0.66f);
 
-    private readonly XTest x = new();
+    private readonly MatchPlayKit kit = new(window);
 
     private bool FramesUntil(Func<DesktopApp, bool> done, float seconds) => window.Run(app =>
     {
@@ -33,25 +32,13 @@ public sealed class MatchWindowTests(WindowFixture window) : IDisposable
     private static TextLabel? Countdown(DesktopApp app) => app.Host.Find("countdown")?.Get<TextLabel>();
 
     [Fact]
-    public void Play_opens_the_match_and_its_countdown_shows_the_table_the_sides_and_the_digit()
+    public void The_road_by_real_clicks_opens_the_match_and_its_countdown_shows_the_table_the_sides_and_the_digit()
     {
         window.Restart(seed: 11);
         window.Frames(10);
 
-        // A real click on the menu's Play control, as a player makes it.
-        var play = window.Run(app =>
-        {
-            var button = app.Host.Find("Play") ?? throw new InvalidOperationException("the menu has no \"Play\" control");
-            var p = button.Transform.Position;
-            Raylib.SetWindowFocused();
-            return Raylib.GetWindowPosition() + app.Letterbox.ToWindow(new Vector2(p.X, p.Y));
-        });
-        x.MoveTo((int)play.X, (int)play.Y);
-        window.Frames(2);
-        x.Button(true);
-        window.Frames(2);
-        x.Button(false);
-        Assert.True(FramesUntil(app => app.Host.ActiveScene == "gameScene", 10), "Play did not open the match");
+        // Real clicks, as a player makes them: the one-player start, then over the world map to begin.
+        kit.EnterMatch(realClicks: true, twoPlayer: false);
         Assert.True(FramesUntil(app => Countdown(app) is { Enabled: true, Text: "3" }, 10), "the countdown never showed 3");
 
         var shot = window.Run(app => app.ReadCanvas());
@@ -115,5 +102,5 @@ public sealed class MatchWindowTests(WindowFixture window) : IDisposable
         return null;
     }
 
-    public void Dispose() => x.Dispose();
+    public void Dispose() => kit.Dispose();
 }

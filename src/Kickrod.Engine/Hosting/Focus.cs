@@ -157,15 +157,18 @@ public sealed class Focus
     }
 
     /// <summary>
-    /// The nearest button ahead in the pressed direction. Distance counts more the further a button
-    /// lies off the direction; nothing beyond about 75 degrees off counts, so at an edge the focus stays.
+    /// The nearest button ahead in the pressed direction, one in line first. Distance counts more the
+    /// further a button lies off the direction; nothing beyond about 75 degrees off counts, so at an
+    /// edge the focus stays.
     /// </summary>
     private Button? Nearest(FocusGroup group, Button from, Vector2 dir)
     {
         Collect(group);
         var origin = Centre(from);
+        var (fromLow, fromHigh) = Band(from, dir);
         Button? best = null;
         float bestCost = float.MaxValue;
+        bool bestInLine = false;
         for (int i = 0; i < buttons.Count; i++)
         {
             var b = buttons[i];
@@ -176,7 +179,16 @@ public sealed class Focus
             float cos = Vector2.Dot(d, dir) / dist;
             if (cos < 0.25f) continue;
             float cost = dist / cos;
-            if (cost < bestCost) { bestCost = cost; best = b; }
+            // A button in line with this one (its row for left and right, its column for up and down)
+            // wins over a nearer one that is not: the next button in a row before the row below.
+            var (low, high) = Band(b, dir);
+            bool inLine = low < fromHigh && fromLow < high;
+            if ((inLine && !bestInLine) || (inLine == bestInLine && cost < bestCost))
+            {
+                bestCost = cost;
+                best = b;
+                bestInLine = inLine;
+            }
         }
         return best;
     }
@@ -188,6 +200,15 @@ public sealed class Focus
         NavStep.Left => new Vector2(-1, 0),
         _ => new Vector2(1, 0),
     };
+
+    /// <summary>The button's extent across the direction of travel, in canvas pixels.</summary>
+    private static (float Low, float High) Band(Button b, Vector2 dir)
+    {
+        var c = Centre(b);
+        var frame = (b.FocusFrame ?? b.Object).Get<ImageView>();
+        var (_, _, w, h) = frame?.Rect ?? (c.X, c.Y, 0f, 0f);
+        return dir.X != 0 ? (c.Y - h / 2, c.Y + h / 2) : (c.X - w / 2, c.X + w / 2);
+    }
 
     private static Vector2 Centre(Button b)
     {

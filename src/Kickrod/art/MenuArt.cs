@@ -17,7 +17,6 @@ public static class MenuArt
     public static readonly ColorF TwoPlayersColour = ColorF.FromHex("#2f6fdd");
     public static readonly ColorF SmallColour = ColorF.FromHex("#35507e");
     public static readonly ColorF QuitColour = ColorF.FromHex("#b43c46");
-    public static readonly ColorF QuickColour = ColorF.FromHex("#5c6b85");
     public static readonly ColorF OptionColour = ColorF.FromHex("#3a4660");
 
     /// <summary>500×170: the one-player start, green, one figure.</summary>
@@ -32,9 +31,6 @@ public static class MenuArt
     /// <summary>280×110: quit, red.</summary>
     public static Picture Quit => Face(280, 110, QuitColour, MenuIcon.Quit);
 
-    /// <summary>330×84: the quick match.</summary>
-    public static Picture QuickMatch => Face(330, 84, QuickColour, MenuIcon.Play);
-
     /// <summary>300×100: a panel's back button.</summary>
     public static Picture Back => Face(300, 100, TwoPlayersColour, MenuIcon.Back);
 
@@ -44,7 +40,7 @@ public static class MenuArt
     /// <summary>Every face the menu shows, for the start-up warm-up.</summary>
     internal static IEnumerable<Func<Picture>> MenuFaces =>
     [
-        () => OnePlayer, () => TwoPlayers, () => Quit, () => QuickMatch, () => Back,
+        () => OnePlayer, () => TwoPlayers, () => Quit, () => Back,
         () => Small(MenuIcon.Options), () => Small(MenuIcon.Credits), () => Small(MenuIcon.RateUs),
         () => Option(MenuIcon.MusicOn), () => Option(MenuIcon.MusicOff), () => Option(MenuIcon.Clock), () => Option(MenuIcon.Ball),
     ];
@@ -102,7 +98,6 @@ public static class MenuArt
         MenuIcon.Ball => Circle(cx, cy, s * 0.44f),
         MenuIcon.Back => Union(Polygon((cx - s * 0.44f, cy), (cx - s * 0.06f, cy - s * 0.36f), (cx - s * 0.06f, cy + s * 0.36f)),
             Capsule(cx - s * 0.1f, cy, cx + s * 0.4f, cy, s * 0.11f)),
-        MenuIcon.Play => Polygon((cx - s * 0.3f, cy - s * 0.4f), (cx + s * 0.42f, cy), (cx - s * 0.3f, cy + s * 0.4f)),
         _ => Circle(cx, cy, s * 0.3f),
     };
 

@@ -14,5 +14,4 @@ public enum MenuIcon
     Clock,
     Ball,
     Back,
-    Play,
 }

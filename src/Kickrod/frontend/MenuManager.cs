@@ -122,14 +122,6 @@ public sealed partial class MenuManager : Component
         music?.Play();
     }
 
-    /// <summary>A start control was chosen: later ones are ignored and the music fades out.</summary>
-    internal bool TryTouch()
-    {
-        if (Touched) return false;
-        Touched = true;
-        return true;
-    }
-
     internal void StopMusic() => music?.Stop();
 
     /// <summary>The curtain (second child of the menu canvas) closes over the menu, in its own colour.</summary>

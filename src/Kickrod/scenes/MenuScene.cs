@@ -18,7 +18,7 @@ public static class MenuScene
     public static readonly ColorF Backdrop = ColorF.FromHex("#12325a");
 
     // Rows of the screen, canvas pixels from the bottom (the advert banner takes the top 90).
-    private const float TitleY = 830, StartRowY = 590, SmallRowY = 410, NoticeY = 282, QuickY = 188, HintY = 88;
+    private const float TitleY = 830, StartRowY = 590, SmallRowY = 410, NoticeY = 282, HintY = 170;
 
     /// <summary>The advert manager: made once, found again by its tag on every later visit.</summary>
     public static readonly Template AdObject = new("AdManager", o =>
@@ -42,7 +42,6 @@ public static class MenuScene
         music.Volume = 0f;
         var mm = controller.Add<MenuManager>();
         mm.adObject = AdObject;
-        var quick = controller.Add<QuickPlay>();
 
         var canvas = new SceneObject("MenuCanvas");
         mm.MenuCanvas = canvas;
@@ -68,8 +67,6 @@ public static class MenuScene
 
         mm.rateUsNotice = RateUsNotice(menu);
 
-        // The quick match: one player, both countries and formations drawn for you.
-        MenuButtons.Face("Play", menu, 960, QuickY, MenuArt.QuickMatch, "Quick match", nameof(QuickPlay.Play), quick, 32);
         Ui.Label("controlsHint", menu, 960, HintY, "In a match: drag up and down, or hold W / S, to move your rods", 32, new ColorF(1, 1, 1, 0.8f));
 
         mm.OptionPanel = MenuPanels.Options(menu, mm);

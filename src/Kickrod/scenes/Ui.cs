@@ -9,7 +9,8 @@ public static class Ui
 {
     public static readonly ColorF Ink = new(0.07f, 0.09f, 0.13f, 1f);
     public static readonly ColorF Gold = ColorF.FromHex("#ffd23f");
-    public static readonly ColorF PanelBack = new(0.08f, 0.11f, 0.18f, 0.94f);
+    /// <summary>Panel cards are opaque, so the screen behind never shows through their text.</summary>
+    public static readonly ColorF PanelBack = new(0.08f, 0.11f, 0.18f, 1f);
     public static readonly ColorF ButtonBack = ColorF.FromHex("#2f6fdd");
 
     /// <summary>A control that plays on (resume, rematch, no to leaving).</summary>

@@ -128,7 +128,7 @@ public class GoalDetectionTests
 
         kit.Score(2, clone);
         Assert.Equal((5, 1), (gm.p1Score, gm.p2Score));
-        kit.StepUntil(() => kit.Host.ActiveScene != SceneNames.Match || kit.Host.Log.Any(l => l.Text.Contains(SceneNames.Results)), 200);
+        kit.StepUntil(() => kit.Host.ActiveScene == SceneNames.Results, 200);
         Assert.Equal((5, 1), (GameManager.gm!.p1Score, GameManager.gm.p2Score));
     }
 }

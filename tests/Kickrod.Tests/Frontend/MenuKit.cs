@@ -9,8 +9,6 @@ namespace Kickrod.Tests.Frontend;
 /// <summary>What the menu's tests look at: the menu music, the tints of the option buttons, the map's load.</summary>
 public static class MenuKit
 {
-    public const string WorldMap = "worldCoiceScene";
-
     /// <summary>A fresh run of the game, past the menu's first frame.</summary>
     public static GameHost OpenMenu(TempStore store, int seed = 1)
     {
@@ -25,11 +23,10 @@ public static class MenuKit
     public static ColorF TintOf(this GameHost host, string button) =>
         host.Find(button)?.Get<ImageView>()?.Color ?? throw new InvalidOperationException($"\"{button}\" is not shown");
 
-    /// <summary>How many times the world map has been loaded: the menu is the run's first scene, so every later load is the map's.</summary>
-    public static int MapRequests(this GameHost host) =>
-        host.ActiveScene == WorldMap ? host.Scenes.LoadCount - 1 : 0;
+    /// <summary>Scenes loaded since the run began with the menu; from the menu's starts, each one is the world map.</summary>
+    public static int LoadsSinceMenu(this GameHost host) => host.Scenes.LoadCount - 1;
 
-    public static bool MapRequestedOrShown(this GameHost host) => host.MapRequests() > 0 || host.ActiveScene == WorldMap;
+    public static bool MapShown(this GameHost host) => host.ActiveScene == TestKit.WorldMap;
 
     public static ColorF Curtain(this GameHost host) =>
         host.Find("MenuCanvas")!.GetChild(1).Get<ImageView>()!.Color;

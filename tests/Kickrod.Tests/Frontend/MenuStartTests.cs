@@ -9,7 +9,7 @@ public sealed class MenuStartTests
     [Theory]
     [InlineData("StartGame1PNormal", true, 1.4f)]
     [InlineData("StartGame2P", false, 1.25f)]
-    public void A_start_sets_the_mode_at_once_and_asks_for_the_map_a_second_later(string handler, bool ai, float ballSpeed)
+    public void A_start_sets_the_mode_at_once_and_opens_the_map_a_second_later(string handler, bool ai, float ballSpeed)
     {
         using var store = new TempStore();
         using var host = MenuKit.OpenMenu(store, seed: 11);
@@ -23,21 +23,21 @@ public sealed class MenuStartTests
         Assert.Equal(1, host.Count("clicks"));
 
         host.Step(Frames(1f) - 1);
-        Assert.Equal(0, host.MapRequests());
+        Assert.Equal(0, host.LoadsSinceMenu());
         Assert.Equal(0f, host.Curtain().A);
         Assert.True(host.Music().IsPlaying);
 
-        Assert.True(host.RunUntil(host.MapRequestedOrShown, maxSeconds: 0.1f), "the world map was not asked for after a second");
+        Assert.True(host.RunUntil(host.MapShown, maxSeconds: 0.1f), "the world map did not open after a second");
         Assert.Equal(1f, curtain.LastColour.A);
         Assert.False(curtain.MusicPlayedAtTheEnd);
-        Assert.Equal(1, host.MapRequests());
+        Assert.Equal(1, host.LoadsSinceMenu());
     }
 
     [Theory]
     [InlineData("StartGame1PNormal", "StartGame2P")]
     [InlineData("StartGame2P", "StartGame1PNormal")]
     [InlineData("StartGame1PNormal", "StartGame1PNormal")]
-    [InlineData("StartGame2P", "Play")]
+    [InlineData("StartGame2P", "StartGame2P")]
     public void A_second_start_in_the_waiting_second_is_ignored_but_other_buttons_still_work(string first, string second)
     {
         using var store = new TempStore();
@@ -54,7 +54,8 @@ public sealed class MenuStartTests
         Assert.Equal(2, host.Count("clicks"));
 
         host.RunSeconds(2f);
-        Assert.Equal(1, host.MapRequests());
+        Assert.True(host.MapShown());
+        Assert.Equal(1, host.LoadsSinceMenu());
     }
 
     [Fact]
@@ -82,13 +83,14 @@ public sealed class MenuStartTests
         host.RunSeconds(2f);
         Assert.Equal((false, 0f), (Mm.ai, Mm.ballSpeed));
         Assert.Equal(0, host.Count("clicks"));
-        Assert.Equal(0, host.MapRequests());
+        Assert.Equal(0, host.LoadsSinceMenu());
 
         // Nothing was taken: a real start still goes.
         host.Press("StartGame1PNormal");
         Assert.Equal((true, 1.4f), (Mm.ai, Mm.ballSpeed));
         host.RunSeconds(1.1f);
-        Assert.Equal(1, host.MapRequests());
+        Assert.True(host.MapShown());
+        Assert.Equal(1, host.LoadsSinceMenu());
     }
 
     [Fact]
@@ -100,7 +102,7 @@ public sealed class MenuStartTests
         var handlers = buttons.Select(b => b.Handler).ToList();
         Assert.DoesNotContain("StartGame1PEasy", handlers);
         Assert.DoesNotContain("StartGame1PHard", handlers);
-        foreach (var expected in new[] { "StartGame1PNormal", "StartGame2P", "Option", "Credit", "Quit", "OnClickRateUs", "Play" })
+        foreach (var expected in new[] { "StartGame1PNormal", "StartGame2P", "Option", "Credit", "Quit", "OnClickRateUs" })
             Assert.Contains(expected, handlers);
         // Each shown button is pressed for real: none of them is silent or lost.
         Assert.All(buttons, b => Assert.NotNull(b.Target?.GetType().GetMethod(b.Handler, Type.EmptyTypes)));
@@ -111,8 +113,8 @@ public sealed class MenuStartTests
     {
         using var store = new TempStore();
         using var host = MenuKit.OpenMenu(store, seed: 16);
-        host.Press("Play");
-        Assert.True(host.RunUntil(() => host.ActiveScene == "gameScene", maxSeconds: 1.5f));
+        host.Press("StartGame1PNormal");
+        Assert.True(host.RunUntil(host.MapShown, maxSeconds: 1.5f));
         host.RunSeconds(2f);
         Assert.False(host.Ads.BannerShown);
         Assert.DoesNotContain(host.Sounds, s => s.Id == Kickrod.Art.SoundBank.MenuMusic.Name);

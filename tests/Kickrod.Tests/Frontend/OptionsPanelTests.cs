@@ -106,8 +106,7 @@ public sealed class OptionsPanelTests
         host.Press("OptionBack");
         Assert.False(host.Shown("OptionPanel"));
 
-        host.Press("Play");
-        Assert.True(host.RunUntil(() => host.ActiveScene == "gameScene", maxSeconds: 5));
+        host.StartMatch();
         Assert.Equal(11, Gm.timeLimit);
         host.RunToKickOff();
         host.QuitToMenu();

@@ -29,17 +29,33 @@ public sealed class ScreenKeysTests
     [Theory]
     [InlineData(Key.Enter)]
     [InlineData(Key.Space)]
-    public void The_menus_play_control_is_reached_and_pressed_by_keys_alone(Key press)
+    public void The_menus_one_player_start_is_reached_and_pressed_by_keys_alone(Key press)
     {
         using var store = new TempStore();
         using var host = GameHost.Headless(seed: 3, storeDir: store.Dir);
         host.Step();
         Tap(host, Key.Down);                     // shows the focus on the menu's first control
-        Assert.Equal("Play", Focused(host));
+        Assert.Equal("OnePlayerButton", Focused(host));
         Assert.Equal("MenuScene", host.ActiveScene);
         Tap(host, press);
         Assert.Equal(1, host.Count("clicks"));
-        Assert.True(host.RunUntil(() => host.ActiveScene == "gameScene", maxSeconds: 3));
+        Assert.True(Mm.ai);
+        Assert.True(host.RunUntil(() => host.ActiveScene == WorldMap, maxSeconds: 1.5f));
+    }
+
+    [Fact]
+    public void The_arrows_move_along_the_menus_row_before_leaving_it()
+    {
+        using var store = new TempStore();
+        using var host = GameHost.Headless(seed: 3, storeDir: store.Dir);
+        host.Step();
+        Tap(host, Key.Right);                    // shows the focus on the first control
+        Tap(host, Key.Right);                    // the small row below is nearer, but 2 Players is in line
+        Assert.Equal("TwoPlayersButton", Focused(host));
+        Tap(host, Key.Left);
+        Assert.Equal("OnePlayerButton", Focused(host));
+        Pad(host, PadButton.DPadRight);
+        Assert.Equal("TwoPlayersButton", Focused(host));
     }
 
     [Fact]
@@ -48,11 +64,13 @@ public sealed class ScreenKeysTests
         using var store = new TempStore();
         using var host = GameHost.Headless(seed: 4, storeDir: store.Dir);
         host.Step();
-        Tap(host, Key.Enter);
-        Tap(host, Key.Enter);                    // Play, by keys
-        Mm.ai = false;                           // two players: the arrows are side two's keys
-        Mm.ballSpeed = 1.25f;
-        Assert.True(host.RunUntil(() => host.ActiveScene == "gameScene", maxSeconds: 3));
+        Tap(host, Key.Enter);                    // shows the focus on the one-player start
+        Tap(host, Key.Tab);                      // the next control in the menu's order
+        Assert.Equal("TwoPlayersButton", Focused(host));
+        Tap(host, Key.Enter);                    // two players: the arrows are side two's keys
+        Assert.False(Mm.ai);
+        Assert.True(host.RunUntil(() => host.ActiveScene == WorldMap, maxSeconds: 1.5f));
+        host.MapToMatch();
         host.RunToKickOff();
 
         host.Input.HoldKey(Key.Down);

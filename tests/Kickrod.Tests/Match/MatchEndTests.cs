@@ -16,7 +16,7 @@ public sealed class MatchEndTests
         // A goal limit no side reaches in three minutes: stored values are used as they are.
         store.Write(("timeLimitSave", 3), ("goalLimitSave", 99));
         using var host = GameHost.Headless(seed: 51, storeDir: store.Dir);
-        host.StartMatch(mm => mm.ai = false); // two idle players: only the figures' own kicks move the ball
+        host.StartMatch(twoPlayer: true); // two idle players: only the figures' own kicks move the ball
         Assert.Equal(3, Gm.timeLimit);
         host.RunToKickOff();
 
@@ -144,15 +144,7 @@ public sealed class MatchEndTests
 
     private static void AssertResultsLoaded(GameHost host, int warningsBefore)
     {
-        if (host.Scenes.Has("gameOverScene"))
-        {
-            Assert.Equal("gameOverScene", host.ActiveScene);
-            return;
-        }
-        // No results scene in this build: the load is refused with a warning and the match stays.
-        Assert.Equal("gameScene", host.ActiveScene);
-        var added = host.Log.Where(l => l.Level == LogLevel.Warning).Skip(warningsBefore).ToList();
-        Assert.Single(added);
-        Assert.Contains("gameOverScene", added[0].Text);
+        Assert.Equal("gameOverScene", host.ActiveScene);
+        Assert.Equal(warningsBefore, host.Log.Count(l => l.Level == LogLevel.Warning));
     }
 }

@@ -17,7 +17,7 @@ public sealed class MatchFrameTests
     {
         using var store = new TempStore();
         using var host = GameHost.Headless(seed: 61, storeDir: store.Dir);
-        host.StartMatch(mm => mm.ai = onePlayer);
+        host.StartMatch(twoPlayer: !onePlayer);
         host.Step(); // the start pause: the ball lies still, nothing earns points
         var mm = Mm;
         Assert.Equal((3, 300, 300), (mm.continueAds, mm.bonus, mm.bonusInterval));

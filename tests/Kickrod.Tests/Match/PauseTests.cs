@@ -186,7 +186,7 @@ public sealed class PauseTests
     {
         using var store = new TempStore();
         using var host = GameHost.Headless(seed: seed, storeDir: store.Dir);
-        host.StartMatch();
+        host.StartMatch(mm => mm.goalLimitValue = 99); // the idle side must not lose by goals first
         host.RunToKickOff();
         Assert.True(host.RunUntil(() => Gm.currentTime >= 59, maxSeconds: 70));
         host.Press("PauseButtons");

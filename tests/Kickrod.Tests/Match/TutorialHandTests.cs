@@ -14,7 +14,7 @@ public sealed class TutorialHandTests
         using var store = new TempStore();
         using var host = GameHost.Headless(seed: 21, storeDir: store.Dir);
 
-        host.StartMatch(mm => mm.ai = !twoPlayers);
+        host.StartMatch(twoPlayer: twoPlayers);
         host.RunToKickOff();
         Assert.True(host.Shown("TurorialHandL"));
         Assert.Equal(twoPlayers, host.Shown("TurorialHandR"));
@@ -28,7 +28,7 @@ public sealed class TutorialHandTests
 
         // Back to the menu: the next match shows them again.
         host.QuitToMenu();
-        host.StartMatch(mm => mm.ai = !twoPlayers);
+        host.StartMatch(twoPlayer: twoPlayers);
         host.RunToKickOff();
         Assert.True(host.Shown("TurorialHandL"));
         Assert.Equal(twoPlayers, host.Shown("TurorialHandR"));

@@ -15,11 +15,7 @@ public sealed class AdvertRollTests
         int adverts = 0;
         for (int seed = 1; seed <= Seeds; seed++)
         {
-            using var run = new ResultsRun(seed).PlayTo(forced, mm =>
-            {
-                mm.ai = onePlayer;
-                mm.continueAds = 0;
-            });
+            using var run = new ResultsRun(seed).PlayTo(forced, mm => mm.continueAds = 0, twoPlayer: !onePlayer);
             var host = run.Host;
             host.RunSeconds(2); // the results' own full-screen advert has loaded
 

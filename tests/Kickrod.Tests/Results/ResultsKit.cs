@@ -24,17 +24,15 @@ public sealed class ResultsRun : IDisposable
     public static MenuManager Mm => MenuManager.mm ?? throw new InvalidOperationException("no carry-over state");
 
     /// <summary>
-    /// The menu's "Play", then the match; <paramref name="setup"/> changes the carry-over state in the
-    /// second before the match loads (2P, limits, tour progress). The forced-result handler ends the match
-    /// (none: the limits do) once the ball is in play, as the start of the match sets the score to 0-0;
-    /// the run stops after the results screen's first frame.
+    /// The road into a match from the menu, then the match; <paramref name="setup"/> changes the
+    /// carry-over state once the formations are chosen, before begin (limits, tour progress). The
+    /// forced-result handler ends the match (none: the limits do) once the ball is in play, as the start
+    /// of the match sets the score to 0-0; the run stops after the results screen's first frame.
     /// </summary>
-    public ResultsRun PlayTo(string forcedResult, Action<MenuManager>? setup = null)
+    public ResultsRun PlayTo(string forcedResult, Action<MenuManager>? setup = null, bool twoPlayer = false,
+        string home = "Brazil", string? away = null)
     {
-        Host.Step();
-        Host.Press("Play");
-        setup?.Invoke(Mm);
-        Assert.True(Host.RunUntil(() => Host.ActiveScene == "gameScene", maxSeconds: 5), "the match did not load");
+        Host.StartMatch(setup, twoPlayer: twoPlayer, home: home, away: away);
         Assert.True(Host.RunUntil(() => GameManager.gm!.aiStart || Host.ActiveScene != "gameScene", maxSeconds: 10), "no kick-off");
         if (forcedResult.Length > 0) Host.Press(forcedResult);
         Assert.True(Host.RunUntil(() => Host.ActiveScene == "gameOverScene", maxSeconds: 30), "the results did not load");

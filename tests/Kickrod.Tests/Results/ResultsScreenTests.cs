@@ -23,10 +23,9 @@ public sealed class ResultsScreenTests
     {
         using var run = new ResultsRun(seed: 3).PlayTo(forced, mm =>
         {
-            mm.ai = onePlayer;
             mm.continueAds = continues;
             if (forced.Length == 0) mm.timeLimitValue = 0;
-        });
+        }, twoPlayer: !onePlayer);
 
         Assert.Equal(winner, run.Label("winner").Text);
         Assert.Equal(touchTo, run.Label("TouchTo").Text);
@@ -48,9 +47,8 @@ public sealed class ResultsScreenTests
     {
         using var run = new ResultsRun(seed: 11).PlayTo(forced, mm =>
         {
-            mm.ai = onePlayer;
             for (int i = 0; i < mm.countryNumber.Count; i++) mm.countryNumber[i] = 0;
-        });
+        }, twoPlayer: !onePlayer);
         var mm = ResultsRun.Mm;
 
         Assert.Equal(mm.p1Country, run.Label("P1FlagText").Text);

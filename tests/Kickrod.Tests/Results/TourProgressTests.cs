@@ -50,10 +50,9 @@ public sealed class TourProgressTests
     {
         using var run = new ResultsRun(seed: 9, adsFill: false).PlayTo(forced, mm =>
         {
-            mm.ai = onePlayer;
             mm.continueAds = continues;
             mm.rematchOrDraw = 5; // something no exit writes
-        });
+        }, twoPlayer: !onePlayer);
         var mm = ResultsRun.Mm;
         var match = GameManager.gm;
         string p1 = mm.p1Country, p2 = mm.p2Country;

@@ -119,15 +119,28 @@ public class CpuTests
     public void Of_two_figures_at_the_same_distance_the_later_one_is_followed(int seed)
     {
         using var kit = MatchKit.Start(seed: seed);
-        kit.Park();
-        kit.Host.Step(2);
-        // Two neighbours on side 2's defence rod; the ball level with the middle between them.
-        float rodX = TableLayout.RodX(6);
-        var rod = kit.Figures("p2").Select(MatchKit.BodyOf).Where(b => MathF.Abs(b.Position.X - rodX) < 0.01f)
-            .OrderBy(b => b.Position.Y).ToList();
-        var (low, high) = (rod[0], rod[1]);
-        float x = rodX - 1.025f;
-        float y = FindTie(low.Position, high.Position, x);
+        // Two neighbours on side 2's defence rod; the ball level with the middle between them. Not
+        // every pair of heights has an exact tie in floats: then a slow ball far from the rod draws
+        // side 2 a little way, and the rod stands somewhere else once the ball is parked again.
+        float rodX = TableLayout.RodX(6), x = rodX - 1.025f;
+        Body2D low = null!, high = null!;
+        float? tie = null;
+        for (int attempt = 0; tie == null; attempt++)
+        {
+            if (attempt == 8) throw new Xunit.Sdk.XunitException("no exact tie near the middle at any rod height");
+            if (attempt > 0)
+            {
+                kit.PlaceBall(new Vector2(ClearX, TableLayout.Centre.Y + (attempt % 2 == 0 ? 1.5f : -1.5f)), new Vector2(0.001f, 0));
+                kit.Host.Step(8);
+            }
+            kit.Park();
+            kit.Host.Step(2);
+            var rod = kit.Figures("p2").Select(MatchKit.BodyOf).Where(b => MathF.Abs(b.Position.X - rodX) < 0.01f)
+                .OrderBy(b => b.Position.Y).ToList();
+            (low, high) = (rod[0], rod[1]);
+            tie = FindTie(low.Position, high.Position, x);
+        }
+        float y = tie.Value;
         kit.PlaceBall(new Vector2(x, y), new Vector2(0.001f, 0));
         var later = AIManager.players!.IndexOf(low) > AIManager.players.IndexOf(high) ? low : high;
         kit.Host.Do(() => Assert.Same(later, AIManager.getClosest()));
@@ -136,8 +149,8 @@ public class CpuTests
         Assert.Equal(MathF.Sign(y - later.Position.Y) * AIManager.speed, seen.First(v => v != 0));
     }
 
-    // A height whose distances to both bodies are exactly equal, as the game measures them.
-    private static float FindTie(Vector2 a, Vector2 b, float x)
+    // A height whose distances to both bodies are exactly equal, as the game measures them, if there is one.
+    private static float? FindTie(Vector2 a, Vector2 b, float x)
     {
         float y = (a.Y + b.Y) / 2;
         float up = y, down = y;
@@ -150,7 +163,7 @@ public class CpuTests
             up = MathF.BitIncrement(up);
             down = MathF.BitDecrement(down);
         }
-        throw new Xunit.Sdk.XunitException("no exact tie near the middle");
+        return null;
     }
 
     [Fact]

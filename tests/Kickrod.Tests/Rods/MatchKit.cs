@@ -11,7 +11,7 @@ using Kickrod.Scenes;
 namespace Kickrod.Tests.Rods;
 
 /// <summary>
-/// A match on the headless host, started from the menu's play control, with the moves a test makes
+/// A match on the headless host, entered from the menu by the world map, with the moves a test makes
 /// on the table: roll the ball into a figure, through an item or into a goal mouth, then watch.
 /// Every contact goes through the physics world: the ball is put beside the object with a velocity
 /// into it and frames are stepped.
@@ -29,11 +29,12 @@ public sealed class MatchKit : IDisposable
     private MatchKit(GameHost host) => Host = host;
 
     /// <summary>
-    /// Opens the menu, presses Play and waits for the match scene; by default also for the kick-off
-    /// serve. Stored limits are written before the menu reads them.
+    /// Opens the menu and takes the road into a match (the mode's start, the world map, the
+    /// formations) and waits for the match scene; by default also for the kick-off serve. Stored
+    /// limits are written before the menu reads them; the CPU's difficulty is set before begin.
     /// </summary>
     public static MatchKit Start(int seed, bool twoPlayer = false, int difficulty = 0, int? timeLimit = null,
-        int? goalLimit = null, bool toKickOff = true, int? hiScores = null)
+        int? goalLimit = null, bool toKickOff = true, int? hiScores = null, int p1Formation = 0, int? p2Formation = null)
     {
         var host = GameHost.Headless(seed: seed);
         var kit = new MatchKit(host);
@@ -42,16 +43,8 @@ public sealed class MatchKit : IDisposable
             if (timeLimit is { } t) host.Store.Set(StoredKeys.TimeLimit, t);
             if (goalLimit is { } g) host.Store.Set(StoredKeys.GoalLimit, g);
             if (hiScores is { } h) host.Store.Set(StoredKeys.HiScores, h);
-            host.Step();
-            host.Press("Play");
-            var mm = MenuManager.mm!;
-            mm.difficulty = difficulty;
-            if (twoPlayer)
-            {
-                mm.ai = false;
-                mm.ballSpeed = 1.25f;
-            }
-            Assert.True(host.RunUntil(() => host.ActiveScene == SceneNames.Match, 5), "the match scene did not load");
+            host.StartMatch(mm => mm.difficulty = difficulty, twoPlayer: twoPlayer,
+                p1Formation: p1Formation, p2Formation: p2Formation);
             host.Step();
             if (toKickOff) kit.RunToKickOff();
             return kit;

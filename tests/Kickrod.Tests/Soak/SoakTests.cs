@@ -1,3 +1,4 @@
+using Kickrod.Art;
 using Kickrod.Bots;
 using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Input;
@@ -102,21 +103,30 @@ public class SoakTests(ITestOutputHelper output)
                     adFrames = 0;
                 }
             }
-            else if (host.ActiveScene == SceneNames.Menu && framesInScene == 30)
+            else if (host.ActiveScene is SceneNames.Menu or SceneNames.WorldMap && framesInScene == 30)
             {
-                menuSamples.Add(Measure(host));
-                host.Press("Play");
-                if (started % 2 == 1)
+                // Into the next match by the world map: from the menu in either mode, or the map's
+                // next-match visit after a won match of a tour.
+                int p1Formation = rng.Range(0, 3);
+                if (host.ActiveScene == SceneNames.Menu)
                 {
-                    MenuManager.mm!.ai = false;
-                    MenuManager.mm.ballSpeed = 1.25f;
+                    menuSamples.Add(Measure(host));
+                    bool twoPlayer = started % 2 == 1;
+                    int home = rng.Range(0, Countries.Names.Count);
+                    host.StartMatch(twoPlayer: twoPlayer, home: Countries.Names[home], p1Formation: p1Formation,
+                        away: twoPlayer ? Countries.Names[(home + rng.Range(1, Countries.Names.Count)) % Countries.Names.Count] : null,
+                        p2Formation: twoPlayer ? rng.Range(0, 3) : null);
+                    started++;
                 }
-                started++;
+                else host.MapToMatch(p1Formation: p1Formation);
+                scene = host.ActiveScene;
+                framesInScene = 0;
+                continue;
             }
             else if (host.ActiveScene == SceneNames.Results && framesInScene == 45)
                 host.Press("touchToMenuOrRematch");
-            else if (host.ActiveScene != SceneNames.Match && framesInScene > 600)
-                host.LoadScene(SceneNames.Menu); // a scene this run cannot leave by itself (no tour map yet)
+            if (host.ActiveScene != SceneNames.Match)
+                Assert.True(framesInScene < 30 * 20, $"the run stayed on \"{host.ActiveScene}\"");
 
             if (host.ActiveScene == SceneNames.Match)
             {

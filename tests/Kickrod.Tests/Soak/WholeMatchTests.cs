@@ -25,12 +25,11 @@ public class WholeMatchTests(ITestOutputHelper output)
         return gm;
     }
 
-    /// <summary>The match ended and the results followed (or, without a results scene, the engine said why not).</summary>
+    /// <summary>The match ended and the results followed.</summary>
     internal static void AssertReachedResults(MatchKit kit, GameManager gm)
     {
         Assert.True(gm.matchEnd);
-        if (kit.Host.Scenes.Has(SceneNames.Results)) Assert.Equal(SceneNames.Results, kit.Host.ActiveScene);
-        else Assert.Contains(kit.Host.Log, l => l.Text.Contains(SceneNames.Results));
+        Assert.Equal(SceneNames.Results, kit.Host.ActiveScene);
         Assert.Same(gm, GameManager.gm);
     }
 

@@ -23,8 +23,9 @@ public sealed class MapRun : IDisposable
     public static WorldMapManager Ww => WorldMapManager.ww ?? throw new InvalidOperationException("no world map controller");
 
     /// <summary>
-    /// The menu's first frames, the mode set as its start controls set it, then the map's first
-    /// frame; <paramref name="setup"/> changes the carry-over state before the map loads (a running tour).
+    /// The menu's first frames, the mode's start control pressed as its button presses it, the
+    /// curtain's second, then the map's first frame; <paramref name="setup"/> changes the carry-over
+    /// state in that second, after the press has set the mode and before the map loads (a running tour).
     /// </summary>
     public static MapRun Enter(bool onePlayer, int seed = 1, Action<MenuManager>? setup = null, float menuSeconds = 0)
     {
@@ -32,12 +33,11 @@ public sealed class MapRun : IDisposable
         var host = run.Host;
         host.Step();
         if (menuSeconds > 0) host.RunSeconds(menuSeconds);
-        Mm.ai = onePlayer;
-        Mm.ballSpeed = onePlayer ? 1.4f : 1.25f;
+        host.Press(onePlayer ? nameof(MenuManager.StartGame1PNormal) : nameof(MenuManager.StartGame2P));
+        double pressed = host.Clock.GameTime;
         setup?.Invoke(Mm);
-        host.LoadScene("worldCoiceScene");
-        host.Step();
-        Assert.Equal("worldCoiceScene", host.ActiveScene);
+        Assert.True(host.RunUntil(() => host.ActiveScene == "worldCoiceScene", maxSeconds: 2), "the map did not load");
+        Assert.InRange(host.Clock.GameTime - pressed, 1 - 1e-3, 1 + 1 / 30.0 + 1e-3);
         host.Step(); // the map's first frame
         return run;
     }
