@@ -47,9 +47,16 @@ internal static class NativeFiles
                 return null;
             }
             var handle = new SafeFileHandle(fd, ownsHandle: true);
-            if (Describe(fd, out kind, out length)) return handle;
+            try
+            {
+                if (Describe(fd, out kind, out length)) return handle;
+                error = "its kind could not be told";
+            }
+            catch (EntryPointNotFoundException)
+            {
+                // A C library older than statx: .NET's own view it is.
+            }
             handle.Dispose();
-            error = "its kind could not be told";
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
