@@ -33,10 +33,10 @@ public static class WorldMapArt
     /// <summary>128×128: the aeroplane seen from above, its nose pointing up (+y) at rotation 0.</summary>
     public static Picture Plane => plane.Value;
 
-    /// <summary>96×128: the home country's pin, blue with a house; its point is the bottom centre of the picture.</summary>
+    /// <summary>96×128: the home country's pin, in player one's red with a house; its point is the bottom centre of the picture.</summary>
     public static Picture HomeMarker => home.Value;
 
-    /// <summary>96×128: the opponent's pin, red with a target, shaped like <see cref="HomeMarker"/>.</summary>
+    /// <summary>96×128: the opponent's pin, in player two's blue with a target, shaped like <see cref="HomeMarker"/>.</summary>
     public static Picture OpponentMarker => opponent.Value;
 
     /// <summary>Where the country's flag stands: its centre, in canvas pixels from the bottom-left.</summary>

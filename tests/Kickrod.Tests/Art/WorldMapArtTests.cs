@@ -122,9 +122,11 @@ public sealed class WorldMapArtTests
             Assert.True(Alpha(pin, pin.Width / 2, pin.Height - 8) > 200, "the point reaches the bottom centre");
             Assert.True(Alpha(pin, 4, pin.Height - 8) == 0 && Alpha(pin, pin.Width - 5, pin.Height - 8) == 0, "beside the point the ground shows");
         }
-        Assert.True(Shows(home, ColorF.FromHex("#2f6fdd"), 0.12f), "home is blue");
-        Assert.True(Shows(opponent, ColorF.FromHex("#e53935"), 0.12f), "the opponent is red");
-        Assert.False(Shows(home, ColorF.FromHex("#e53935"), 0.12f));
+        // Read as the sides are: home is player one's red, the opponent player two's blue.
+        Assert.True(Shows(home, SideColours.P1, 0.12f), "home is red");
+        Assert.True(Shows(opponent, SideColours.P2, 0.12f), "the opponent is blue");
+        Assert.False(Shows(home, SideColours.P2, 0.12f));
+        Assert.False(Shows(opponent, SideColours.P1, 0.12f));
     }
 
     public static readonly TheoryData<int> EveryFormation = new(Enumerable.Range(0, TableLayout.Formations.Length));
