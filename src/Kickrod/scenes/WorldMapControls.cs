@@ -134,6 +134,22 @@ internal static class WorldMapControls
         return panel;
     }
 
+    /// <summary>
+    /// The open panel takes the keys and pads for itself: its formation buttons and the begin control,
+    /// which sits outside it and is reached through a stand-in of the panel's own, ringed as itself.
+    /// Back is the map's back control, while that is shown.
+    /// </summary>
+    public static void PanelKeys(SceneObject panel, SceneObject begin, SceneObject back, WorldMapManager ww)
+    {
+        var beginButton = begin.Get<Button>()!;
+        beginButton.Focusable = false; // the panel's stand-in takes its focus
+        var standIn = Ui.Node("beginKeys", panel, 960, PanelY).Add<Button>();
+        standIn.Handler = beginButton.Handler;
+        standIn.Target = ww;
+        standIn.FocusFrame = begin;
+        Ui.Focus(panel, panel.GetChild(MapChild.P1Buttons).Get<Button>(), back: back.Get<Button>(), escapeIsBack: true);
+    }
+
     private static void FormationButton(SceneObject panel, string name, float x, int formation, string handler, WorldMapManager ww)
     {
         var b = Ui.Button(name, panel, x, PanelY, ButtonW, ButtonH, "", handler, ww, ColorF.White);

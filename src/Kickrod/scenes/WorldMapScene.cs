@@ -63,6 +63,15 @@ public static class WorldMapScene
             if (parts[i] is not { } p || p.Parent != canvas || p.SiblingIndex != i)
                 throw new InvalidOperationException($"the world map's part {i} is not in its place");
 
+        // Keys and pads: arrows go to the nearest flag or control that way, Enter picks or presses, and
+        // back is the map's back control (nothing else on the map reads Escape). After a pick the focus
+        // goes on to confirm, after the draw to start; the open formation panel has its own.
+        var backButton = parts[15]!.Get<Button>();
+        var keys = Ui.Focus(canvas, parts[MapChild.Confirm]!.Get<Button>(), back: backButton, escapeIsBack: true);
+        keys.PreferAlso(parts[MapChild.Start]!.Get<Button>()!);
+        WorldMapControls.PanelKeys(parts[MapChild.FormationPanel]!, parts[MapChild.Begin]!, parts[15]!, ww);
+        controller.Add<MapFocus>(); // last, so it sees what the frame's other parts showed
+
         // Hidden until the story reaches them.
         parts[MapChild.Plane]!.Switch(false);
         parts[MapChild.HomeMarker]!.Switch(false);
