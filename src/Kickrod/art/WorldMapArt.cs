@@ -27,8 +27,12 @@ public static class WorldMapArt
 
     /// <summary>1920×1080, the whole canvas: sea, continents, borders between the tour's countries, a graticule.
     /// Every flag stands at least 96 pixels below the advert banner (room for a marker's pin and tag above it)
-    /// and above the bottom 150 pixels (the prompts and controls).</summary>
+    /// and above the bottom 150 pixels (the prompts and controls). Land, coasts and shallows are solid; the open
+    /// sea lets the screen's backdrop through, down to <see cref="OpenSeaAlpha"/>.</summary>
     public static Picture Map => map.Value;
+
+    /// <summary>The alpha of the open sea far from any coast.</summary>
+    public const float OpenSeaAlpha = WorldMapPainter.OpenSeaAlpha;
 
     /// <summary>128×128: the aeroplane seen from above, its nose pointing up (+y) at rotation 0.</summary>
     public static Picture Plane => plane.Value;

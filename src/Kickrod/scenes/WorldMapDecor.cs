@@ -78,6 +78,18 @@ internal static class WorldMapDecor
         return waves;
     }
 
+    /// <summary>Open sea, clear of the flags, the sea names, the compass and the bottom row: where the backdrop's balls and stars float.</summary>
+    public static readonly IReadOnlyList<Vector2> FloatSpots = [new(130, 290), new(80, 640), new(1400, 230), new(1870, 470)];
+
+    /// <summary>Puts the backdrop's turning decorations on the sea, over the map's picture, which would hide them.</summary>
+    public static void Float(SceneObject ambience, SceneObject waves)
+    {
+        var turning = new List<SceneObject>();
+        foreach (var o in ambience.Children)
+            if (o.Get<Effects.Rotator>() != null) turning.Add(o);
+        foreach (var o in turning) o.SetParent(waves);
+    }
+
     /// <summary>Soft clouds drifting east over the map, wrapping round.</summary>
     public static SceneObject Clouds(SceneObject canvas)
     {

@@ -74,7 +74,14 @@ public sealed class WorldMapArtTests
         var map = WorldMapArt.Map;
 
         Assert.Equal((1920, 1080), (map.Width, map.Height));
-        Assert.All(map.Pixels, p => Assert.Equal(255u, p >> 24));
+        // Solid where the flags stand; the open sea lets the screen's backdrop through, but never more than its share.
+        Assert.All(map.Pixels, p => Assert.True(Picture.Unpack(p).A >= WorldMapArt.OpenSeaAlpha - 0.5f / 255));
+        Assert.All(Countries.Names, c =>
+        {
+            var at = WorldMapArt.FlagSpot(c);
+            Assert.Equal(255u, map.Pixels[(WorldMapArt.Height - 1 - (int)at.Y) * WorldMapArt.Width + (int)at.X] >> 24);
+        });
+        Assert.InRange(map.Pixels.Count(p => Picture.Unpack(p).A < 0.9f) / (float)map.Pixels.Length, 0.15f, 0.6f);
         int water = map.Pixels.Count(p => { var c = Picture.Unpack(p); return c.B > c.R + 0.15f && c.B > c.G; });
         float share = water / (float)map.Pixels.Length;
         Assert.InRange(share, 0.45f, 0.8f);

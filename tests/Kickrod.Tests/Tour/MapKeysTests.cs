@@ -1,11 +1,17 @@
+using System.Numerics;
 using Kickrod.Art;
+using Kickrod.Effects;
+using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Input;
 using static Kickrod.Tests.Tour.MapRun;
 
 namespace Kickrod.Tests.Tour;
 
-/// <summary>The world map and its formation panel played with the keyboard and gamepads only.</summary>
+/// <summary>
+/// The world map and its formation panel played with the keyboard and gamepads only, over the moving
+/// backdrop the map shares with the menu and the results.
+/// </summary>
 public sealed class MapKeysTests
 {
     /// <summary>One push on a device ("keys", "dpad", "stick"), then a frame with it let go.</summary>
@@ -308,5 +314,40 @@ public sealed class MapKeysTests
         Assert.Equal("ConfirmButton", Focused(host));
         Tap(host, Key.Enter);
         Assert.True(Ww.p1SeletedDone);
+    }
+
+    [Fact]
+    public void While_the_player_chooses_the_backdrop_drifts_under_the_open_sea_and_its_balls_and_stars_turn_on_the_water()
+    {
+        using var run = Enter(onePlayer: true, seed: 11);
+        var host = run.Host;
+        var view = host.Find("Main Camera")!.Get<CameraView>()!;
+        var ambience = host.Find("ambience")!;
+        Assert.True(ambience.SiblingIndex < host.Find("WorldMapManagerCanvas")!.SiblingIndex, "the backdrop lies under the map");
+        var veil = ambience.FindChild("ambienceVeil")!.Get<ImageView>()!;
+        var floating = run.Part(4).Children.Where(c => c.Get<Rotator>() != null).ToList();
+        Assert.Equal(4, floating.Count);
+
+        // Each floats on open water, over the map's picture, clear of every flag.
+        foreach (var d in floating)
+        {
+            var (x, y, w, h) = d.Get<ImageView>()!.Rect;
+            Assert.Null(WorldMapArt.LandAt(new Vector2(x + w / 2, y + h / 2)));
+            foreach (var flag in run.Part(10).Children)
+            {
+                var (fx, fy, fw, fh) = flag.Get<ImageView>()!.Rect;
+                Assert.True(x + w < fx || fx + fw < x || y + h < fy || fy + fh < y, $"{d.Name} covers {flag.Name}");
+            }
+        }
+        var target = host.Find("Main Camera")!.Get<BackgroundColorChange>()!.targetColor;
+        var offset = veil.Material!.TextureOffset;
+        var turns = floating.Select(d => d.Transform.Rotation).ToList();
+        host.RunSeconds(20);
+        Assert.True(MathF.Abs(view.Background.R - target.R) + MathF.Abs(view.Background.G - target.G) + MathF.Abs(view.Background.B - target.B) < 0.02f);
+        Assert.NotEqual(offset, veil.Material.TextureOffset);
+        Assert.All(floating.Zip(turns), p => Assert.NotEqual(p.Second, p.First.Transform.Rotation));
+
+        run.TapFlag("Australia");                  // the floating star beside it takes no click
+        Assert.Equal("Australia", Mm.p1Country);
     }
 }
