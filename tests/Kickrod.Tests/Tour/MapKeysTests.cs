@@ -184,7 +184,7 @@ public sealed class MapKeysTests
     }
 
     [Fact]
-    public void Two_players_share_the_gamepads_and_player_one_flag_is_never_ringed_for_player_two()
+    public void Two_players_pick_by_gamepads_and_player_ones_flag_is_never_ringed_for_player_two()
     {
         using var run = Enter(onePlayer: false, seed: 6);
         var host = run.Host;
@@ -218,7 +218,7 @@ public sealed class MapKeysTests
         Assert.True(host.RunUntil(() => run.Shown(FormationPanel), maxSeconds: 6));
         host.Step();
 
-        // Both players' buttons take presses; player two's press moves the blue mark.
+        // Both players' buttons take presses, player two's from the second pad.
         Tabs(host, 3 - Mm.P1Formation);            // player two's first button
         Assert.Equal("P2Formation0", Focused(host));
         Push(host, "stick", "right");
