@@ -34,6 +34,13 @@ public static class WorldMapArt
     /// <summary>The alpha of the open sea far from any coast.</summary>
     public const float OpenSeaAlpha = WorldMapPainter.OpenSeaAlpha;
 
+    /// <summary>
+    /// The rows of the canvas, pixels from the bottom, between which the open sea lets the backdrop
+    /// through: the wide southern and middle seas. Above and below, the sea is solid, so the backdrop
+    /// need only be drawn in this band.
+    /// </summary>
+    public const float SeeThroughBottom = WorldMapPainter.SeeThroughBottom, SeeThroughTop = WorldMapPainter.SeeThroughTop;
+
     /// <summary>128×128: the aeroplane seen from above, its nose pointing up (+y) at rotation 0.</summary>
     public static Picture Plane => plane.Value;
 

@@ -18,6 +18,11 @@ internal static class WorldMapPainter
     // The open sea starts to let the backdrop through this far from the coast, and is at its clearest here, in pixels.
     private const float ClearFrom = 14, ClearAt = 70;
 
+    // Canvas rows of the see-through band and how far inside its edges the water clears: the backdrop is
+    // a whole pass over the pixels it covers, so it covers only the band where the sea is widest.
+    public const float SeeThroughBottom = 160, SeeThroughTop = 680;
+    private const float BandFade = 50;
+
     private static readonly ColorF DeepTop = ColorF.FromHex("#2a76bb"), DeepBottom = ColorF.FromHex("#174a86");
     private static readonly ColorF Shallow = ColorF.FromHex("#63c3e6");
     private static readonly ColorF Meadow = ColorF.FromHex("#93c768"), Forest = ColorF.FromHex("#64a44c");
@@ -119,7 +124,9 @@ internal static class WorldMapPainter
 
         // Clearer water with the distance from the coast; what covers the land stays solid.
         float open = Math.Clamp((d - ClearFrom) / (ClearAt - ClearFrom), 0, 1);
-        float alpha = 1 - (1 - OpenSeaAlpha) * open * open * (3 - 2 * open);
+        float row = h - fy;
+        float band = Math.Clamp(MathF.Min(row - SeeThroughBottom, SeeThroughTop - row) / BandFade, 0, 1);
+        float alpha = 1 - (1 - OpenSeaAlpha) * open * open * (3 - 2 * open) * band * band * (3 - 2 * band);
         alpha = alpha + (1 - alpha) * MathF.Max(cover, line);
         return ground with { A = alpha };
     }

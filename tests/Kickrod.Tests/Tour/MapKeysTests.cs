@@ -325,6 +325,17 @@ public sealed class MapKeysTests
         var ambience = host.Find("ambience")!;
         Assert.True(ambience.SiblingIndex < host.Find("WorldMapManagerCanvas")!.SiblingIndex, "the backdrop lies under the map");
         var veil = ambience.FindChild("ambienceVeil")!.Get<ImageView>()!;
+        // Wherever the map lets the backdrop through, the veil lies under it: the drifting colour never shows bare.
+        var (_, vy, vw, vh) = veil.Rect;
+        Assert.Equal(1920, vw);
+        var map = WorldMapArt.Map;
+        for (int y = 0; y < map.Height; y++)
+        {
+            float row = map.Height - 0.5f - y;
+            if (row > vy && row < vy + vh) continue;
+            for (int x = 0; x < map.Width; x++)
+                Assert.True(map.Pixels[y * map.Width + x] >> 24 == 255, $"the map lets the bare background through at ({x}, {row})");
+        }
         var floating = run.Part(4).Children.Where(c => c.Get<Rotator>() != null).ToList();
         Assert.Equal(4, floating.Count);
 
