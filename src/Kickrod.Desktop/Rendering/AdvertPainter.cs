@@ -34,7 +34,7 @@ internal sealed class AdvertPainter
     public AdvertPainter(FontSet fonts)
     {
         this.fonts = fonts;
-        for (int i = 0; i <= MaxCountdown; i++) countdown[i] = FontSet.Utf8("Reward in " + i);
+        for (int i = 0; i <= MaxCountdown; i++) countdown[i] = FontSet.Utf8("Reward in " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public void Draw(HouseAds ads, double realTime)
