@@ -13,6 +13,9 @@ public sealed partial class GameOverManager
     // would count the win again and start a second exit.
     private bool leaving;
 
+    // Set once a way out has stored the best points.
+    private bool bestStored;
+
     /// <summary>The touch on the results screen: moves the tour on by mode and result.</summary>
     public void touchToMenuOrRematch()
     {
@@ -141,7 +144,14 @@ public sealed partial class GameOverManager
 
     private void StoreBest()
     {
+        bestStored = true;
         var mm = Carry;
         if (mm.ai) Store.Set(StoredKeys.HiScores, mm.Hi_Scores);
+    }
+
+    // The window closed while the screen was shown: the best points are kept as leaving would keep them.
+    protected override void OnDestroy()
+    {
+        if (!bestStored && MenuManager.mm != null) StoreBest();
     }
 }
