@@ -131,7 +131,7 @@ public sealed class DesktopApp : IDisposable
     {
         Seed = seed,
         StoreDir = options.StoreDir ?? Kickrod.Engine.Services.IntStore.DefaultFolder(),
-        Audio = (IAudioBackend?)audio ?? new SilentAudio(),
+        Audio = (IAudioBackend?)audio ?? new SilentAudio { DeviceMissing = options.Audio },
         RecordSounds = false,
         EchoLog = options.EchoLog,
         OpenAddresses = options.OpenAddresses,

@@ -5,6 +5,7 @@ using Kickrod.Engine.Audio;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
 using Kickrod.Frontend;
+using Kickrod.Sound;
 
 namespace Kickrod.Scenes;
 
@@ -71,6 +72,7 @@ public static class MenuScene
         // The quick match: one player, both countries and formations drawn for you.
         MenuButtons.Face("Play", menu, 960, QuickY, MenuArt.QuickMatch, "Quick match", nameof(QuickPlay.Play), quick, 32);
         Ui.Label("controlsHint", menu, 960, HintY, "In a match: drag up and down, or hold W / S, to move your rods", 32, new ColorF(1, 1, 1, 0.8f));
+        NoSoundNotice.Build(menu);
 
         mm.OptionPanel = MenuPanels.Options(menu, mm);
         mm.CreditPanel = MenuPanels.Credits(menu, mm);
