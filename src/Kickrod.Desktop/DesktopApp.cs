@@ -19,6 +19,12 @@ public sealed class WindowUnavailableException(string message) : Exception(messa
 /// </summary>
 public sealed class DesktopApp : IDisposable
 {
+    /// <summary>
+    /// The smallest window: half the canvas, where the smallest text the game writes (24 to 26 canvas
+    /// pixels) is still 12 to 13 pixels high. A window manager keeps the window at least this big.
+    /// </summary>
+    public const int MinWindowWidth = 960, MinWindowHeight = 540;
+
     private readonly DesktopOptions options;
     private readonly CanvasRenderer renderer;
     private readonly DesktopInput input = new();
@@ -70,7 +76,7 @@ public sealed class DesktopApp : IDisposable
             if (!Raylib.IsWindowReady())
                 throw new WindowUnavailableException("the window could not be opened: OpenGL 3.3 is not available on this display");
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (its back and pause key)
-            Raylib.SetWindowMinSize(320, 180);
+            Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
             renderer = new CanvasRenderer(font);
             var host = NewHost(options, audio, options.Seed ?? (ulong)DateTime.UtcNow.Ticks);
             if (options.Audio && audio == null) host.Logger.Warning("No sound device could be opened: the game plays without sound.");
