@@ -32,10 +32,14 @@ public sealed class OldGlTests(WindowFixture window)
         var store = Directory.CreateTempSubdirectory("kickrod-gl-").FullName;
         try
         {
+            using var x = new XTest();
+            int before = x.WindowsNamed("Kickrod").Count; // the shared test window
             using var run = new ProgramRun(["--windowed", "--store", store], Driver("3.3"));
+            Assert.True(run.WaitFor(() => x.WindowsNamed("Kickrod").Count > before, 60),
+                $"no window opened; error stream:\n{string.Join("\n", run.Stderr)}");
+            // And playing: it goes on spending the processor on frames.
             double cpu = run.CpuSeconds;
-            // Started and playing: it goes on spending the processor on frames.
-            run.WaitFor(() => run.CpuSeconds > cpu + 3, 60);
+            run.WaitFor(() => run.CpuSeconds > cpu + 1, 30);
             Assert.False(run.HasExited, $"the game ended; error stream:\n{string.Join("\n", run.Stderr)}");
             Assert.DoesNotContain(run.Stderr, l => l.Contains("OpenGL"));
         }
