@@ -76,6 +76,7 @@ public sealed class DesktopApp : IDisposable
             if (!Raylib.IsWindowReady())
                 throw new WindowUnavailableException("the window could not be opened: OpenGL 3.3 is not available on this display");
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (its back and pause key)
+            X11ButtonLatch.Attach();
             Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
             renderer = new CanvasRenderer(font);
             var host = NewHost(options, audio, options.Seed ?? (ulong)DateTime.UtcNow.Ticks);
@@ -87,6 +88,7 @@ public sealed class DesktopApp : IDisposable
             audio?.Dispose();
             renderer?.Dispose();
             if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+            X11ButtonLatch.Detach();
             if (Raylib.IsWindowReady()) Raylib.CloseWindow();
             throw;
         }
@@ -174,8 +176,9 @@ public sealed class DesktopApp : IDisposable
         var box = Letterbox;
         input.ReadDevices();
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        bool f11 = Raylib.IsKeyPressed(KeyboardKey.F11);
-        bool altEnter = alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
+        // Taken from the press queue too: a tap shorter than a frame still toggles.
+        bool f11 = input.TakePress(Key.F11);
+        bool altEnter = alt && (input.TakePress(Key.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
         if (f11 || altEnter)
         {
             SetFullScreen(!IsFullScreen);
@@ -242,6 +245,7 @@ public sealed class DesktopApp : IDisposable
         audio?.Dispose();
         renderer.Dispose();
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+        X11ButtonLatch.Detach();
         Raylib.CloseWindow();
     }
 }
