@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Kickrod.Desktop.Rendering;
 using Kickrod.Engine.Audio;
 using Kickrod.Engine.Hosting;
@@ -36,6 +37,7 @@ public sealed class DesktopApp : IDisposable
     private bool captureWindow;
     private CanvasShot? windowShot;
     private bool disposed;
+    private volatile bool endRequested;
 
     private DesktopApp(DesktopOptions options, CanvasRenderer renderer, GameHost host, RaylibAudio? audio)
     {
@@ -146,10 +148,17 @@ public sealed class DesktopApp : IDisposable
         Game = new KickrodGame(),
     });
 
-    /// <summary>Plays until the window is closed or the game quits, one frame per 1/TargetFrameRate.</summary>
+    /// <summary>
+    /// Plays until the window is closed or the game quits, one frame per 1/TargetFrameRate. A request to
+    /// end from outside (the session logging out, Ctrl+C in the terminal) closes the window the same way,
+    /// so the game ends as it does when the window is closed (a results screen keeps the best points).
+    /// </summary>
     public void Run()
     {
-        while (!ShouldClose)
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, EndFromOutside);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, EndFromOutside);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, EndFromOutside);
+        while (!ShouldClose && !endRequested)
         {
             double start = clock.Elapsed.TotalSeconds;
             Frame();
@@ -158,6 +167,13 @@ public sealed class DesktopApp : IDisposable
             // A sleep, not Raylib's frame limiter, which spins a core while it waits.
             if (left > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(left));
         }
+    }
+
+    // The first request ends the run at the next frame; a second one, if that hangs, ends the process at once.
+    private void EndFromOutside(PosixSignalContext context)
+    {
+        context.Cancel = !endRequested;
+        endRequested = true;
     }
 
     /// <summary>One frame with the real time since the last one (the first frame takes one target period).</summary>
