@@ -113,8 +113,10 @@ public sealed class DesktopInput
     {
         var at = box.ToCanvas(MouseWindow);
         input.Hover = at;
-        // Every press and release in the order they came (the queue spreads them over the next frames),
-        // then the button's state, which says the same unless an edge was missed.
+        // Every press and release in the order they came (the queue spreads them over the next frames).
+        // In a frame without any, the button's state: it says the same, unless edges were never kept.
+        // (In a frame with some it may lag: the edges can be read off the connection before Raylib's poll.)
+        bool edges = MouseEdges.Count > 0;
         for (int i = 0; i < MouseEdges.Count; i++)
         {
             var (down, where) = MouseEdges[i];
@@ -133,18 +135,18 @@ public sealed class DesktopInput
             }
         }
         MouseEdges.Clear();
-        if (MouseDown && !fingerDown)
+        if (!edges && MouseDown && !fingerDown)
         {
             input.BeginTouch(0, at.X, at.Y);
             fingerDown = true;
             fingerAt = at;
         }
-        else if (MouseDown && at != fingerAt)
+        else if (fingerDown && MouseDown && at != fingerAt)
         {
             input.MoveTouch(0, at.X, at.Y);
             fingerAt = at;
         }
-        else if (!MouseDown && fingerDown)
+        else if (!edges && !MouseDown && fingerDown)
         {
             input.EndTouch(0);
             fingerDown = false;

@@ -70,4 +70,20 @@ public sealed class QuickClickFeedTests
         Assert.Equal(0, seen[2].Position.X, 2);
         Assert.Equal(1080, seen[2].Position.Y, 2);
     }
+
+    [Fact]
+    public void A_press_read_before_the_buttons_state_has_caught_up_stays_held()
+    {
+        using var host = TinyGame.Host();
+        var devices = new DesktopInput { MouseWindow = new Vector2(500, 500), MouseDown = false };
+        devices.MouseEdges.Add((true, new Vector2(500, 500))); // the state still says up this frame
+        devices.Feed(host.Input, Square);
+        host.Step();
+        Assert.Equal(TouchPhase.Began, FingerZero(host)!.Value.Phase);
+
+        devices.MouseDown = true; // and down from the next
+        devices.Feed(host.Input, Square);
+        host.Step();
+        Assert.Equal(TouchPhase.Stationary, FingerZero(host)!.Value.Phase);
+    }
 }
