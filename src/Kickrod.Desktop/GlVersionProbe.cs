@@ -32,8 +32,12 @@ internal static unsafe class GlVersionProbe
         var previous = setHandler(&OnXError);
         try
         {
-            if (CoreContextWorks(dpy, gl, x11, sync)) return null;
-            string offered = OfferedVersion(dpy, gl, x11, sync) is { } v ? $"this display offers only OpenGL {v}" : "this display offers no OpenGL that Kickrod can use";
+            // Where the question cannot even be asked, the window is left to try for itself.
+            if (CoreContextWorks(dpy, gl, x11, sync) is not false) return null;
+            string? v = OfferedVersion(dpy, gl, x11, sync);
+            string offered = v == null ? "this display offers no OpenGL that Kickrod can use"
+                : IsOlder(v) ? $"this display offers only OpenGL {v}"
+                : $"this display offers OpenGL {v} without its core profile";
             return $"OpenGL {NeededMajor}.{NeededMinor} is needed, but {offered} (update the graphics driver, or start with LIBGL_ALWAYS_SOFTWARE=1 for Mesa's software renderer)";
         }
         finally
@@ -41,6 +45,14 @@ internal static unsafe class GlVersionProbe
             sync(dpy, 0);
             setHandler((delegate* unmanaged<nint, nint, int>)previous);
         }
+    }
+
+    // "3.2 (Compatibility Profile) Mesa 22.3.6" is older; "4.5 ..." is not.
+    private static bool IsOlder(string version)
+    {
+        var parts = version.Split(' ', 2)[0].Split('.');
+        return parts.Length >= 2 && int.TryParse(parts[0], out int major) && int.TryParse(parts[1], out int minor)
+            && (major < NeededMajor || (major == NeededMajor && minor < NeededMinor));
     }
 
     [UnmanagedCallersOnly]
@@ -71,14 +83,16 @@ internal static unsafe class GlVersionProbe
         return first;
     }
 
-    private static bool CoreContextWorks(nint dpy, nint gl, nint x11, delegate* unmanaged<nint, int, int> sync)
+    // True or false: whether the display made the context; null: it could not be asked.
+    private static bool? CoreContextWorks(nint dpy, nint gl, nint x11, delegate* unmanaged<nint, int, int> sync)
     {
         nint config = ChooseConfig(dpy, gl, x11, GlxWindowBit);
         var extensions = (delegate* unmanaged<nint, int, byte*>)Fn(gl, "glXQueryExtensionsString");
         var screenOf = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XDefaultScreen");
         var procAddress = (delegate* unmanaged<byte*, nint>)Fn(gl, "glXGetProcAddressARB");
         var destroy = (delegate* unmanaged<nint, nint, void>)Fn(gl, "glXDestroyContext");
-        if (config == 0 || extensions == null || procAddress == null || destroy == null) return false;
+        if (config == 0 || extensions == null || procAddress == null || destroy == null) return null;
+        // Without this extension the window library cannot ask for a core context either.
         string known = Marshal.PtrToStringAnsi((nint)extensions(dpy, screenOf(dpy))) ?? "";
         if (!known.Contains("GLX_ARB_create_context_profile")) return false;
 
