@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Kickrod.Desktop.Rendering;
 using Kickrod.Engine.Audio;
 using Kickrod.Engine.Hosting;
@@ -19,6 +20,12 @@ public sealed class WindowUnavailableException(string message) : Exception(messa
 /// </summary>
 public sealed class DesktopApp : IDisposable
 {
+    /// <summary>
+    /// The smallest window: half the canvas, where the smallest text the game writes (24 to 26 canvas
+    /// pixels) is still 12 to 13 pixels high. A window manager keeps the window at least this big.
+    /// </summary>
+    public const int MinWindowWidth = 960, MinWindowHeight = 540;
+
     private readonly DesktopOptions options;
     private readonly CanvasRenderer renderer;
     private readonly DesktopInput input = new();
@@ -30,6 +37,7 @@ public sealed class DesktopApp : IDisposable
     private bool captureWindow;
     private CanvasShot? windowShot;
     private bool disposed;
+    private volatile bool endRequested;
 
     private DesktopApp(DesktopOptions options, CanvasRenderer renderer, GameHost host, RaylibAudio? audio)
     {
@@ -70,7 +78,8 @@ public sealed class DesktopApp : IDisposable
             if (!Raylib.IsWindowReady())
                 throw new WindowUnavailableException("the window could not be opened: OpenGL 3.3 is not available on this display");
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (its back and pause key)
-            Raylib.SetWindowMinSize(320, 180);
+            X11ButtonLatch.Attach();
+            Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
             renderer = new CanvasRenderer(font);
             var host = NewHost(options, audio, options.Seed ?? (ulong)DateTime.UtcNow.Ticks);
             if (options.Audio && audio == null) host.Logger.Warning("No sound device could be opened: the game plays without sound.");
@@ -81,6 +90,7 @@ public sealed class DesktopApp : IDisposable
             audio?.Dispose();
             renderer?.Dispose();
             if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+            X11ButtonLatch.Detach();
             if (Raylib.IsWindowReady()) Raylib.CloseWindow();
             throw;
         }
@@ -131,7 +141,7 @@ public sealed class DesktopApp : IDisposable
     {
         Seed = seed,
         StoreDir = options.StoreDir ?? Kickrod.Engine.Services.IntStore.DefaultFolder(),
-        Audio = (IAudioBackend?)audio ?? new SilentAudio(),
+        Audio = (IAudioBackend?)audio ?? new SilentAudio { DeviceMissing = options.Audio },
         RecordSounds = false,
         EchoLog = options.EchoLog,
         VerboseLog = options.Verbose,
@@ -140,10 +150,17 @@ public sealed class DesktopApp : IDisposable
         Game = new KickrodGame(),
     });
 
-    /// <summary>Plays until the window is closed or the game quits, one frame per 1/TargetFrameRate.</summary>
+    /// <summary>
+    /// Plays until the window is closed or the game quits, one frame per 1/TargetFrameRate. A request to
+    /// end from outside (the session logging out, Ctrl+C in the terminal) closes the window the same way,
+    /// so the game ends as it does when the window is closed (a results screen keeps the best points).
+    /// </summary>
     public void Run()
     {
-        while (!ShouldClose)
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, EndFromOutside);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, EndFromOutside);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, EndFromOutside);
+        while (!ShouldClose && !endRequested)
         {
             double start = clock.Elapsed.TotalSeconds;
             Frame();
@@ -152,6 +169,13 @@ public sealed class DesktopApp : IDisposable
             // A sleep, not Raylib's frame limiter, which spins a core while it waits.
             if (left > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(left));
         }
+    }
+
+    // The first request ends the run at the next frame; a second one, if that hangs, ends the process at once.
+    private void EndFromOutside(PosixSignalContext context)
+    {
+        context.Cancel = !endRequested;
+        endRequested = true;
     }
 
     /// <summary>One frame with the real time since the last one (the first frame takes one target period).</summary>
@@ -170,8 +194,9 @@ public sealed class DesktopApp : IDisposable
         var box = Letterbox;
         input.ReadDevices();
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        bool f11 = Raylib.IsKeyPressed(KeyboardKey.F11);
-        bool altEnter = alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
+        // Taken from the press queue too: a tap shorter than a frame still toggles.
+        bool f11 = input.TakePress(Key.F11);
+        bool altEnter = alt && (input.TakePress(Key.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
         if (f11 || altEnter)
         {
             SetFullScreen(!IsFullScreen);
@@ -238,6 +263,7 @@ public sealed class DesktopApp : IDisposable
         audio?.Dispose();
         renderer.Dispose();
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+        X11ButtonLatch.Detach();
         Raylib.CloseWindow();
     }
 }

@@ -162,7 +162,7 @@ internal static class WorldMapDecor
         var record = Island(Ui.Node("tourRecord", canvas, 1680, 1025));
         Ui.Image("tourRecordPlate", record, 1680, 1025, 400, 76, Plate, corner: 30, blocksClicks: false).Outline = 2;
         var mm = MenuManager.mm;
-        string text = TwoPlayers ? "Pick both countries" : $"Wins: {mm?.winTimes ?? 0} of {Art.Countries.Names.Count - 1}";
+        string text = TwoPlayers ? "Pick both countries" : "Wins: " + LabelNumbers.Text(mm?.winTimes ?? 0) + " of " + LabelNumbers.Text(Art.Countries.Names.Count - 1);
         Ui.Label("tourRecordText", record, 1680, 1025, text, 40).Bold = true;
         return record;
     }
