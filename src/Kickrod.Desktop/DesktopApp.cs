@@ -26,6 +26,12 @@ public sealed class DesktopApp : IDisposable
     /// </summary>
     public const int MinWindowWidth = 960, MinWindowHeight = 540;
 
+    /// <summary>Frames a second while another window has the focus: the game stays alive but leaves the machine alone.</summary>
+    public const int UnfocusedFrameRate = 5;
+
+    /// <summary>How long a minimised window sleeps between looks at its events; nothing is drawn meanwhile.</summary>
+    public static readonly TimeSpan MinimisedRest = TimeSpan.FromMilliseconds(100);
+
     private readonly DesktopOptions options;
     private readonly CanvasRenderer renderer;
     private readonly DesktopInput input = new();
@@ -37,6 +43,7 @@ public sealed class DesktopApp : IDisposable
     private bool captureWindow;
     private CanvasShot? windowShot;
     private bool disposed;
+    private bool wasAway;
     private volatile bool endRequested;
 
     private DesktopApp(DesktopOptions options, CanvasRenderer renderer, GameHost host, RaylibAudio? audio)
@@ -66,7 +73,9 @@ public sealed class DesktopApp : IDisposable
             Kickrod.Art.ArtWarmup.Begin();
             font = CanvasRenderer.PrepareFont();
             sound = Task.Run(() => OpenSound(options));
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+            // Always-run: Raylib would otherwise stop inside its event poll while the window is minimised,
+            // where the match could not pause and a request to end would wait; the frame loop rests itself.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow);
             Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Kickrod");
         }
         CanvasRenderer? renderer = null;
@@ -124,6 +133,14 @@ public sealed class DesktopApp : IDisposable
         set { fps.Shown = value; fps.Apply(Host); }
     }
 
+    /// <summary>Frames drawn into the window so far (a minimised window draws none).</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>Another window has the focus or this one is minimised.</summary>
+    public static bool IsAway => !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
+
+    public static bool IsMinimised => Raylib.IsWindowMinimized();
+
     public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     public Letterbox Letterbox => Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -160,15 +177,50 @@ public sealed class DesktopApp : IDisposable
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, EndFromOutside);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, EndFromOutside);
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, EndFromOutside);
-        while (!ShouldClose && !endRequested)
+        while (!ShouldClose && !endRequested) Tick();
+    }
+
+    /// <summary>
+    /// One turn of the frame loop: a frame, then a sleep to the end of its period, which is longer
+    /// while another window has the focus. A minimised window draws nothing: it only looks at its
+    /// events and sleeps, and the first frame back takes one period, not the whole time away.
+    /// </summary>
+    public void Tick()
+    {
+        if (IsMinimised)
         {
-            double start = clock.Elapsed.TotalSeconds;
-            Frame();
-            double period = 1.0 / Math.Max(1, Host.Clock.TargetFrameRate);
-            double left = start + period - clock.Elapsed.TotalSeconds;
-            // A sleep, not Raylib's frame limiter, which spins a core while it waits.
-            if (left > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(left));
+            WatchFocus();
+            Raylib.PollInputEvents();
+            lastFrameAt = double.NaN;
+            Thread.Sleep(MinimisedRest);
+            return;
         }
+        double start = clock.Elapsed.TotalSeconds;
+        Frame();
+        int rate = Math.Max(1, Host.Clock.TargetFrameRate);
+        if (IsAway) rate = Math.Min(rate, UnfocusedFrameRate);
+        double left = start + 1.0 / rate - clock.Elapsed.TotalSeconds;
+        // A sleep, not Raylib's frame limiter, which spins a core while it waits.
+        if (left > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(left));
+    }
+
+    // The player went to another window or minimised this one: a running match pauses as Escape
+    // pauses it, so the pause panel waits for them. Only the going away counts, never the staying away:
+    // a player who resumes while the window is still unfocused keeps playing.
+    private void WatchFocus()
+    {
+        bool away = IsAway;
+        if (away && !wasAway) PauseMatch();
+        wasAway = away;
+    }
+
+    private void PauseMatch()
+    {
+        if (Host.ActiveScene != Kickrod.Scenes.SceneNames.Match) return;
+        Host.Do(() =>
+        {
+            if (Kickrod.Match.GameManager.gm is { paused: false } gm) gm.pauseUnpauseGame();
+        });
     }
 
     // The first request ends the run at the next frame; a second one, if that hangs, ends the process at once.
@@ -204,6 +256,7 @@ public sealed class DesktopApp : IDisposable
             input.Swallow(f11 ? Key.F11 : Key.Enter);
         }
         if (input.TakePress(Key.F3)) ShowFps = !ShowFps;
+        WatchFocus();
         input.Feed(Host.Input, box);
 
         Host.StepFrame(realDelta);
@@ -220,6 +273,7 @@ public sealed class DesktopApp : IDisposable
             captureWindow = false;
         }
         Raylib.EndDrawing(); // shows the frame and gathers the input for the next one
+        FramesDrawn++;
     }
 
     // The game asks for full screen through its screen settings; --windowed keeps the window.
