@@ -36,6 +36,7 @@ public sealed class DesktopApp : IDisposable
     private readonly CanvasRenderer renderer;
     private readonly DesktopInput input = new();
     private readonly FpsOverlay fps = new();
+    private readonly Screenshots screenshots = new();
     private readonly RaylibAudio? audio;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private double lastFrameAt = double.NaN;
@@ -136,6 +137,12 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Frames drawn into the window so far (a minimised window draws none).</summary>
     public long FramesDrawn { get; private set; }
 
+    /// <summary>Where the last F12 picture was saved; null before the first has been written.</summary>
+    public string? LastScreenshot => screenshots.LastSaved;
+
+    /// <summary>An F12 picture is still being written.</summary>
+    public bool SavingScreenshot => screenshots.Busy;
+
     /// <summary>Another window has the focus or this one is minimised.</summary>
     public static bool IsAway => !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
 
@@ -150,6 +157,7 @@ public sealed class DesktopApp : IDisposable
     {
         Host.Dispose();
         Host = NewHost(options, audio, seed);
+        screenshots.NewRun();
         screenVersion = 0;
         fps.Apply(Host);
     }
@@ -256,14 +264,18 @@ public sealed class DesktopApp : IDisposable
             input.Swallow(f11 ? Key.F11 : Key.Enter);
         }
         if (input.TakePress(Key.F3)) ShowFps = !ShowFps;
+        bool shoot = input.TakePress(Key.F12);
         WatchFocus();
         input.Feed(Host.Input, box);
 
         Host.StepFrame(realDelta);
         audio?.SetMasterVolume(Host.Audio.MasterVolume);
         FollowScreenRequest();
+        // The frame a picture is taken of does not carry the line about the last one.
+        if (!shoot) screenshots.Show(Host);
 
         renderer.Draw(Host);
+        if (shoot) screenshots.Take(ReadCanvas(), DateTime.Now, Host.Logger);
         Raylib.BeginDrawing();
         renderer.Present(Letterbox);
         if (captureWindow)
