@@ -9,9 +9,11 @@ CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
 if (args.Length == 2 && args[0] == "--child") return Startup.Child(args[1]);
-if (args.Length > 0)
+bool cpuOnly = args is ["--cpu-frames"];
+if (args.Length > 0 && !cpuOnly)
 {
     Console.Error.WriteLine("usage: Kickrod.Bench            (every figure; the window ones need a display)");
+    Console.Error.WriteLine("       Kickrod.Bench --cpu-frames  (only what a frame costs the machine)");
     Console.Error.WriteLine("       Kickrod.Bench --child game-startup|bare-startup");
     return 2;
 }
@@ -24,7 +26,7 @@ o.WriteLine($"Kickrod benchmark — .NET {Environment.Version}, {Environment.Pro
 o.WriteLine("warning: a Debug build; run it with -c Release for figures worth comparing");
 #endif
 
-HeadlessFigures.Run(report, o);
+if (!cpuOnly) HeadlessFigures.Run(report, o);
 
 string? noWindow = DisplayProbe.Problem();
 if (noWindow != null)
@@ -34,7 +36,11 @@ if (noWindow != null)
 }
 else
 {
-    try { WindowFigures(report, o); }
+    try
+    {
+        if (!cpuOnly) WindowFigures(report, o);
+        CpuFigures(report, o);
+    }
     catch (WindowUnavailableException e)
     {
         foreach (var name in WindowNames())
@@ -46,7 +52,21 @@ report.Note($"whole benchmark: {total.Elapsed.TotalSeconds:0.0} s");
 report.Print(o);
 return report.HasFailures ? 1 : 0;
 
-static string[] WindowNames() => ["window_frame_median", "window_frame_p99", "window_frame_results_median", "window_frame_results_p99", "window_frame_map_median", "window_frame_map_p99", "startup"];
+static string[] WindowNames() => ["window_frame_median", "window_frame_p99", "window_frame_results_median", "window_frame_results_p99", "window_frame_map_median", "window_frame_map_p99", "startup",
+    "cpu_frame_menu", "cpu_frame_map", "cpu_frame_match", "cpu_frame_unfocused"];
+
+static void CpuFigures(Report report, TextWriter o)
+{
+    o.WriteLine("what a frame costs the machine: process CPU time per frame at the menu, map, match and unfocused against the empty canvas frame…");
+    var c = CpuFrames.Run();
+    report.Add(new Figure("cpu_frame_menu", "CPU time per frame, menu", c.Menu, "ms", c.MenuFloor, 1.5 * c.MenuFloor), "≤ 1.5 × floor");
+    report.Add(new Figure("cpu_frame_map", "CPU time per frame, world map", c.Map, "ms", c.MapFloor, 1.5 * c.MapFloor), "≤ 1.5 × floor");
+    report.Add(new Figure("cpu_frame_match", "CPU time per frame, match", c.Match, "ms", c.MatchFloor, 1.5 * c.MatchFloor), "≤ 1.5 × floor");
+    report.Add(new Figure("cpu_frame_unfocused", "CPU time per 1/30 s, unfocused", c.Unfocused, "ms", c.UnfocusedFloor, 0.25 * c.UnfocusedFloor), "≤ 0.25 × floor");
+    report.Note($"CPU per frame: the process's CPU time (all threads) in a 1280×720 window paced at 30 fps, each screen in {3} blocks alternating with the empty frame " +
+                $"(the 1080p canvas cleared and letterboxed); unfocused = the paused match at the unfocused pace of {DesktopApp.UnfocusedFrameRate} fps, its CPU counted per 1/30 s of wall time; " +
+                "minimised the window loop draws nothing (it polls events and sleeps 100 ms).");
+}
 
 static void WindowFigures(Report report, TextWriter o)
 {
