@@ -27,7 +27,7 @@ public sealed class DesktopApp : IDisposable
     public const int MinWindowWidth = 960, MinWindowHeight = 540;
 
     /// <summary>Frames a second while another window has the focus: the game stays alive but leaves the machine alone.</summary>
-    public const int UnfocusedFrameRate = 5;
+    public const int UnfocusedFrameRate = 2;
 
     /// <summary>How long a minimised window sleeps between looks at its events; nothing is drawn meanwhile.</summary>
     public static readonly TimeSpan MinimisedRest = TimeSpan.FromMilliseconds(100);
