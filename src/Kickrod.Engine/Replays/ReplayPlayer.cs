@@ -59,10 +59,10 @@ public sealed class ReplayPlayer : IDisposable
         return true;
     }
 
-    /// <summary>Plays, unseen, every frame before the match's first one.</summary>
+    /// <summary>Plays every frame up to the one that loads the match: what the host shows now is the match's first picture.</summary>
     public void RunToMatch()
     {
-        while (Frame < Replay.MatchStart - 1 && Step()) { }
+        while (Frame < Replay.MatchStart && Step()) { }
     }
 
     /// <summary>Plays to the end; returns the frames played.</summary>
