@@ -77,6 +77,16 @@ public sealed class ReplayWindowTests(WindowFixture window)
         Assert.False(kit.Run(app => app.ShouldClose));
     }
 
+    [Theory]
+    [InlineData(new[] { "--replay" }, "--replay needs a replay file, for example --replay match.replay")]
+    [InlineData(new[] { "--replay", "--windowed" }, "--replay needs a replay file, not the option \"--windowed\"")]
+    public void The_replay_flag_needs_a_file(string[] args, string error)
+    {
+        Assert.Equal(error, Desktop.CommandLine.Parse(args).Error);
+        var ok = Desktop.CommandLine.Parse(["--replay", "saved.replay", "--windowed"]);
+        Assert.Equal(Path.Combine(Environment.CurrentDirectory, "saved.replay"), ok.Options!.ReplayFile);
+    }
+
     [Fact]
     public void The_program_plays_a_replay_file_and_ends_with_0_on_Escape_and_with_2_on_a_damaged_one()
     {
