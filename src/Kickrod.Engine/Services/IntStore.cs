@@ -54,10 +54,17 @@ public sealed class IntStore
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>Every key and value, in key order (what a recording starts from).</summary>
+    internal IEnumerable<KeyValuePair<string, int>> Entries() => values.OrderBy(e => e.Key, StringComparer.Ordinal);
+
+    /// <summary>Told of each value set, before it is saved (the host's recording).</summary>
+    internal Action<string, int>? Changed { get; set; }
+
     public int Get(string key, int fallback = 0) => values.TryGetValue(key, out var v) ? v : fallback;
 
     public void Set(string key, int value)
     {
+        Changed?.Invoke(key, value);
         values[key] = value;
         if (Folder != null) Save();
     }
