@@ -19,7 +19,7 @@ internal sealed record PlaySetting(string Name, bool TwoPlayer, int Difficulty, 
 /// <summary>What one whole match showed.</summary>
 internal sealed record PlayResult(
     int P1Goals, int P2Goals, float? FirstGoal, double LiveSeconds, double RallySeconds, double LongestRally,
-    int ItemsSpawned, int ItemsTaken, int P1Formation, int P2Formation, double[] NearHolder);
+    int ItemsSpawned, int ItemsTaken, int P1Formation, int P2Formation, double[] NearHolder, int[] Where);
 
 /// <summary>
 /// A whole match for the play report: the road from the menu as a player takes it (the tour's ball
@@ -53,8 +53,14 @@ internal static class PlayMatch
         void CloseRally()
         {
             double d = lastAt - rallyFrom;
-            if (before != null && d > RallyFloor) { rallySum += d; longest = Math.Max(longest, d); }
+            if (before != null && d > RallyFloor) { rallySum += d; longest = Math.Max(longest, d); Diag(d); }
             last = before = null;
+        }
+        void Diag(double d)
+        {
+            if (Environment.GetEnvironmentVariable("PLAYDIAG") == null || d < 20 || last!.IsDestroyed || before!.IsDestroyed) return;
+            var a = last!.Get<Body2D>()!; var b2 = before!.Get<Body2D>()!;
+            Console.WriteLine($"DIAG {s.Name} {d:0} s {last.Tag} x{a.Position.X:0.0} y{a.Position.Y:0.00} v{a.Velocity.Y:0.0} | {before.Tag} x{b2.Position.X:0.0} y{b2.Position.Y:0.00} v{b2.Velocity.Y:0.0} | ball y{body.Position.Y:0.00} vy{body.Velocity.Y:0.00} vx{body.Velocity.X:0.0}");
         }
         var touches = host.Do(() => ball.Add<PlayTouches>());
         touches.Touched = f =>
@@ -64,7 +70,7 @@ internal static class PlayMatch
             if (f != before)
             {
                 double d = lastAt - rallyFrom;
-                if (before != null && d > RallyFloor) { rallySum += d; longest = Math.Max(longest, d); }
+                if (before != null && d > RallyFloor) { rallySum += d; longest = Math.Max(longest, d); Diag(d); }
                 rallyFrom = lastAt;
             }
             before = last;
@@ -74,6 +80,7 @@ internal static class PlayMatch
 
         var holders = gm.ItemGenerationPoint!;
         var near = new double[holders.ChildCount];
+        var where = new int[PlayGrid.Cells];
         SceneObject? item = null;
         int spawned = 0, taken = 0, goals = 0;
         float? firstGoal = null;
@@ -106,6 +113,7 @@ internal static class PlayMatch
             if (gm.aiStart && !gm.matchEnd && body.Velocity.LengthSquared() > 1e-6f)
             {
                 live += Frame;
+                where[PlayGrid.Cell(body.Position)]++;
                 for (int h = 0; h < near.Length; h++)
                     if (Vector2.Distance(body.Position, HolderAt(holders, h)) < 1f) near[h] += Frame;
             }
@@ -114,7 +122,7 @@ internal static class PlayMatch
         foreach (var bot in bots) bot.Stop();
         for (int h = 0; h < near.Length; h++) near[h] = live > 0 ? near[h] / live : 0;
         return new PlayResult(gm.p1Score, gm.p2Score, firstGoal, live, rallySum, longest, spawned, taken,
-            mm.P1Formation, mm.P2Formation, near);
+            mm.P1Formation, mm.P2Formation, near, where);
     }
 
     private static BotStyle Style(Seat seat) => seat == Seat.Strong ? BotStyle.Strong : BotStyle.Person;

@@ -54,6 +54,10 @@ internal static class PlayReport
         o.WriteLine("ball within 1 unit of each item holder (share of live time): " +
                     string.Join("  ", near.Select((v, h) => $"{h}@({TableLayout.ItemPlaces[h].X:0.0},{TableLayout.ItemPlaces[h].Y:0.0}) {v:P1}")));
 
+        var played = jobs.Select((job, j) => (job, j)).Where(x => Settings[x.job.Setting].P1 != Seat.Idle).Select(x => results[x.j].Where);
+        o.WriteLine("busiest half-unit squares where a side plays (mirrored in the halfway line): " + PlayGrid.Busiest(played, 30));
+        o.WriteLine();
+
         // The budgets.
         var bots = Enumerable.Range(0, Settings.Length).Where(s => Settings[s].P1 != Seat.Idle).ToList();
         double rally = Enumerable.Range(0, Settings.Length).Max(s => RallyShare(by[s]));
