@@ -35,6 +35,8 @@ internal static class PlayMatch
 
     private const float Frame = 1f / 30f;
 
+    public static int RemovedAtGoal, LeftAtEnd;
+
     public static PlayResult Play(PlaySetting s, int seed, int p1Formation, int p2Formation)
     {
         using var host = GameHost.Headless(seed: seed);
@@ -100,6 +102,7 @@ internal static class PlayMatch
             if (item != null && item.IsDestroyed)
             {
                 if (!scored) taken++;
+                else Interlocked.Increment(ref RemovedAtGoal);
                 item = null;
             }
             if (item == null)
@@ -119,6 +122,7 @@ internal static class PlayMatch
             }
         }
         CloseRally();
+        if (item != null) Interlocked.Increment(ref LeftAtEnd);
         foreach (var bot in bots) bot.Stop();
         for (int h = 0; h < near.Length; h++) near[h] = live > 0 ? near[h] / live : 0;
         return new PlayResult(gm.p1Score, gm.p2Score, firstGoal, live, rallySum, longest, spawned, taken,

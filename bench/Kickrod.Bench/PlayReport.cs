@@ -54,6 +54,7 @@ internal static class PlayReport
         o.WriteLine("ball within 1 unit of each item holder (share of live time): " +
                     string.Join("  ", near.Select((v, h) => $"{h}@({TableLayout.ItemPlaces[h].X:0.0},{TableLayout.ItemPlaces[h].Y:0.0}) {v:P1}")));
 
+        o.WriteLine($"items removed at a goal: {PlayMatch.RemovedAtGoal}; still waiting at the end: {PlayMatch.LeftAtEnd}");
         var played = jobs.Select((job, j) => (job, j)).Where(x => Settings[x.job.Setting].P1 != Seat.Idle).Select(x => results[x.j].Where);
         o.WriteLine("busiest half-unit squares where a side plays (mirrored in the halfway line): " + PlayGrid.Busiest(played, 30));
         o.WriteLine();
