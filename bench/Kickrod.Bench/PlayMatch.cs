@@ -35,6 +35,7 @@ internal static class PlayMatch
 
     private const float Frame = 1f / 30f;
 
+    /// <summary>Items that went without being taken: removed at a goal, or still waiting at the whistle (all matches of a run).</summary>
     public static int RemovedAtGoal, LeftAtEnd;
 
     public static PlayResult Play(PlaySetting s, int seed, int p1Formation, int p2Formation)
@@ -55,14 +56,8 @@ internal static class PlayMatch
         void CloseRally()
         {
             double d = lastAt - rallyFrom;
-            if (before != null && d > RallyFloor) { rallySum += d; longest = Math.Max(longest, d); Diag(d); }
+            if (before != null && d > RallyFloor) { rallySum += d; longest = Math.Max(longest, d); }
             last = before = null;
-        }
-        void Diag(double d)
-        {
-            if (Environment.GetEnvironmentVariable("PLAYDIAG") == null || d < 20 || last!.IsDestroyed || before!.IsDestroyed) return;
-            var a = last!.Get<Body2D>()!; var b2 = before!.Get<Body2D>()!;
-            Console.WriteLine($"DIAG {s.Name} {d:0} s {last.Tag} x{a.Position.X:0.0} y{a.Position.Y:0.00} v{a.Velocity.Y:0.0} | {before.Tag} x{b2.Position.X:0.0} y{b2.Position.Y:0.00} v{b2.Velocity.Y:0.0} | ball y{body.Position.Y:0.00} vy{body.Velocity.Y:0.00} vx{body.Velocity.X:0.0}");
         }
         var touches = host.Do(() => ball.Add<PlayTouches>());
         touches.Touched = f =>
@@ -72,7 +67,7 @@ internal static class PlayMatch
             if (f != before)
             {
                 double d = lastAt - rallyFrom;
-                if (before != null && d > RallyFloor) { rallySum += d; longest = Math.Max(longest, d); Diag(d); }
+                if (before != null && d > RallyFloor) { rallySum += d; longest = Math.Max(longest, d); }
                 rallyFrom = lastAt;
             }
             before = last;

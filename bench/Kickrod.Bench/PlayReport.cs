@@ -27,6 +27,7 @@ internal static class PlayReport
     public static void Run(Report report, TextWriter o)
     {
         var sw = Stopwatch.StartNew();
+        PlayMatch.RemovedAtGoal = PlayMatch.LeftAtEnd = 0;
         var jobs = new List<(int Setting, int Index)>();
         for (int s = 0; s < Settings.Length; s++)
             for (int i = 0; i < Settings[s].Matches; i++) jobs.Add((s, i));
