@@ -11,9 +11,9 @@ public class ReplayRoundTripTests
 {
     // Seeds whose matches see an item, slow motion, the pause and a second ball.
     [Theory]
-    [InlineData(false, 3)]
-    [InlineData(false, 4)]
-    [InlineData(true, 1)]
+    [InlineData(false, 1)]
+    [InlineData(false, 5)]
+    [InlineData(true, 24)]
     [InlineData(true, 4)]
     public void A_whole_match_replays_with_every_hash_equal(bool twoPlayer, int seed)
     {
