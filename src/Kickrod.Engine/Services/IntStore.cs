@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 
 namespace Kickrod.Engine.Services;
@@ -88,6 +89,19 @@ public sealed class IntStore
         return false;
     }
 
+    // Written key by key, sorted: the release build has no reflection-based serializer to lean on.
+    private static byte[] Encode(Dictionary<string, int> values)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            foreach (var (k, v) in new SortedDictionary<string, int>(values, StringComparer.Ordinal)) w.WriteNumber(k, v);
+            w.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
     private void Save()
     {
         var path = FilePath!;
@@ -95,8 +109,7 @@ public sealed class IntStore
         try
         {
             Directory.CreateDirectory(Folder!);
-            var sorted = new SortedDictionary<string, int>(values, StringComparer.Ordinal);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(sorted, new JsonSerializerOptions { WriteIndented = true });
+            var bytes = Encode(values);
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
