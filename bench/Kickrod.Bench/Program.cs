@@ -9,9 +9,11 @@ CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
 if (args.Length == 2 && args[0] == "--child") return Startup.Child(args[1]);
-if (args.Length > 0)
+bool playOnly = args.Length == 1 && args[0] == "--play";
+if (args.Length > 0 && !playOnly)
 {
     Console.Error.WriteLine("usage: Kickrod.Bench            (every figure; the window ones need a display)");
+    Console.Error.WriteLine("       Kickrod.Bench --play     (the play report alone: whole matches, many seeds a setting)");
     Console.Error.WriteLine("       Kickrod.Bench --child game-startup|bare-startup");
     return 2;
 }
@@ -24,7 +26,16 @@ o.WriteLine($"Kickrod benchmark — .NET {Environment.Version}, {Environment.Pro
 o.WriteLine("warning: a Debug build; run it with -c Release for figures worth comparing");
 #endif
 
+if (playOnly)
+{
+    PlayReport.Run(report, o);
+    report.Note($"play report: {total.Elapsed.TotalSeconds:0.0} s");
+    report.Print(o);
+    return report.HasFailures ? 1 : 0;
+}
+
 HeadlessFigures.Run(report, o);
+PlayReport.Run(report, o);
 
 string? noWindow = DisplayProbe.Problem();
 if (noWindow != null)

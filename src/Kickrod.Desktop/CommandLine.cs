@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 
 namespace Kickrod.Desktop;
 
@@ -7,19 +8,40 @@ public static class CommandLine
 {
     public const string Usage =
         """
-        Usage: kickrod [--windowed] [--fps] [--seed N] [--store DIR]
+        Usage: kickrod [--windowed] [--fps] [--seed N] [--store DIR] [--replay FILE] [--verbose] [--version] [--help]
 
-          --windowed   stay in a window even when the game asks for full screen
-          --fps        show the frame time and frame rate in the top-left corner (F3 toggles it)
-          --seed N     seed the game's random source with N (a whole number, 0 or more)
-          --store DIR  keep the settings file in DIR instead of the user's configuration folder
-          --help       show this text
+          --windowed     stay in a window even when the game asks for full screen
+          --fps          show the frame time and frame rate in the top-left corner (F3 toggles it)
+          --seed N       seed the game's random source with N (a whole number, 0 or more)
+          --store DIR    keep the settings file in DIR instead of the user's configuration folder
+          --replay FILE  watch a recorded match (Escape leaves); the last twenty matches are kept
+                         in $XDG_STATE_HOME/kickrod/replays
+          --verbose      print every line of the game's log to the error stream, not only the warnings
+          --version      print the game's version and exit
+          --help         show this text and exit (-h too)
+
+        The log of the last few runs is kept in $XDG_STATE_HOME/kickrod (usually ~/.local/state/kickrod).
 
         Keys: F11 or Alt+Enter toggles full screen; F3 shows or hides the frame time;
         Escape is the game's back key.
         """;
 
-    public readonly record struct Result(DesktopOptions? Options, bool Help, string? Error);
+    public readonly record struct Result(DesktopOptions? Options, bool Help, string? Error, bool Version = false);
+
+    /// <summary>"kickrod" and the version the program was built as, with its commit when known.</summary>
+    public static string VersionLine
+    {
+        get
+        {
+            var assembly = typeof(CommandLine).Assembly;
+            var version = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+                ?? assembly.GetName().Version?.ToString(3) ?? "0";
+            int plus = version.IndexOf('+');
+            if (plus < 0) return "kickrod " + version;
+            var commit = version[(plus + 1)..];
+            return $"kickrod {version[..plus]} (commit {commit[..Math.Min(12, commit.Length)]})";
+        }
+    }
 
     public static Result Parse(IReadOnlyList<string> args)
     {
@@ -31,6 +53,11 @@ public static class CommandLine
             {
                 case "--help" or "-h":
                     return new Result(null, true, null);
+                case "--version":
+                    return new Result(null, false, null, Version: true);
+                case "--verbose":
+                    options = options with { Verbose = true };
+                    break;
                 case "--windowed":
                     options = options with { Windowed = true };
                     break;
@@ -39,16 +66,28 @@ public static class CommandLine
                     break;
                 case "--seed":
                     if (i + 1 >= args.Count) return Fail("--seed needs a number, for example --seed 7");
+                    if (args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Fail($"--seed needs a number, not the option \"{args[i + 1]}\" (for example --seed 7)");
                     if (!ulong.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
                         return Fail($"--seed needs a whole number of 0 or more, not \"{args[i]}\"");
                     options = options with { Seed = seed };
                     break;
                 case "--store":
                     if (i + 1 >= args.Count || args[i + 1].Length == 0) return Fail("--store needs a folder, for example --store ./settings");
+                    // A folder whose name begins with "-" can still be named: ./-name.
+                    if (args[i + 1].StartsWith('-')) return Fail($"--store needs a folder, not the option \"{args[i + 1]}\" (for example --store ./settings)");
                     try { options = options with { StoreDir = Path.GetFullPath(args[++i]) }; }
                     catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
                     {
                         return Fail($"--store: \"{args[i]}\" is not a usable folder name");
+                    }
+                    break;
+                case "--replay":
+                    if (i + 1 >= args.Count || args[i + 1].Length == 0) return Fail("--replay needs a replay file, for example --replay match.replay");
+                    if (args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Fail($"--replay needs a replay file, not the option \"{args[i + 1]}\"");
+                    try { options = options with { ReplayFile = Path.GetFullPath(args[++i]) }; }
+                    catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+                    {
+                        return Fail($"--replay: \"{args[i]}\" is not a usable file name");
                     }
                     break;
                 default:

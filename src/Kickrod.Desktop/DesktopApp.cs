@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Kickrod.Desktop.Rendering;
 using Kickrod.Engine.Audio;
 using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Input;
+using Kickrod.Engine.Replays;
 using Raylib_cs;
 
 namespace Kickrod.Desktop;
@@ -19,6 +21,12 @@ public sealed class WindowUnavailableException(string message) : Exception(messa
 /// </summary>
 public sealed class DesktopApp : IDisposable
 {
+    /// <summary>
+    /// The smallest window: half the canvas, where the smallest text the game writes (24 to 26 canvas
+    /// pixels) is still 12 to 13 pixels high. A window manager keeps the window at least this big.
+    /// </summary>
+    public const int MinWindowWidth = 960, MinWindowHeight = 540;
+
     private readonly DesktopOptions options;
     private readonly CanvasRenderer renderer;
     private readonly DesktopInput input = new();
@@ -30,6 +38,13 @@ public sealed class DesktopApp : IDisposable
     private bool captureWindow;
     private CanvasShot? windowShot;
     private bool disposed;
+    private volatile bool endRequested;
+
+    // A replay being watched: its host is drawn in place of the live one, which waits untouched.
+    private ReplayPlayer? playback;
+    private GameHost? live;
+    private bool quitAfterPlayback;
+    private bool playbackLeft;
 
     private DesktopApp(DesktopOptions options, CanvasRenderer renderer, GameHost host, RaylibAudio? audio)
     {
@@ -70,7 +85,8 @@ public sealed class DesktopApp : IDisposable
             if (!Raylib.IsWindowReady())
                 throw new WindowUnavailableException("the window could not be opened: OpenGL 3.3 is not available on this display");
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (its back and pause key)
-            Raylib.SetWindowMinSize(320, 180);
+            X11ButtonLatch.Attach();
+            Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
             renderer = new CanvasRenderer(font);
             var host = NewHost(options, audio, options.Seed ?? (ulong)DateTime.UtcNow.Ticks);
             if (options.Audio && audio == null) host.Logger.Warning("No sound device could be opened: the game plays without sound.");
@@ -81,6 +97,7 @@ public sealed class DesktopApp : IDisposable
             audio?.Dispose();
             renderer?.Dispose();
             if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+            X11ButtonLatch.Detach();
             if (Raylib.IsWindowReady()) Raylib.CloseWindow();
             throw;
         }
@@ -102,7 +119,7 @@ public sealed class DesktopApp : IDisposable
     public RaylibAudio? Audio => audio;
 
     /// <summary>The window was closed or the game asked to quit.</summary>
-    public bool ShouldClose => Raylib.WindowShouldClose() || Host.App.QuitRequested;
+    public bool ShouldClose => Raylib.WindowShouldClose() || Host.App.QuitRequested || playbackLeft;
 
     /// <summary>Stay in a window whatever the game asks (--windowed); F11 and Alt+Enter still toggle.</summary>
     public bool KeepWindowed { get; set; }
@@ -131,17 +148,109 @@ public sealed class DesktopApp : IDisposable
     {
         Seed = seed,
         StoreDir = options.StoreDir ?? Kickrod.Engine.Services.IntStore.DefaultFolder(),
-        Audio = (IAudioBackend?)audio ?? new SilentAudio(),
+        Audio = (IAudioBackend?)audio ?? new SilentAudio { DeviceMissing = options.Audio },
         RecordSounds = false,
         EchoLog = options.EchoLog,
+        VerboseLog = options.Verbose,
+        LogFolder = options.LogFolder,
         OpenAddresses = options.OpenAddresses,
+        ReplayFolder = options.ReplayFolder,
         Game = new KickrodGame(),
     });
 
-    /// <summary>Plays until the window is closed or the game quits, one frame per 1/TargetFrameRate.</summary>
+    // ---- replays -------------------------------------------------------------------------------
+
+    /// <summary>The replay being watched, if any.</summary>
+    public ReplayPlayer? Playback => playback;
+
+    /// <summary>Why the last replay stopped before its end (it did not match its recording); none when it played whole.</summary>
+    public string? PlaybackError { get; private set; }
+
+    /// <summary>
+    /// Starts watching a replay: its run up to the match is played unseen, then each frame shows one
+    /// recorded frame. Escape leaves: back to the game (the results screen's key), or out of the
+    /// program (<paramref name="quitWhenLeft"/>, --replay). The replay is silent.
+    /// </summary>
+    public void Watch(Replay replay, bool quitWhenLeft)
+    {
+        EndPlayback();
+        PlaybackError = null;
+        quitAfterPlayback = quitWhenLeft;
+        playbackLeft = false;
+        var player = new ReplayPlayer(replay, game: new KickrodGame(), echoLog: false);
+        try { player.RunToMatch(); }
+        catch (ReplayException e)
+        {
+            player.Dispose();
+            Stopped(e.Message);
+            return;
+        }
+        playback = player;
+        live ??= Host;
+        Host = player.Host;
+        screenVersion = player.Host.Screen.Version;
+        fps.Apply(Host);
+    }
+
+    private void Stopped(string why)
+    {
+        PlaybackError = why;
+        if (quitAfterPlayback) playbackLeft = true;
+        else Host.Logger.Warning($"The replay stopped: {why}.");
+    }
+
+    /// <summary>Back from a replay to the game that was playing (or to nothing, for --replay).</summary>
+    private void EndPlayback()
+    {
+        if (playback == null) return;
+        playback.Dispose();
+        playback = null;
+        if (live != null)
+        {
+            Host = live;
+            live = null;
+            screenVersion = Host.Screen.Version;
+            fps.Apply(Host);
+        }
+        lastFrameAt = double.NaN; // the live game did not run while the replay was watched
+    }
+
+    // One frame of the replay: the window's own keys, then the next recorded frame (none past the end).
+    private void PlaybackFrame()
+    {
+        var player = playback!;
+        if (input.TakePress(Key.Escape))
+        {
+            EndPlayback();
+            if (quitAfterPlayback) playbackLeft = true;
+            return;
+        }
+        // The devices are not fed to any game: the replay is watched, not played.
+        if (!player.Finished)
+        {
+            try { player.Step(); }
+            catch (ReplayException e)
+            {
+                EndPlayback();
+                Stopped(e.Message);
+                return;
+            }
+        }
+        else Host.Overlay.BeginFrame();
+        Host.Overlay.Label(24, 1030, player.Finished ? "Replay over: Escape leaves" : "Replay: Escape leaves", 30, new Engine.Drawing.ColorF(1, 1, 1, 0.8f));
+    }
+
+    /// <summary>
+    /// Plays until the window is closed or the game quits, one frame per 1/TargetFrameRate. A request to
+    /// end from outside (the session logging out, Ctrl+C in the terminal) closes the window the same way,
+    /// so the game ends as it does when the window is closed (a results screen keeps the best points).
+    /// </summary>
     public void Run()
     {
-        while (!ShouldClose)
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, EndFromOutside);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, EndFromOutside);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, EndFromOutside);
+        while (!ShouldClose && !endRequested)
         {
             double start = clock.Elapsed.TotalSeconds;
             Frame();
@@ -150,6 +259,13 @@ public sealed class DesktopApp : IDisposable
             // A sleep, not Raylib's frame limiter, which spins a core while it waits.
             if (left > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(left));
         }
+    }
+
+    // The first request ends the run at the next frame; a second one, if that hangs, ends the process at once.
+    private void EndFromOutside(PosixSignalContext context)
+    {
+        context.Cancel = !endRequested;
+        endRequested = true;
     }
 
     /// <summary>One frame with the real time since the last one (the first frame takes one target period).</summary>
@@ -168,8 +284,9 @@ public sealed class DesktopApp : IDisposable
         var box = Letterbox;
         input.ReadDevices();
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        bool f11 = Raylib.IsKeyPressed(KeyboardKey.F11);
-        bool altEnter = alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
+        // Taken from the press queue too: a tap shorter than a frame still toggles.
+        bool f11 = input.TakePress(Key.F11);
+        bool altEnter = alt && (input.TakePress(Key.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
         if (f11 || altEnter)
         {
             SetFullScreen(!IsFullScreen);
@@ -177,10 +294,14 @@ public sealed class DesktopApp : IDisposable
             input.Swallow(f11 ? Key.F11 : Key.Enter);
         }
         if (input.TakePress(Key.F3)) ShowFps = !ShowFps;
-        input.Feed(Host.Input, box);
-
-        Host.StepFrame(realDelta);
-        audio?.SetMasterVolume(Host.Audio.MasterVolume);
+        if (playback != null) PlaybackFrame();
+        else
+        {
+            input.Feed(Host.Input, box);
+            Host.StepFrame(realDelta);
+            audio?.SetMasterVolume(Host.Audio.MasterVolume);
+            if (Host.Recorder.TakeWatchRequest() && Host.Recorder.LastMatch is { } last) Watch(last, quitWhenLeft: false);
+        }
         FollowScreenRequest();
 
         renderer.Draw(Host);
@@ -232,10 +353,12 @@ public sealed class DesktopApp : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        EndPlayback();
         Host.Dispose();
         audio?.Dispose();
         renderer.Dispose();
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+        X11ButtonLatch.Detach();
         Raylib.CloseWindow();
     }
 }

@@ -17,6 +17,12 @@ public sealed class DesktopInput
     // What the devices say this frame.
     public Vector2 MouseWindow;
     public bool MouseDown;
+
+    /// <summary>
+    /// The left button's presses (true) and releases since the last frame, oldest first, in window
+    /// pixels: a click that begins and ends between two frames is still a touch that begins and ends.
+    /// </summary>
+    public readonly List<(bool Down, Vector2 At)> MouseEdges = new();
     public readonly bool[] KeyDown = new bool[KeyMap.All.Count];
     public readonly List<Key> QuickTaps = new();
     public readonly Vector2[] PadStick = new Vector2[Pads];
@@ -62,6 +68,16 @@ public sealed class DesktopInput
     {
         MouseWindow = Raylib.GetMousePosition();
         MouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        MouseEdges.Clear();
+        if (X11ButtonLatch.Attached)
+        {
+            // Window pixels to the mouse's units, as Raylib scales them on a high-density screen.
+            int renderW = Raylib.GetRenderWidth(), renderH = Raylib.GetRenderHeight();
+            var scale = renderW > 0 && renderH > 0
+                ? new Vector2((float)Raylib.GetScreenWidth() / renderW, (float)Raylib.GetScreenHeight() / renderH)
+                : Vector2.One;
+            X11ButtonLatch.Drain(MouseEdges, scale);
+        }
         var keys = KeyMap.All;
         for (int i = 0; i < keys.Count; i++) KeyDown[i] = Raylib.IsKeyDown(keys[i].Keyboard);
 
@@ -97,18 +113,40 @@ public sealed class DesktopInput
     {
         var at = box.ToCanvas(MouseWindow);
         input.Hover = at;
-        if (MouseDown && !fingerDown)
+        // Every press and release in the order they came (the queue spreads them over the next frames).
+        // In a frame without any, the button's state: it says the same, unless edges were never kept.
+        // (In a frame with some it may lag: the edges can be read off the connection before Raylib's poll.)
+        bool edges = MouseEdges.Count > 0;
+        for (int i = 0; i < MouseEdges.Count; i++)
+        {
+            var (down, where) = MouseEdges[i];
+            var p = box.ToCanvas(where);
+            if (down && !fingerDown)
+            {
+                input.BeginTouch(0, p.X, p.Y);
+                fingerDown = true;
+                fingerAt = p;
+            }
+            else if (!down && fingerDown)
+            {
+                if (p != fingerAt) input.MoveTouch(0, p.X, p.Y);
+                input.EndTouch(0);
+                fingerDown = false;
+            }
+        }
+        MouseEdges.Clear();
+        if (!edges && MouseDown && !fingerDown)
         {
             input.BeginTouch(0, at.X, at.Y);
             fingerDown = true;
             fingerAt = at;
         }
-        else if (MouseDown && at != fingerAt)
+        else if (fingerDown && MouseDown && at != fingerAt)
         {
             input.MoveTouch(0, at.X, at.Y);
             fingerAt = at;
         }
-        else if (!MouseDown && fingerDown)
+        else if (!edges && !MouseDown && fingerDown)
         {
             input.EndTouch(0);
             fingerDown = false;

@@ -18,11 +18,23 @@ public sealed record DesktopOptions
     /// <summary>Open the sound device (off: silent, without the warning).</summary>
     public bool Audio { get; init; } = true;
 
-    /// <summary>Print the game's log lines to the console.</summary>
+    /// <summary>Print the game's warnings to the error stream.</summary>
     public bool EchoLog { get; init; } = true;
+
+    /// <summary>Print every log line to the error stream, information too (--verbose).</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>Folder of the run's log file; none keeps no file (the program gives the user's state folder).</summary>
+    public string? LogFolder { get; init; }
 
     /// <summary>Open the store page in the desktop's browser when the game asks.</summary>
     public bool OpenAddresses { get; init; } = true;
+
+    /// <summary>Play this replay file instead of a new game (--replay); the player watches, Escape leaves.</summary>
+    public string? ReplayFile { get; init; }
+
+    /// <summary>Folder where each match's replay is kept; none keeps no files (the program gives the user's state folder).</summary>
+    public string? ReplayFolder { get; init; }
 
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;

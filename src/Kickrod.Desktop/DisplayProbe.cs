@@ -3,10 +3,11 @@ using System.Runtime.InteropServices;
 namespace Kickrod.Desktop;
 
 /// <summary>
-/// Raylib's window layer crashes the process when it cannot reach an X display or the display has no
-/// OpenGL. So before the window opens we ask the display ourselves, through the same libraries, and
-/// turn every such case into one sentence for the player. The probe's connection stays open until the
-/// window has its own: an X server under load can refuse a connection made just after one closed.
+/// Raylib's window layer crashes the process when it cannot reach an X display, the display has no
+/// OpenGL, or its OpenGL is older than 3.3. So before the window opens we ask the display ourselves,
+/// through the same libraries, and turn every such case into one sentence for the player. The probe's
+/// connection stays open until the window has its own: an X server under load can refuse a
+/// connection made just after one closed.
 /// </summary>
 public sealed unsafe class DisplayProbe : IDisposable
 {
@@ -57,7 +58,7 @@ public sealed unsafe class DisplayProbe : IDisposable
         }
         if (dpy == 0) return new DisplayProbe($"cannot open the display {name}", 0);
         var query = (delegate* unmanaged<nint, byte*, int*, int*, int*, int>)NativeLibrary.GetExport(x11, "XQueryExtension");
-        var probe = new DisplayProbe(GlxProblem(dpy, name, query), dpy);
+        var probe = new DisplayProbe(GlxProblem(dpy, name, query) ?? GlVersionProbe.Problem(dpy, x11), dpy);
         if (probe.Reason != null) probe.Dispose();
         return probe;
     }

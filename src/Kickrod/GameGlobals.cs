@@ -29,6 +29,9 @@ public sealed class GameGlobals
     public ScreenShakes? screenShakes;
     public ObjectPoolerMenu? pooler;
 
+    /// <summary>The menu has said that there is no sound device (once a run).</summary>
+    public bool SoundNoticeShown;
+
     /// <summary>The one component of each <see cref="Singleton{T}"/> type, found again after a scene change.</summary>
     public readonly Dictionary<Type, Component> singletons = new();
 

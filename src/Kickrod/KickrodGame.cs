@@ -1,12 +1,13 @@
 using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Input;
+using Kickrod.Engine.Replays;
 using Kickrod.Rods;
 using Kickrod.Scenes;
 
 namespace Kickrod;
 
 /// <summary>The game as the engine sees it: four scenes, opening on the menu, and the two players' axes.</summary>
-public sealed class KickrodGame : IGame
+public sealed class KickrodGame : IGame, IReplayState
 {
     /// <summary>The run-wide references of this run (one game object per host).</summary>
     public GameGlobals Globals { get; } = new();
@@ -24,5 +25,23 @@ public sealed class KickrodGame : IGame
         host.Scenes.Register(SceneNames.WorldMap, WorldMapScene.Build);
         host.Scenes.Register(SceneNames.Match, MatchScene.Build);
         host.Scenes.Register(SceneNames.Results, ResultsScene.Build);
+        host.Recorder.MatchScene = SceneNames.Match;
+    }
+
+    /// <summary>A replay's hash holds the score, the match clock and the points as well as the table's bodies.</summary>
+    public void AddState(ref StateHasher hash)
+    {
+        if (Globals.gm is { } gm)
+        {
+            hash.Add(gm.p1Score);
+            hash.Add(gm.p2Score);
+            hash.Add(gm.currentTime);
+            hash.Add(gm.minutes);
+        }
+        if (Globals.mm is { } mm)
+        {
+            hash.Add(mm.Scores);
+            hash.Add(mm.Hi_Scores);
+        }
     }
 }

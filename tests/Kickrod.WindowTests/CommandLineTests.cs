@@ -14,14 +14,17 @@ public sealed class CommandLineTests
         Assert.Null(r.Options.Seed);
         Assert.False(r.Options.ShowFps);
         Assert.Null(r.Options.StoreDir);
+        Assert.False(r.Options.Verbose);
+        Assert.False(r.Version);
     }
 
     [Fact]
     public void Every_flag_together()
     {
-        var r = CommandLine.Parse(["--windowed", "--fps", "--seed", "42", "--store", "/tmp/kickrod-here"]);
+        var r = CommandLine.Parse(["--windowed", "--fps", "--seed", "42", "--store", "/tmp/kickrod-here", "--verbose"]);
         Assert.Null(r.Error);
         Assert.True(r.Options!.Windowed);
+        Assert.True(r.Options.Verbose);
         Assert.True(r.Options.ShowFps);
         Assert.Equal(42UL, r.Options.Seed);
         Assert.Equal("/tmp/kickrod-here", r.Options.StoreDir);
@@ -39,6 +42,16 @@ public sealed class CommandLineTests
     [InlineData("-h")]
     public void Help_asks_for_the_usage(string flag) => Assert.True(CommandLine.Parse([flag]).Help);
 
+    [Fact]
+    public void Version_asks_for_the_version_whatever_follows() => Assert.True(CommandLine.Parse(["--version", "--bogus"]).Version);
+
+    [Fact]
+    public void A_folder_whose_name_begins_with_a_dash_is_named_from_the_working_folder()
+    {
+        var r = CommandLine.Parse(["--store", "./-saves"]);
+        Assert.Equal(Path.Combine(Environment.CurrentDirectory, "-saves"), r.Options!.StoreDir);
+    }
+
     [Theory]
     [InlineData(new[] { "--full" }, "unknown option \"--full\"")]
     [InlineData(new[] { "--seed" }, "--seed needs a number")]
@@ -46,6 +59,10 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--seed", "seven" }, "--seed needs a whole number")]
     [InlineData(new[] { "--store" }, "--store needs a folder")]
     [InlineData(new[] { "--windowed", "extra" }, "unknown option \"extra\"")]
+    [InlineData(new[] { "--store", "--seed", "3" }, "--store needs a folder, not the option \"--seed\"")]
+    [InlineData(new[] { "--store", "-h" }, "--store needs a folder, not the option \"-h\"")]
+    [InlineData(new[] { "--seed", "--store", "x" }, "--seed needs a number, not the option \"--store\"")]
+    [InlineData(new[] { "--seed", "--verbose" }, "--seed needs a number, not the option \"--verbose\"")]
     public void A_bad_flag_is_one_line_that_names_it(string[] args, string start)
     {
         var r = CommandLine.Parse(args);

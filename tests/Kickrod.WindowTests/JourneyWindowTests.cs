@@ -103,7 +103,7 @@ public sealed class JourneyWindowTests(WindowFixture window, ITestOutputHelper o
         CheckMenu(kit.Shot("menu-again"));
     }
 
-    [Fact(Skip = "the world map does not take the keyboard yet: its flags, controls and formation buttons get their focus next")]
+    [Fact]
     public void One_player_by_the_keyboard_alone_from_the_menu_through_a_won_match_to_the_next_map_and_back()
     {
         kit.Begin(seed: 42);
@@ -137,7 +137,7 @@ public sealed class JourneyWindowTests(WindowFixture window, ITestOutputHelper o
         kit.Press(_ => MapPart(MapChild.Start).Get<Button>(), "the start control");
         Assert.True(kit.Run(_ => Ww.StartGameClicked), "Enter on the start control did not start the flight");
         ChooseFormations(p1: 0, p2: null, byKeys: true, "keys-formations");
-        kit.Press(_ => MapPart(MapChild.Begin).Get<Button>(), "the begin control");
+        kit.Press("beginKeys");   // the formation panel's stand-in that rings the begin control
         kit.UntilScene("gameScene", 4);
 
         var (p1, p2) = PlayMatch(["p1"], [1]);
@@ -155,7 +155,7 @@ public sealed class JourneyWindowTests(WindowFixture window, ITestOutputHelper o
         kit.Press(_ => MapPart(MapChild.Start).Get<Button>(), "the start control");
         CheckDimmed(fresh, opponent, home, "keys-next-map");
         ChooseFormations(p1: 1, p2: null, byKeys: true, "keys-formations-next");
-        kit.Press(_ => MapPart(MapChild.Begin).Get<Button>(), "the begin control");
+        kit.Press("beginKeys");
         kit.UntilScene("gameScene", 4);
         Assert.True(kit.FramesUntil(_ => Gm.aiStart, 8), "the next match did not kick off");
 
@@ -287,7 +287,7 @@ public sealed class JourneyWindowTests(WindowFixture window, ITestOutputHelper o
     private int FramedPixels(CanvasShot shot, int child, ColorF colour)
     {
         var b = kit.Run(_ => CentreOf(MapPart(MapChild.FormationPanel).GetChild(child)));
-        return Pixels.Count(shot, colour, (int)b.X - 100, (int)b.Y - 66, (int)b.X + 100, (int)b.Y + 66, 60);
+        return Pixels.Count(shot, colour, (int)b.X - 70, (int)b.Y - 50, (int)b.X + 70, (int)b.Y + 50, 60);
     }
 
     /// <summary>Bots on the given sides play the match to its goal limit; a shot for the listed sides when play stalls.</summary>

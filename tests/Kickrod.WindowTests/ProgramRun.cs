@@ -8,6 +8,7 @@ public sealed class ProgramRun : IDisposable
 {
     private readonly Process process;
     private readonly List<string> stdout = new(), stderr = new();
+    private readonly string? ownStateFolder;
 
     public ProgramRun(IEnumerable<string> args, IReadOnlyDictionary<string, string?> env)
     {
@@ -21,6 +22,12 @@ public sealed class ProgramRun : IDisposable
         };
         psi.ArgumentList.Add(typeof(DesktopApp).Assembly.Location);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        // The run's log goes to a folder of this run's own unless the test names one: never the user's.
+        if (!env.ContainsKey("XDG_STATE_HOME"))
+        {
+            ownStateFolder = Directory.CreateTempSubdirectory("kickrod-state-").FullName;
+            psi.Environment["XDG_STATE_HOME"] = ownStateFolder;
+        }
         foreach (var (k, v) in env)
             if (v == null) psi.Environment.Remove(k); else psi.Environment[k] = v;
         process = Process.Start(psi)!;
@@ -92,6 +99,11 @@ public sealed class ProgramRun : IDisposable
             process.WaitForExit(10_000);
         }
         process.Dispose();
+        if (ownStateFolder != null)
+        {
+            try { Directory.Delete(ownStateFolder, recursive: true); }
+            catch (IOException) { }
+        }
     }
 
     public static (int Code, IReadOnlyList<string> Out, IReadOnlyList<string> Err) Run(string[] args, Dictionary<string, string?>? env = null)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Kickrod.Desktop;
 
 namespace Kickrod.WindowTests;
 
@@ -27,9 +28,39 @@ public sealed class ProgramTests
     }
 
     [Theory]
+    [InlineData("--windowed")]
+    [InlineData("--fps")]
+    [InlineData("--seed N")]
+    [InlineData("--store DIR")]
+    [InlineData("--verbose")]
+    [InlineData("--version")]
+    [InlineData("--help")]
+    public void Help_explains_every_flag_itself_included(string flag)
+    {
+        var (code, output, _) = ProgramRun.Run(["--help"], NoDisplay);
+        Assert.Equal(0, code);
+        Assert.Contains($"[{flag}]", output[0]);
+        Assert.Single(output, l => l.StartsWith("  " + flag + " ") && l.Trim().Length > flag.Length + 10);
+        // What --help lists is what the program takes.
+        string name = flag.Split(' ')[0];
+        Assert.Null(CommandLine.Parse(flag.Contains(' ') ? [name, name == "--seed" ? "1" : "x"] : [name]).Error);
+    }
+
+    [Fact]
+    public void Version_prints_one_line_and_ends_well_even_without_a_display()
+    {
+        var (code, output, err) = ProgramRun.Run(["--version"], NoDisplay);
+        Assert.Equal(0, code);
+        var line = Assert.Single(output);
+        Assert.Matches(@"^kickrod \d+\.\d+\.\d+", line);
+        Assert.Empty(err);
+    }
+
+    [Theory]
     [InlineData(new[] { "--fullscreen" }, "unknown option")]
     [InlineData(new[] { "--seed", "many" }, "--seed")]
     [InlineData(new[] { "--windowed", "--store" }, "--store")]
+    [InlineData(new[] { "--store", "--seed", "3" }, "not the option \"--seed\"")]
     public void A_bad_flag_is_one_line_and_exit_code_2(string[] args, string contains)
     {
         var (code, _, err) = ProgramRun.Run(args, NoDisplay);

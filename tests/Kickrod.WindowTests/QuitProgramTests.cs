@@ -15,9 +15,9 @@ public sealed class QuitProgramTests(WindowFixture window)
         {
             using var x = new XTest();
             var before = x.WindowsNamed("Kickrod").Select(w => w.Id).ToHashSet(); // the tests' own window
-            using var run = new ProgramRun(["--windowed", "--store", store, "--seed", "5"], new Dictionary<string, string?> { ["DISPLAY"] = window.Display });
+            using var run = new ProgramRun(["--windowed", "--store", store, "--seed", "5", "--verbose"], new Dictionary<string, string?> { ["DISPLAY"] = window.Display });
             // The adverts' first load is logged from inside the frame loop: the menu is up and running.
-            Assert.True(run.WaitForOutputLine(l => l.Contains("ad loaded"), 60), "the program's menu never ran:\n" + string.Join("\n", run.Stderr));
+            Assert.True(run.WaitForErrorLine(l => l.Contains("ad loaded"), 60), "the program's menu never ran:\n" + string.Join("\n", run.Stderr));
             var box = x.WindowsNamed("Kickrod").Single(w => !before.Contains(w.Id));
             var letterbox = Letterbox.For(box.Width, box.Height);
 

@@ -34,7 +34,7 @@ internal sealed class AdvertPainter
     public AdvertPainter(FontSet fonts)
     {
         this.fonts = fonts;
-        for (int i = 0; i <= MaxCountdown; i++) countdown[i] = FontSet.Utf8("Reward in " + i);
+        for (int i = 0; i <= MaxCountdown; i++) countdown[i] = FontSet.Utf8("Reward in " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public void Draw(HouseAds ads, double realTime)
@@ -52,8 +52,8 @@ internal sealed class AdvertPainter
         Raylib.DrawRectangleLinesEx(box, 3, Ink);
         MiniTable(new Rectangle(box.X + 14, box.Y + 12, 110, box.Height - 24), 0);
         fonts.Draw(title, new Vector2(box.X + 142, box.Y + 8), 44, Ink);
-        fonts.Draw(bannerLine, new Vector2(box.X + 144, box.Y + 56), 22, Ink);
-        Tag(new Vector2(box.X + box.Width - 42, box.Y + 6));
+        fonts.Draw(bannerLine, new Vector2(box.X + 144, box.Y + 54), 26, Ink); // still readable in the smallest window
+        Tag(new Vector2(box.X + box.Width - 50, box.Y + 6));
     }
 
     private void FullScreen()
@@ -109,8 +109,8 @@ internal sealed class AdvertPainter
 
     private void Tag(Vector2 at)
     {
-        Raylib.DrawRectangleRounded(new Rectangle(at.X, at.Y, 36, 22), 0.4f, 6, Ink);
-        fonts.Draw(adTag, at + new Vector2(6, 2), 18, Gold);
+        Raylib.DrawRectangleRounded(new Rectangle(at.X, at.Y, 44, 28), 0.4f, 6, Ink);
+        fonts.Draw(adTag, at + new Vector2(7, 2), 24, Gold);
     }
 
     /// <summary>A small table: pitch, lines, two sides of figures and a ball that runs when t moves.</summary>

@@ -156,19 +156,22 @@ public sealed class Focus
         return buttons[((at < 0 ? 0 : at + by) % n + n) % n];
     }
 
+    /// <summary>How much further a button in line may be than the nearest one and still be taken first.</summary>
+    private const float InLineReach = 1.5f;
+
     /// <summary>
     /// The nearest button ahead in the pressed direction, one in line first. Distance counts more the
     /// further a button lies off the direction; nothing beyond about 75 degrees off counts, so at an
     /// edge the focus stays.
     /// </summary>
+
     private Button? Nearest(FocusGroup group, Button from, Vector2 dir)
     {
         Collect(group);
         var origin = Centre(from);
         var (fromLow, fromHigh) = Band(from, dir);
-        Button? best = null;
-        float bestCost = float.MaxValue;
-        bool bestInLine = false;
+        Button? best = null, bestInLine = null;
+        float bestCost = float.MaxValue, bestInLineCost = float.MaxValue;
         for (int i = 0; i < buttons.Count; i++)
         {
             var b = buttons[i];
@@ -179,18 +182,13 @@ public sealed class Focus
             float cos = Vector2.Dot(d, dir) / dist;
             if (cos < 0.25f) continue;
             float cost = dist / cos;
-            // A button in line with this one (its row for left and right, its column for up and down)
-            // wins over a nearer one that is not: the next button in a row before the row below.
+            if (cost < bestCost) { bestCost = cost; best = b; }
             var (low, high) = Band(b, dir);
-            bool inLine = low < fromHigh && fromLow < high;
-            if ((inLine && !bestInLine) || (inLine == bestInLine && cost < bestCost))
-            {
-                bestCost = cost;
-                best = b;
-                bestInLine = inLine;
-            }
+            if (low < fromHigh && fromLow < high && cost < bestInLineCost) { bestInLineCost = cost; bestInLine = b; }
         }
-        return best;
+        // A button in line with this one (its row for left and right, its column for up and down) wins
+        // over one a little nearer that is not: the next button in a row before the row below.
+        return bestInLine != null && bestInLineCost <= InLineReach * bestCost ? bestInLine : best;
     }
 
     private static Vector2 Direction(NavStep step) => step switch

@@ -23,6 +23,9 @@ public sealed class SceneLoader
 
     public bool Has(string name) => builders.ContainsKey(name);
 
+    /// <summary>Takes a scene out, as a build without it: later loads of that name are refused.</summary>
+    public bool Remove(string name) => builders.Remove(name);
+
     /// <summary>Asks for a scene; it replaces the current one at the end of this frame. An unknown name is a warning.</summary>
     public void Load(string name)
     {

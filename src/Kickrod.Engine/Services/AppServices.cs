@@ -27,6 +27,8 @@ public sealed class AppServices
     public string Opener { get; set; } = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 
     public bool QuitRequested { get; private set; }
+
+    /// <summary>The addresses handed to the opener (headless: that would have been), refused ones left out.</summary>
     public IReadOnlyList<string> OpenedAddresses => opened;
 
     public void Quit() => QuitRequested = true;
@@ -34,20 +36,22 @@ public sealed class AppServices
     /// <summary>Hands the address to the desktop's opener; the answer comes later, in the returned request.</summary>
     public AddressOpening OpenAddress(string address)
     {
-        opened.Add(address);
         var request = new AddressOpening(address);
+        // Only a web page or a store page goes out, as one argument, so it can never act as an option,
+        // a command or a local file.
+        if (Refusal(address) is { } why)
+        {
+            log.Warning($"Not opening \"{address}\": {why}.");
+            request.Finish(false);
+            return request;
+        }
+        opened.Add(address);
         if (!ReallyOpen)
         {
             request.Finish(OpenerWorks);
             return request;
         }
-        // Only an address with a scheme goes out, as one argument, so it can never act as an option or a command.
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || address.StartsWith('-'))
-        {
-            log.Warning($"Not opening \"{address}\": it is not an address.");
-            request.Finish(false);
-            return request;
-        }
+        var uri = new Uri(address, UriKind.Absolute);
         Process? p;
         try
         {
@@ -64,6 +68,19 @@ public sealed class AppServices
         if (p == null) { request.Finish(false); return request; }
         _ = Watch(p, request);
         return request;
+    }
+
+    /// <summary>Why the address is not opened, or null: only https pages and store pages (market://details?id=…) are.</summary>
+    public static string? Refusal(string address)
+    {
+        if (address.StartsWith('-') || !Uri.TryCreate(address, UriKind.Absolute, out var uri)) return "it is not an address";
+        if (uri.Scheme == Uri.UriSchemeHttps)
+            return uri.Host.Length > 0 ? null : "a web address needs a host";
+        if (uri.Scheme == "market")
+            return uri.Host == "details" && uri.Query.StartsWith("?id=", StringComparison.Ordinal) && uri.Query.Length > 4
+                ? null
+                : "a store address names a page as market://details?id=…";
+        return $"only https and store (market) addresses are opened, not {uri.Scheme}";
     }
 
     // The opener's exit code says whether anything took the address; its output is drained so it never blocks.

@@ -5,64 +5,104 @@ namespace Kickrod.Engine.Services;
 
 /// <summary>
 /// The small integer key-value store the game keeps its settings in: a JSON file, read once at start
-/// and written whenever a value is set. A write goes to a temporary file in the same folder, is
-/// flushed to the disk, and then renamed over the old file, whose previous content is kept as
-/// ".bak"; so an interrupted write never loses the earlier values. An unreadable file reads as the
-/// backup, or as no keys, with one warning.
+/// and written whenever a value is set. Each write goes to a new temporary file, flushed to the
+/// disk and renamed over the old file; the old file's content is first kept as ".bak" the same
+/// way. So a write cut off at any moment leaves both files whole. A file that cannot be read reads
+/// as its backup, or as no keys, with one warning; it is never thrown away: the first write moves
+/// it aside as ".damaged". Nothing here ever stops the game.
 /// </summary>
 public sealed class IntStore
 {
     public const string FileName = "settings.json";
 
+
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly GameLog log;
+
+    // What settings.json holds, as far as this run knows: the backup of the next write. None when
+    // there is no such file or it was not read whole, and the backup already holds the best there is.
+    private byte[]? onDisk;
+
+    // settings.json could not be read whole: the next write keeps it as ".damaged" before replacing it.
+    private bool setAside;
+
+    // A save or backup that fails is said once, until one works again.
+    private bool saveTroubleSaid;
+    private bool backupTroubleSaid;
 
     /// <param name="folder">Where the file lives; none keeps the values in memory only.</param>
     public IntStore(string? folder, GameLog log)
     {
         Folder = folder;
         this.log = log;
-        if (folder != null) Load();
+        if (folder == null) return;
+        SettingsFile.RemoveLeftovers(FilePath!);
+        Load();
+        CheckFolder();
     }
 
     public string? Folder { get; }
     public string? FilePath => Folder == null ? null : Path.Combine(Folder, FileName);
     public string? BackupPath => FilePath + ".bak";
+    public string? DamagedPath => FilePath + ".damaged";
 
     /// <summary>Test hook: called at each stage of a write ("temp", "flushed", "backup", "renamed").</summary>
     internal Action<string>? WriteStage { get; set; }
 
-    /// <summary>The user's configuration folder for the game: $XDG_CONFIG_HOME/kickrod, else the platform's.</summary>
-    public static string DefaultFolder()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        return Path.Combine(root, "kickrod");
-    }
+    /// <summary>The user's configuration folder for the game ($XDG_CONFIG_HOME/kickrod or ~/.config/kickrod); none without a home.</summary>
+    public static string? DefaultFolder() => UserFolders.Config() is { } config ? Path.Combine(config, "kickrod") : null;
 
     public bool HasKey(string key) => values.ContainsKey(key);
+
+    /// <summary>Every key and value, in key order (what a recording starts from).</summary>
+    internal IEnumerable<KeyValuePair<string, int>> Entries() => values.OrderBy(e => e.Key, StringComparer.Ordinal);
+
+    /// <summary>Told of each value set, before it is saved (the host's recording).</summary>
+    internal Action<string, int>? Changed { get; set; }
 
     public int Get(string key, int fallback = 0) => values.TryGetValue(key, out var v) ? v : fallback;
 
     public void Set(string key, int value)
     {
+        Changed?.Invoke(key, value);
         values[key] = value;
         if (Folder != null) Save();
     }
 
     private void Load()
     {
-        if (TryRead(FilePath!, out var main, out var problem)) { Fill(main); return; }
-        if (problem == null && !File.Exists(BackupPath)) return; // first run: no keys, nothing to say
-        if (TryRead(BackupPath!, out var backup, out _))
+        var main = SettingsFile.Read(FilePath!);
+        switch (main.State)
         {
-            log.Warning($"Settings file {FilePath} could not be read ({problem ?? "missing"}); using its backup.");
-            Fill(backup);
+            case SettingsState.Whole:
+                Fill(main.Values);
+                onDisk = main.Bytes;
+                return;
+            case SettingsState.Partly:
+                Fill(main.Values);
+                setAside = true;
+                foreach (var (key, raw) in main.Unusable)
+                    log.Warning($"Setting \"{key}\" in {FilePath} is not a whole number ({raw}): its default is used, and the file is kept as {FileName}.damaged when the settings next change.");
+                return;
+            case SettingsState.Missing:
+                if (!Path.Exists(BackupPath)) return; // first run: no keys, nothing to say
+                break;
+            case SettingsState.Damaged:
+                setAside = true;
+                break;
+        }
+
+        string problem = main.Problem ?? "missing";
+        string kept = setAside ? $"; the file is kept as {FileName}.damaged when the settings next change" : "";
+        var backup = SettingsFile.Read(BackupPath!);
+        if (backup.State is SettingsState.Whole or SettingsState.Partly)
+        {
+            log.Warning($"Settings file {FilePath} could not be read ({problem}); using its backup{kept}.");
+            Fill(backup.Values);
             return;
         }
-        if (problem != null) log.Warning($"Settings file {FilePath} could not be read ({problem}); starting from the defaults.");
+        if (main.State == SettingsState.Damaged)
+            log.Warning($"Settings file {FilePath} could not be read ({problem}); starting from the defaults{kept}.");
     }
 
     private void Fill(Dictionary<string, int> from)
@@ -70,23 +110,20 @@ public sealed class IntStore
         foreach (var (k, v) in from) values[k] = v;
     }
 
-    private static bool TryRead(string path, out Dictionary<string, int> result, out string? problem)
+    // A folder the settings cannot be written to is said at once, not at the player's first change.
+    private void CheckFolder()
     {
-        result = new();
-        problem = null;
-        if (!File.Exists(path)) return false;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) { problem = "not an object of settings"; return false; }
-            foreach (var p in doc.RootElement.EnumerateObject())
-                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v)) result[p.Name] = v;
-            return true;
+            if (File.Exists(Folder)) throw new IOException("it is a file, not a folder");
+            Directory.CreateDirectory(Folder!);
+            using (new FileStream(SettingsFile.TempName(FilePath!), FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
         }
-        catch (JsonException) { problem = "not valid JSON"; }
-        catch (IOException e) { problem = e.Message; }
-        catch (UnauthorizedAccessException e) { problem = e.Message; }
-        return false;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Settings cannot be saved in {Folder} ({e.Message}); changes last until the game ends.");
+            saveTroubleSaid = true;
+        }
     }
 
     // Written key by key, sorted: the release build has no reflection-based serializer to lean on.
@@ -105,26 +142,54 @@ public sealed class IntStore
     private void Save()
     {
         var path = FilePath!;
-        var temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(Folder!);
             var bytes = Encode(values);
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            var temp = SettingsFile.WriteTemp(path, bytes, () => WriteStage?.Invoke("temp"));
+            try
             {
-                fs.Write(bytes);
-                WriteStage?.Invoke("temp");
-                fs.Flush(true);
+                WriteStage?.Invoke("flushed");
+                if (onDisk != null) KeepBackup(onDisk);
+                WriteStage?.Invoke("backup");
+                if (setAside)
+                {
+                    SettingsFile.MoveAside(path, DamagedPath!);
+                    log.Info($"The settings file that could not be read is kept as {DamagedPath}.");
+                    setAside = false;
+                }
             }
-            WriteStage?.Invoke("flushed");
-            if (File.Exists(path) && TryRead(path, out _, out _)) File.Copy(path, BackupPath!, overwrite: true);
-            WriteStage?.Invoke("backup");
-            File.Move(temp, path, overwrite: true);
+            catch
+            {
+                SettingsFile.TryDelete(temp);
+                throw;
+            }
+            SettingsFile.Replace(temp, path);
+            onDisk = bytes;
+            saveTroubleSaid = false;
             WriteStage?.Invoke("renamed");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            if (saveTroubleSaid) return;
+            saveTroubleSaid = true;
             log.Warning($"Settings could not be saved to {path} ({e.Message}); they are kept until the game ends.");
+        }
+    }
+
+    // The backup is written like the file itself; without it the save still goes on.
+    private void KeepBackup(byte[] previous)
+    {
+        try
+        {
+            SettingsFile.Replace(SettingsFile.WriteTemp(FilePath!, previous), BackupPath!);
+            backupTroubleSaid = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (backupTroubleSaid) return;
+            backupTroubleSaid = true;
+            log.Warning($"The settings backup {BackupPath} could not be written ({e.Message}); the settings themselves are saved.");
         }
     }
 }

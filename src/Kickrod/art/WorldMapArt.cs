@@ -27,16 +27,27 @@ public static class WorldMapArt
 
     /// <summary>1920×1080, the whole canvas: sea, continents, borders between the tour's countries, a graticule.
     /// Every flag stands at least 96 pixels below the advert banner (room for a marker's pin and tag above it)
-    /// and above the bottom 150 pixels (the prompts and controls).</summary>
+    /// and above the bottom 150 pixels (the prompts and controls). Land, coasts and shallows are solid; the open
+    /// sea lets the screen's backdrop through, down to <see cref="OpenSeaAlpha"/>.</summary>
     public static Picture Map => LazyMap.Value;
+
+    /// <summary>The alpha of the open sea far from any coast.</summary>
+    public const float OpenSeaAlpha = WorldMapPainter.OpenSeaAlpha;
+
+    /// <summary>
+    /// The rows of the canvas, pixels from the bottom, between which the open sea lets the backdrop
+    /// through: the wide southern and middle seas. Above and below, the sea is solid, so the backdrop
+    /// need only be drawn in this band.
+    /// </summary>
+    public const float SeeThroughBottom = WorldMapPainter.SeeThroughBottom, SeeThroughTop = WorldMapPainter.SeeThroughTop;
 
     /// <summary>128×128: the aeroplane seen from above, its nose pointing up (+y) at rotation 0.</summary>
     public static Picture Plane => LazyPlane.Value;
 
-    /// <summary>96×128: the home country's pin, blue with a house; its point is the bottom centre of the picture.</summary>
+    /// <summary>96×128: the home country's pin, in player one's red with a house; its point is the bottom centre of the picture.</summary>
     public static Picture HomeMarker => Home.Value;
 
-    /// <summary>96×128: the opponent's pin, red with a target, shaped like <see cref="HomeMarker"/>.</summary>
+    /// <summary>96×128: the opponent's pin, in player two's blue with a target, shaped like <see cref="HomeMarker"/>.</summary>
     public static Picture OpponentMarker => Opponent.Value;
 
     /// <summary>Where the country's flag stands: its centre, in canvas pixels from the bottom-left.</summary>

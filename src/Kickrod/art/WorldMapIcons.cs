@@ -1,4 +1,5 @@
 using Kickrod.Engine.Drawing;
+using Kickrod.Scenes;
 using static Kickrod.Art.Shape;
 
 namespace Kickrod.Art;
@@ -6,12 +7,13 @@ namespace Kickrod.Art;
 /// <summary>The aeroplane and the two markers of the tour map, in the flat look of the game's buttons.</summary>
 internal static class WorldMapIcons
 {
-    public static readonly ColorF HomeColour = ColorF.FromHex("#2f6fdd"), OpponentColour = ColorF.FromHex("#e53935");
+    // The sides' own colours: the home country is player one's (red), the opponent player two's or the CPU's (blue).
+    public static readonly ColorF HomeColour = SideColours.P1, OpponentColour = SideColours.P2;
 
     private static readonly ColorF Ink = new(0.07f, 0.09f, 0.13f, 0.9f);
     private static readonly ColorF Gold = ColorF.FromHex("#ffd23f");
 
-    /// <summary>An airliner from above, nose up: swept wings with engines, a tailplane, a blue stripe and a dark cockpit.</summary>
+    /// <summary>An airliner from above, nose up: swept wings with engines, a tailplane, a stripe in the home side's red and a dark cockpit.</summary>
     public static Picture Plane()
     {
         var c = new Canvas(128, 128);

@@ -7,10 +7,22 @@ namespace Kickrod.Art;
 /// <summary>
 /// Paints the tour map pixel by pixel: a deep sea lighter over the shallows, continents in green with
 /// deserts and ice, a dark coastline with a soft shadow on the water, thin borders between the tour's
-/// countries, and a faint graticule.
+/// countries, and a faint graticule. The open sea is a little see-through, so the screen's drifting
+/// backdrop moves under the water far from the coasts; land, coasts and shallows cover it.
 /// </summary>
 internal static class WorldMapPainter
 {
+    /// <summary>How much the open sea, well away from any coast, covers what lies behind the map.</summary>
+    public const float OpenSeaAlpha = 0.6f;
+
+    // The open sea starts to let the backdrop through this far from the coast, and is at its clearest here, in pixels.
+    private const float ClearFrom = 14, ClearAt = 70;
+
+    // Canvas rows of the see-through band and how far inside its edges the water clears: the backdrop is
+    // a whole pass over the pixels it covers, so it covers only the band where the sea is widest.
+    public const float SeeThroughBottom = 160, SeeThroughTop = 680;
+    private const float BandFade = 50;
+
     private static readonly ColorF DeepTop = ColorF.FromHex("#2a76bb"), DeepBottom = ColorF.FromHex("#174a86");
     private static readonly ColorF Shallow = ColorF.FromHex("#63c3e6");
     private static readonly ColorF Meadow = ColorF.FromHex("#93c768"), Forest = ColorF.FromHex("#64a44c");
@@ -49,10 +61,11 @@ internal static class WorldMapPainter
             perContinent[k] = list.ToArray();
         }
 
+        var behind = Behind();
         Parallel.For(0, h, WorldMapRaster.Share, y =>
         {
             for (int x = 0; x < w; x++)
-                px[y * w + x] = Picture.Pack(Pixel(land, perContinent, x, y));
+                px[y * w + x] = Picture.Pack(SeeThrough(Pixel(land, perContinent, x, y), behind));
         });
         return map;
     }
@@ -109,7 +122,39 @@ internal static class WorldMapPainter
         float grid = Math.Clamp(0.9f - MathF.Min(gx, gy) / 0.8f, 0, 1);
         if (grid > 0) ground = ColorF.Lerp(ground, ColorF.White, grid * (d > 0 ? 0.13f : 0.06f));
 
-        return ground with { A = 1 };
+        // Clearer water with the distance from the coast; what covers the land stays solid.
+        float open = Math.Clamp((d - ClearFrom) / (ClearAt - ClearFrom), 0, 1);
+        float row = h - fy;
+        float band = Math.Clamp(MathF.Min(row - SeeThroughBottom, SeeThroughTop - row) / BandFade, 0, 1);
+        float alpha = 1 - (1 - OpenSeaAlpha) * open * open * (3 - 2 * open) * band * band * (3 - 2 * band);
+        alpha = alpha + (1 - alpha) * MathF.Max(cover, line);
+        return ground with { A = alpha };
+    }
+
+    /// <summary>
+    /// What the see-through sea lies over, on average: the backdrop's striped veil over a middling
+    /// drifting colour. The sea is painted so that over it the water keeps its own blue.
+    /// </summary>
+    private static ColorF Behind()
+    {
+        float r = 0, g = 0, b = 0;
+        var tile = AmbienceArt.Pattern.Pixels;
+        foreach (uint p in tile)
+        {
+            var c = Picture.Unpack(p);
+            r += c.R * c.A + 0.5f * (1 - c.A);
+            g += c.G * c.A + 0.5f * (1 - c.A);
+            b += c.B * c.A + 0.5f * (1 - c.A);
+        }
+        return new ColorF(r / tile.Length, g / tile.Length, b / tile.Length, 1);
+    }
+
+    private static ColorF SeeThrough(ColorF c, ColorF behind)
+    {
+        if (c.A >= 1) return c;
+        float k = 1 - c.A;
+        return new ColorF(Math.Clamp((c.R - k * behind.R) / c.A, 0, 1), Math.Clamp((c.G - k * behind.G) / c.A, 0, 1),
+            Math.Clamp((c.B - k * behind.B) / c.A, 0, 1), c.A);
     }
 
     /// <summary>A continent's colour at a point <paramref name="depth"/> pixels inland.</summary>

@@ -72,14 +72,25 @@ public sealed partial class MenuManager : Component
     protected override void OnStart()
     {
         musicOnOff = Store.Get(StoredKeys.Music, 1);
-        timeLimitValue = Store.Get(StoredKeys.TimeLimit, 3);
-        goalLimitValue = Store.Get(StoredKeys.GoalLimit, 5);
+        timeLimitValue = StoredLimit(StoredKeys.TimeLimit, 3, "time limit");
+        goalLimitValue = StoredLimit(StoredKeys.GoalLimit, 5, "goal limit");
         Scores = 0;
         Hi_Scores = Store.Get(StoredKeys.HiScores, 0);
         bonus = bonusInterval;
         Music = musicOnOff == 1;
         music = Object.Get<AudioSource>();
         StartRoutine(startMusic());
+    }
+
+    // A limit of 0 or below would end the match at its kick-off, or never: the default takes its place,
+    // in the store too, so that it is said once. Every positive value is played as it is, offered or not.
+    private int StoredLimit(string key, int fallback, string what)
+    {
+        int value = Store.Get(key, fallback);
+        if (value > 0) return value;
+        Log.Warning($"The stored {what} of {value} cannot be played; the default of {fallback} is used.");
+        Store.Set(key, fallback);
+        return fallback;
     }
 
     protected override void OnFrame()

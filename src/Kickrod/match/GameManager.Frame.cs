@@ -12,7 +12,7 @@ namespace Kickrod.Match;
 // Every frame of the match: clock, CPU step, end condition, ball lift and spin, ambience, continue bonus.
 public sealed partial class GameManager
 {
-    private static readonly string[] TwoDigits = Enumerable.Range(0, 100).Select(i => i.ToString("00")).ToArray();
+    private static readonly string[] TwoDigits = Enumerable.Range(0, 100).Select(i => LabelNumbers.Text(i, "00")).ToArray();
     private int shownClock = -1;
     private AudioSource? ambience;
 
@@ -47,7 +47,7 @@ public sealed partial class GameManager
         int key = minutes * 60 + secs;
         if (key == shownClock || timeText == null) return;
         shownClock = key;
-        string m = minutes is >= 0 and < 100 ? TwoDigits[minutes] : minutes.ToString("00");
+        string m = minutes is >= 0 and < 100 ? TwoDigits[minutes] : LabelNumbers.Text(minutes, "00");
         timeText.Text = m + ":" + TwoDigits[Math.Clamp(secs, 0, 99)];
     }
 
@@ -130,11 +130,11 @@ public sealed partial class GameManager
     private void WriteScore() { if (score != null) score.Text = ScoreLine(p1Score, p2Score); }
 
     /// <summary>Player one's points of this visit: "S:" and the number.</summary>
-    internal void WritePoints() { if (Scores != null) Scores.Text = "S:" + Carry.Scores; }
+    internal void WritePoints() { if (Scores != null) Scores.Text = "S:" + LabelNumbers.Text(Carry.Scores); }
 
     /// <summary>The best points: "H:" and the number.</summary>
-    internal void WriteBest() { if (Hi_Scores != null) Hi_Scores.Text = "H:" + Carry.Hi_Scores; }
+    internal void WriteBest() { if (Hi_Scores != null) Hi_Scores.Text = "H:" + LabelNumbers.Text(Carry.Hi_Scores); }
 
     /// <summary>The continues left, beside the advert-life icon.</summary>
-    internal void WriteContinues() { if (adsLifeText != null) adsLifeText.Text = Carry.continueAds.ToString(); }
+    internal void WriteContinues() { if (adsLifeText != null) adsLifeText.Text = LabelNumbers.Text(Carry.continueAds); }
 }

@@ -17,7 +17,7 @@ public sealed partial class GameManager
 {
     /// <summary>The score line's five pieces, in the sides' usual colours as fixed codes: a changed p1Color or p2Color does not recolour it.</summary>
     public static string ScoreLine(int p1, int p2) =>
-        "<color=" + SideColours.P1Hex + ">" + p1 + "</color><color=#00b247><size=30>  vs  </size></color><color=" + SideColours.P2Hex + ">" + p2 + "</color>";
+        "<color=" + SideColours.P1Hex + ">" + LabelNumbers.Text(p1) + "</color><color=#00b247><size=30>  vs  </size></color><color=" + SideColours.P2Hex + ">" + LabelNumbers.Text(p2) + "</color>";
 
     public IEnumerator<Wait> GameStartDelay()
     {
@@ -63,7 +63,7 @@ public sealed partial class GameManager
         }
         for (int n = 3; n >= 1; n--)
         {
-            if (countdown != null) countdown.Text = n.ToString();
+            if (countdown != null) countdown.Text = LabelNumbers.Text(n);
             source.Play();
             yield return Wait.Seconds(1f);
         }

@@ -9,9 +9,14 @@ namespace Kickrod.Results;
 // The ways out of the results screen: the touch, the rematch bought by a video, the menu button.
 public sealed partial class GameOverManager
 {
-    // One way out per visit: a second touch while the first exit's advert or wait is under way
-    // would count the win again and start a second exit.
+    // One way out at a time: a second touch while the first exit's advert or wait is under way
+    // would count the win again and start a second exit. An exit whose scene cannot be loaded lets go.
     private bool leaving;
+
+    // Set once a way out has stored the best points.
+    private bool bestStored;
+
+    private bool winCounted;
 
     /// <summary>The touch on the results screen: moves the tour on by mode and result.</summary>
     public void touchToMenuOrRematch()
@@ -24,7 +29,9 @@ public sealed partial class GameOverManager
         else if (P1 > P2 && mm.winTimes <= 30)
         {
             mm.rematchOrDraw = 1;
-            DifficultyChoose();
+            // A win counts once, even when its way out has to be taken again.
+            if (!winCounted) DifficultyChoose();
+            winCounted = true;
             StartRoutine(worldCoiceSceneDelay());
         }
         else if (P1 == P2)
@@ -119,6 +126,11 @@ public sealed partial class GameOverManager
         yield return Wait.Seconds(1f);
         Admanager.instance?.HideBanner();
         LoadScene(SceneNames.Match);
+        // Still here: the match could not be loaded. The thanks panel, which covers the rest of the
+        // screen, steps aside so that the way back to the menu is open.
+        yield return Wait.NextFrame;
+        AdsThanksPanel?.Switch(false);
+        leaving = false;
     }
 
     // In half of the cases the scene comes by way of a full-screen advert: the advert manager loads
@@ -137,11 +149,25 @@ public sealed partial class GameOverManager
         yield return Wait.Seconds(1f);
         if (hideBanner) Admanager.instance?.HideBanner();
         if (!advert) LoadScene(scene);
+
+        // A load that works ends this routine with the screen. Still here once the advert (which loads
+        // the scene as it closes) is gone: the scene could not be loaded, and the screen's controls,
+        // the way back to the menu among them, work again.
+        while (Host.Ads.CoversGame) yield return Wait.NextFrame;
+        yield return Wait.NextFrame;
+        leaving = false;
     }
 
     private void StoreBest()
     {
+        bestStored = true;
         var mm = Carry;
         if (mm.ai) Store.Set(StoredKeys.HiScores, mm.Hi_Scores);
+    }
+
+    // The window closed while the screen was shown: the best points are kept as leaving would keep them.
+    protected override void OnDestroy()
+    {
+        if (!bestStored && MenuManager.mm != null) StoreBest();
     }
 }

@@ -131,7 +131,7 @@ public sealed partial class GameOverManager : Component
         else if (P1 > P2) SetTexts("P1 Wins!", MenuText);
         else if (P1 < P2) SetTexts("P2 Wins!", MenuText);
         else SetTexts("Draw", MenuText);
-        if (score != null) score.Text = "Score: " + P1 + "-" + P2;
+        if (score != null) score.Text = "Score: " + LabelNumbers.Text(P1) + "-" + LabelNumbers.Text(P2);
     }
 
     /// <summary>Both countries of the match are taken for the rest of the tour.</summary>
@@ -148,7 +148,7 @@ public sealed partial class GameOverManager : Component
 
     private void WriteContinues()
     {
-        if (continueAdsTxt != null) continueAdsTxt.Text = "x" + Carry.continueAds;
+        if (continueAdsTxt != null) continueAdsTxt.Text = "x" + LabelNumbers.Text(Carry.continueAds);
     }
 
     /// <summary>A finished rewarded video pays one continue, once.</summary>

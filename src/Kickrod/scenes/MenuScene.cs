@@ -5,6 +5,7 @@ using Kickrod.Engine.Audio;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
 using Kickrod.Frontend;
+using Kickrod.Sound;
 
 namespace Kickrod.Scenes;
 
@@ -68,6 +69,7 @@ public static class MenuScene
         mm.rateUsNotice = RateUsNotice(menu);
 
         Ui.Label("controlsHint", menu, 960, HintY, "In a match: drag up and down, or hold W / S, to move your rods", 32, new ColorF(1, 1, 1, 0.8f));
+        NoSoundNotice.Build(menu);
 
         mm.OptionPanel = MenuPanels.Options(menu, mm);
         mm.CreditPanel = MenuPanels.Credits(menu, mm);

@@ -10,9 +10,9 @@ namespace Kickrod.Scenes;
 /// <summary>The world map's working parts: aeroplane, markers, prompts, controls and the formation panel.</summary>
 internal static class WorldMapControls
 {
-    public static readonly ColorF Go = ColorF.FromHex("#2fae5a");
-    public static readonly ColorF HomeColour = ColorF.FromHex("#2f6fdd");
-    public static readonly ColorF OpponentColour = ColorF.FromHex("#e53935");
+    /// <summary>The home country is player one's, in player one's red; the opponent wears the other side's blue.</summary>
+    public static readonly ColorF HomeColour = SideColours.P1;
+    public static readonly ColorF OpponentColour = SideColours.P2;
     private static readonly ColorF Plate = new(0.05f, 0.08f, 0.15f, 0.86f);
 
     // The bottom row of the screen, under the southern seas.
@@ -98,46 +98,65 @@ internal static class WorldMapControls
 
     /// <summary>Confirm and start share the bottom right corner: they are never shown together.</summary>
     public static SceneObject Control(SceneObject canvas, string name, string caption, string handler, Component target) =>
-        Island(Ui.Button(name, canvas, ControlX, PromptY, 300, 100, caption, handler, target, Go, 52).Object);
+        Island(Ui.Button(name, canvas, ControlX, PromptY, 300, 100, caption, handler, target, Ui.Go, 52).Object);
 
     public static SceneObject Back(SceneObject canvas, WorldMapManager ww) =>
         Island(Ui.Button("BackButton", canvas, 100, 1025, 160, 76, "Back", nameof(WorldMapManager.WorldMapBackButtons), ww,
             new ColorF(0.18f, 0.3f, 0.5f, 0.92f), 38).Object);
 
     public static SceneObject Begin(SceneObject canvas, WorldMapManager ww) =>
-        Island(Ui.Button("BeginButton", canvas, 960, PanelY, 250, 130, "Begin", nameof(WorldMapManager.touchToBeginToStartGame), ww, Go, 60).Object);
+        Island(Ui.Button("BeginButton", canvas, 960, PanelY, 220, 110, "Begin", nameof(WorldMapManager.touchToBeginToStartGame), ww, Ui.Go, 56).Object);
 
-    public const float PanelY = 150;
-    private const float ButtonY = 140, CaptionY = 252, NameY = 50;
-    private static readonly float[] P1X = [240, 460, 680];
-    private static readonly float[] P2X = [1240, 1460, 1680];
+    // The panel lies along the bottom row, below every flag: player two may still re-pick while it is open.
+    public const float PanelY = 76;
+    private const float PanelHeight = 140, ButtonW = 150, ButtonH = 128, NameY = PanelY - 44, DiagramY = PanelY + 12;
+    private const float P1CaptionX = 150, P2CaptionX = 1770;
+    private static readonly float[] P1X = [370, 530, 690];
+    private static readonly float[] P2X = [1230, 1390, 1550];
 
     /// <summary>
     /// Backing, player one's caption, player one's three buttons, the caption of the other side,
-    /// player two's three buttons; each button shows its formation's diagram inside a frame whose
-    /// colour marks the choice.
+    /// player two's three buttons, and the begin control's place in the panel's keys; each button
+    /// shows its formation's diagram and name inside a frame whose colour marks the choice.
     /// </summary>
     public static SceneObject FormationPanel(SceneObject canvas, WorldMapManager ww)
     {
         var panel = Island(Ui.Node("FormationPanel", canvas, 960, PanelY));
-        var back = Ui.Image("formationBacking", panel, 960, PanelY, 1800, 280, Plate.WithAlpha(0.97f), corner: 40, blocksClicks: true);
+        var back = Ui.Image("formationBacking", panel, 960, PanelY, 1880, PanelHeight, Plate.WithAlpha(1f), corner: 36, blocksClicks: true);
         back.Outline = 3;
         back.OutlineColor = new ColorF(1, 1, 1, 0.3f);
-        Ui.Label("p1FormationCaption", panel, P1X[1], CaptionY, "P1 Formation", 40, Ui.Gold).Bold = true;
+        Ui.Label("p1FormationCaption", panel, P1CaptionX, PanelY, "P1 Formation", 34, Ui.Gold).Bold = true;
         for (int i = 0; i < 3; i++)
             FormationButton(panel, "P1Formation" + i, P1X[i], i, "P1FormationSelet" + i, ww);
-        Ui.Label("p2FormationCaption", panel, P2X[1], CaptionY, MovePlane.CpuCaption, 40, Ui.Gold).Bold = true;
+        Ui.Label("p2FormationCaption", panel, P2CaptionX, PanelY, MovePlane.CpuCaption, 34, Ui.Gold).Bold = true;
         for (int i = 0; i < 3; i++)
             FormationButton(panel, "P2Formation" + i, P2X[i], i, "P2FormationSelet" + i, ww);
         return panel;
     }
 
+    /// <summary>
+    /// The open panel takes the keys and pads for itself: its formation buttons and the begin control,
+    /// which sits outside it and is reached through a stand-in of the panel's own, ringed as itself.
+    /// Back is the map's back control, while that is shown.
+    /// </summary>
+    public static void PanelKeys(SceneObject panel, SceneObject begin, SceneObject back, WorldMapManager ww)
+    {
+        var beginButton = begin.Get<Button>()!;
+        beginButton.Focusable = false; // the panel's stand-in takes its focus
+        var standIn = Ui.Node("beginKeys", panel, 960, PanelY).Add<Button>();
+        standIn.Handler = beginButton.Handler;
+        standIn.Target = ww;
+        standIn.FocusFrame = begin;
+        Ui.Focus(panel, panel.GetChild(MapChild.P1Buttons).Get<Button>(), back: back.Get<Button>(), escapeIsBack: true);
+    }
+
     private static void FormationButton(SceneObject panel, string name, float x, int formation, string handler, WorldMapManager ww)
     {
-        var b = Ui.Button(name, panel, x, ButtonY, 200, 132, "", handler, ww, ColorF.White);
+        var b = Ui.Button(name, panel, x, PanelY, ButtonW, ButtonH, "", handler, ww, ColorF.White);
         b.Image!.CornerRadius = 14;
         b.Image.Outline = 0;
-        Ui.Image(name + "Diagram", b.Object, x, ButtonY, 184, 115, picture: FormationArt.Diagram(formation), blocksClicks: false);
-        Ui.Label(name + "Name", b.Object, x, NameY, TableLayout.FormationNames[formation], 28);
+        float w = ButtonW - 14, h = w * FormationArt.Height / FormationArt.Width;
+        Ui.Image(name + "Diagram", b.Object, x, DiagramY, w, h, picture: FormationArt.Diagram(formation), blocksClicks: false);
+        Ui.Label(name + "Name", b.Object, x, NameY, TableLayout.FormationNames[formation], 26).Bold = true;
     }
 }

@@ -78,6 +78,29 @@ internal static class WorldMapDecor
         return waves;
     }
 
+    /// <summary>Open sea, clear of the flags, the sea names, the compass and the bottom row: where the backdrop's balls and stars float.</summary>
+    public static readonly IReadOnlyList<Vector2> FloatSpots = [new(130, 290), new(80, 640), new(1400, 230), new(1870, 470)];
+
+    /// <summary>
+    /// Fits the backdrop to the map: its veil only under the band where the open sea lets it through,
+    /// its turning decorations on the sea, over the map's picture, which would hide them.
+    /// </summary>
+    public static void Float(SceneObject ambience, SceneObject waves)
+    {
+        if (ambience.FindChild("ambienceVeil")?.Get<ImageView>() is { } veil)
+        {
+            const float bottom = Art.WorldMapArt.SeeThroughBottom, top = Art.WorldMapArt.SeeThroughTop;
+            veil.Size = new Vector2(CanvasSize.Width, top - bottom);
+            veil.Transform.Position = new Vector3(CanvasSize.Width / 2f, (top + bottom) / 2, 0);
+            // The same stripes a pixel as on a full screen.
+            veil.Material!.TextureScale = veil.Size / Art.AmbienceArt.TileSize;
+        }
+        var turning = new List<SceneObject>();
+        foreach (var o in ambience.Children)
+            if (o.Get<Effects.Rotator>() != null) turning.Add(o);
+        foreach (var o in turning) o.SetParent(waves);
+    }
+
     /// <summary>Soft clouds drifting east over the map, wrapping round.</summary>
     public static SceneObject Clouds(SceneObject canvas)
     {
@@ -139,7 +162,7 @@ internal static class WorldMapDecor
         var record = Island(Ui.Node("tourRecord", canvas, 1680, 1025));
         Ui.Image("tourRecordPlate", record, 1680, 1025, 400, 76, Plate, corner: 30, blocksClicks: false).Outline = 2;
         var mm = MenuManager.mm;
-        string text = TwoPlayers ? "Pick both countries" : $"Wins: {mm?.winTimes ?? 0} of {Art.Countries.Names.Count - 1}";
+        string text = TwoPlayers ? "Pick both countries" : "Wins: " + LabelNumbers.Text(mm?.winTimes ?? 0) + " of " + LabelNumbers.Text(Art.Countries.Names.Count - 1);
         Ui.Label("tourRecordText", record, 1680, 1025, text, 40).Bold = true;
         return record;
     }

@@ -22,7 +22,8 @@ public static class WorldMapScene
     public static void Build()
     {
         var camera = new SceneObject("Main Camera");
-        camera.Add<CameraView>().Background = Backdrop;
+        var view = camera.Add<CameraView>();
+        view.Background = Backdrop;
 
         SoundRig.Build();
 
@@ -62,6 +63,20 @@ public static class WorldMapScene
         for (int i = 0; i < parts.Length; i++)
             if (parts[i] is not { } p || p.Parent != canvas || p.SiblingIndex != i)
                 throw new InvalidOperationException($"the world map's part {i} is not in its place");
+
+        // The screens' moving backdrop, as on the menu and the results: its colour and stripes show
+        // through the open sea, its balls and stars float on the water with the waves.
+        var ambience = Ambience.Build(canvas, view, WorldMapDecor.FloatSpots);
+        WorldMapDecor.Float(ambience, parts[4]!);
+
+        // Keys and pads: arrows go to the nearest flag or control that way, Enter picks or presses, and
+        // back is the map's back control (nothing else on the map reads Escape). After a pick the focus
+        // goes on to confirm, after the draw to start; the open formation panel has its own.
+        var backButton = parts[15]!.Get<Button>();
+        var keys = Ui.Focus(canvas, parts[MapChild.Confirm]!.Get<Button>(), back: backButton, escapeIsBack: true);
+        keys.PreferAlso(parts[MapChild.Start]!.Get<Button>()!);
+        WorldMapControls.PanelKeys(parts[MapChild.FormationPanel]!, parts[MapChild.Begin]!, parts[15]!, ww);
+        controller.Add<MapFocus>(); // last, so it sees what the frame's other parts showed
 
         // Hidden until the story reaches them.
         parts[MapChild.Plane]!.Switch(false);

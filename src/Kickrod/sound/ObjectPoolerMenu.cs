@@ -11,9 +11,15 @@ public sealed class ObjectPoolerMenu : Component
     public List<Pool> pools = new();
     public Dictionary<string, Queue<SceneObject>>? poolDictionary;
 
-    protected override void OnCreate() => Instance = this;
+    // The pools are built as the scene is, not before the pooler's first frame: the scene's first
+    // frame handles input (a key, a click) before any component starts, and its click must sound.
+    protected override void OnCreate()
+    {
+        Instance = this;
+        BuildPools();
+    }
 
-    protected override void OnStart()
+    private void BuildPools()
     {
         poolDictionary = new Dictionary<string, Queue<SceneObject>>();
         foreach (var pool in pools)

@@ -5,8 +5,8 @@ using Kickrod.Frontend;
 namespace Kickrod.Tour;
 
 /// <summary>
-/// The name of the flag under the pointer, under that flag: the flags are small and Europe is
-/// crowded. A flag that a marker already names gets no tip.
+/// The name of the flag under the pointer, or of the flag the key focus rings, under that flag: the
+/// flags are small and Europe is crowded. A flag that a marker already names gets no tip.
 /// </summary>
 public sealed class FlagNameTip : Component
 {
@@ -17,8 +17,10 @@ public sealed class FlagNameTip : Component
         if (WorldMapManager.ww is not { } ww) return;
         var flags = ww.Part(MapChild.Flags);
         SceneObject? hovered = null;
-        for (int i = 0; i < flags.ChildCount; i++)
-            if (flags.GetChild(i).Get<Button>() is { Hovered: true }) { hovered = flags.GetChild(i); break; }
+        // While the keys are in use the ring is where the player looks.
+        if (Host.Focus is { Shown: true, Current: { } ringed } && ringed.Object.Parent == flags) hovered = ringed.Object;
+        for (int i = 0; i < flags.ChildCount && hovered == null; i++)
+            if (flags.GetChild(i).Get<Button>() is { Hovered: true }) hovered = flags.GetChild(i);
         if (hovered != null && Named(ww, hovered)) hovered = null;
         if (hovered == shownFor) return;
         shownFor = hovered;

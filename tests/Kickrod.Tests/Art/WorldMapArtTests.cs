@@ -74,7 +74,14 @@ public sealed class WorldMapArtTests
         var map = WorldMapArt.Map;
 
         Assert.Equal((1920, 1080), (map.Width, map.Height));
-        Assert.All(map.Pixels, p => Assert.Equal(255u, p >> 24));
+        // Solid where the flags stand; the open sea lets the screen's backdrop through, but never more than its share.
+        Assert.All(map.Pixels, p => Assert.True(Picture.Unpack(p).A >= WorldMapArt.OpenSeaAlpha - 0.5f / 255));
+        Assert.All(Countries.Names, c =>
+        {
+            var at = WorldMapArt.FlagSpot(c);
+            Assert.Equal(255u, map.Pixels[(WorldMapArt.Height - 1 - (int)at.Y) * WorldMapArt.Width + (int)at.X] >> 24);
+        });
+        Assert.InRange(map.Pixels.Count(p => Picture.Unpack(p).A < 0.9f) / (float)map.Pixels.Length, 0.15f, 0.6f);
         int water = map.Pixels.Count(p => { var c = Picture.Unpack(p); return c.B > c.R + 0.15f && c.B > c.G; });
         float share = water / (float)map.Pixels.Length;
         Assert.InRange(share, 0.45f, 0.8f);
@@ -122,9 +129,11 @@ public sealed class WorldMapArtTests
             Assert.True(Alpha(pin, pin.Width / 2, pin.Height - 8) > 200, "the point reaches the bottom centre");
             Assert.True(Alpha(pin, 4, pin.Height - 8) == 0 && Alpha(pin, pin.Width - 5, pin.Height - 8) == 0, "beside the point the ground shows");
         }
-        Assert.True(Shows(home, ColorF.FromHex("#2f6fdd"), 0.12f), "home is blue");
-        Assert.True(Shows(opponent, ColorF.FromHex("#e53935"), 0.12f), "the opponent is red");
-        Assert.False(Shows(home, ColorF.FromHex("#e53935"), 0.12f));
+        // Read as the sides are: home is player one's red, the opponent player two's blue.
+        Assert.True(Shows(home, SideColours.P1, 0.12f), "home is red");
+        Assert.True(Shows(opponent, SideColours.P2, 0.12f), "the opponent is blue");
+        Assert.False(Shows(home, SideColours.P2, 0.12f));
+        Assert.False(Shows(opponent, SideColours.P1, 0.12f));
     }
 
     public static readonly TheoryData<int> EveryFormation = new(Enumerable.Range(0, TableLayout.Formations.Length));

@@ -50,19 +50,19 @@ public sealed class MatchEndTests
     }
 
     [Fact]
-    public void A_stored_time_limit_of_zero_ends_the_match_in_the_first_frame_after_the_kick_off()
+    public void A_stored_time_limit_of_zero_plays_the_default_three_minutes_instead_of_ending_at_the_kick_off()
     {
         using var store = new TempStore();
         store.Write(("timeLimitSave", 0));
         using var host = GameHost.Headless(seed: 55, storeDir: store.Dir);
         host.StartMatch();
+        Assert.Equal(3, Gm.timeLimit);
+        Assert.Single(host.Log, l => l.Level == LogLevel.Warning && l.Text.Contains("time limit"));
         host.RunToKickOff();
-        Assert.False(Gm.matchEnd); // before the kick-off the clock is below every limit
-        host.Step();
-        Assert.True(Gm.matchEnd);
-        Assert.Equal("00:00", Gm.timeText!.Text);
-        Assert.True(Gm.goalImage!.GetChild(1).SwitchedOn);
-        Assert.Equal(1, host.Count("whistle"));
+        host.Step(30);
+        Assert.False(Gm.matchEnd);
+        Assert.Equal("00:01", Gm.timeText!.Text);
+        Assert.Equal(0, host.Count("whistle"));
     }
 
     [Theory]

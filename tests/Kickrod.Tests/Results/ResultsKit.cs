@@ -11,10 +11,14 @@ namespace Kickrod.Tests.Results;
 /// <summary>One run of the game with a settings folder of its own, played up to the results screen.</summary>
 public sealed class ResultsRun : IDisposable
 {
-    private readonly string dir = Directory.CreateTempSubdirectory("kickrod-results-").FullName;
+    private readonly string dir;
+    private readonly bool ownDir;
 
-    public ResultsRun(int seed = 1, bool adsFill = true)
+    /// <summary>A run on a settings folder of its own, or on <paramref name="storeDir"/> (left in place afterwards).</summary>
+    public ResultsRun(int seed = 1, bool adsFill = true, string? storeDir = null)
     {
+        ownDir = storeDir == null;
+        dir = storeDir ?? Directory.CreateTempSubdirectory("kickrod-results-").FullName;
         Host = GameHost.Headless(seed: seed, storeDir: dir);
         Host.Ads.Fill(adsFill);
     }
@@ -65,6 +69,7 @@ public sealed class ResultsRun : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        if (!ownDir) return;
         try { Directory.Delete(dir, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

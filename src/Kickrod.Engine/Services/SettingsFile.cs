@@ -1,0 +1,207 @@
+using System.Security.Cryptography;
+using System.Text.Json;
+
+namespace Kickrod.Engine.Services;
+
+/// <summary>What reading a settings file found.</summary>
+internal enum SettingsState
+{
+    /// <summary>There is no such file.</summary>
+    Missing,
+
+    /// <summary>Every value was a whole number.</summary>
+    Whole,
+
+    /// <summary>A settings object, but some values could not be used (see <see cref="SettingsRead.Unusable"/>).</summary>
+    Partly,
+
+    /// <summary>Not a settings file at all: unreadable, not a regular file, too large, not JSON, not an object.</summary>
+    Damaged,
+}
+
+internal sealed record SettingsRead(
+    SettingsState State,
+    Dictionary<string, int> Values,
+    byte[]? Bytes,
+    string? Problem,
+    IReadOnlyList<(string Key, string Raw)> Unusable);
+
+/// <summary>
+/// Reading and writing one settings file safely. Reading takes only a regular file no larger than
+/// <see cref="LargestFile"/> (a pipe, a device or a huge file never hangs the start or fills the
+/// memory). Writing goes to a new file of an unguessable name in the same folder, created exclusive
+/// (so never through a link someone left there), flushed to the disk and then renamed into place.
+/// </summary>
+internal static class SettingsFile
+{
+    /// <summary>No settings file of ours comes near this; a larger one is not one of ours.</summary>
+    public const int LargestFile = 64 * 1024;
+
+    private static readonly JsonDocumentOptions Lenient = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+
+    public static SettingsRead Read(string path)
+    {
+        var bytes = ReadBounded(path, out var problem, out bool missing);
+        if (missing) return new(SettingsState.Missing, new(), null, null, []);
+        if (bytes == null) return Damaged(problem!);
+        try
+        {
+            // A byte-order mark is how some editors begin UTF-8; the JSON after it is what counts.
+            var json = bytes.AsMemory();
+            if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
+            using var doc = JsonDocument.Parse(json, Lenient);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return Damaged("not an object of settings");
+            var values = new Dictionary<string, int>(StringComparer.Ordinal);
+            var unusable = new List<(string, string)>();
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v))
+                {
+                    values[p.Name] = v;
+                    unusable.RemoveAll(u => u.Item1 == p.Name); // a later copy of a key wins, as in any JSON reader
+                }
+                else
+                {
+                    values.Remove(p.Name);
+                    unusable.Add((p.Name, Shorten(p.Value.GetRawText())));
+                }
+            }
+            return new(unusable.Count == 0 ? SettingsState.Whole : SettingsState.Partly, values, bytes, null, unusable);
+        }
+        catch (JsonException)
+        {
+            return Damaged("not valid JSON");
+        }
+    }
+
+    private static SettingsRead Damaged(string problem) => new(SettingsState.Damaged, new(), null, problem, []);
+
+    private static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..37] + "...";
+
+    private static byte[]? ReadBounded(string path, out string? problem, out bool missing)
+    {
+        problem = null;
+        missing = false;
+        try
+        {
+            using var native = NativeFiles.OpenForReading(path, out var kind, out long length, out var error, out missing);
+            if (missing) return null;
+            if (error != null)
+            {
+                problem = error;
+                return null;
+            }
+            Stream stream;
+            if (native != null)
+            {
+                if (kind == NativeFiles.Kind.Folder) { problem = "it is a folder"; return null; }
+                if (kind != NativeFiles.Kind.Regular) { problem = "not a regular file"; return null; }
+                if (length > LargestFile) { problem = $"larger than {LargestFile / 1024} KiB"; return null; }
+                stream = new FileStream(native, FileAccess.Read, bufferSize: 0);
+            }
+            else
+            {
+                if (Directory.Exists(path)) { problem = "it is a folder"; return null; }
+                if (!File.Exists(path)) { missing = true; return null; }
+                if (new FileInfo(path).Length > LargestFile) { problem = $"larger than {LargestFile / 1024} KiB"; return null; }
+                stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+            }
+            using (stream)
+            {
+                // One byte more than the limit tells a file that grew since it was measured.
+                var buffer = new byte[LargestFile + 1];
+                int total = 0, got;
+                while (total < buffer.Length && (got = stream.Read(buffer, total, buffer.Length - total)) > 0) total += got;
+                if (total > LargestFile) { problem = $"larger than {LargestFile / 1024} KiB"; return null; }
+                return buffer[..total];
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>Name of a new temporary file beside <paramref name="path"/>; such names are what <see cref="RemoveLeftovers"/> removes.</summary>
+    public static string TempName(string path) => $"{path}.{Convert.ToHexString(RandomNumberGenerator.GetBytes(6)).ToLowerInvariant()}.tmp";
+
+    /// <summary>
+    /// Writes the bytes to a new temporary file beside <paramref name="path"/> and flushes them to the
+    /// disk; returns its name. <paramref name="written"/> is called between the write and the flush.
+    /// </summary>
+    public static string WriteTemp(string path, byte[] bytes, Action? written = null)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            var temp = TempName(path);
+            FileStream fs;
+            try
+            {
+                fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
+            }
+            catch (IOException) when (attempt < 3 && Path.Exists(temp))
+            {
+                continue; // the name was taken: draw another
+            }
+            try
+            {
+                using (fs)
+                {
+                    fs.Write(bytes);
+                    written?.Invoke();
+                    fs.Flush(flushToDisk: true);
+                }
+                return temp;
+            }
+            catch
+            {
+                TryDelete(temp);
+                throw;
+            }
+        }
+    }
+
+    /// <summary>Puts a flushed temporary file in the place of <paramref name="path"/>, in one step.</summary>
+    public static void Replace(string temp, string path)
+    {
+        try
+        {
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+        NativeFiles.FlushFolder(Path.GetDirectoryName(path)!);
+    }
+
+    /// <summary>Moves whatever is at <paramref name="path"/> (a file, a link, a pipe, a folder) to <paramref name="to"/>.</summary>
+    public static void MoveAside(string path, string to)
+    {
+        if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget == null) Directory.Move(path, to);
+        else if (Path.Exists(path) || new FileInfo(path).LinkTarget != null) File.Move(path, to, overwrite: true);
+    }
+
+    /// <summary>Temporary files a killed run left beside <paramref name="path"/>; older runs used a fixed name.</summary>
+    public static void RemoveLeftovers(string path)
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        var name = Path.GetFileName(path);
+        try
+        {
+            if (!Directory.Exists(folder)) return;
+            foreach (var leftover in Directory.EnumerateFiles(folder, name + ".*.tmp"))
+                TryDelete(leftover);
+            if (File.Exists(path + ".tmp") || new FileInfo(path + ".tmp").LinkTarget != null) TryDelete(path + ".tmp");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    public static void TryDelete(string file)
+    {
+        try { File.Delete(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}

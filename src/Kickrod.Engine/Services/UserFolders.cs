@@ -1,0 +1,47 @@
+namespace Kickrod.Engine.Services;
+
+/// <summary>
+/// Where a user's own files go, by the XDG base-directory rules: $XDG_CONFIG_HOME and
+/// $XDG_STATE_HOME when they are absolute, else ~/.config and ~/.local/state. A relative folder in
+/// any of these variables (HOME included) is not a folder of the user's: it is ignored, and the
+/// home folder comes from the password database instead. Windows has folders of its own for both.
+/// </summary>
+public static class UserFolders
+{
+    /// <summary>The settings' home; null when the user has no home folder at all.</summary>
+    public static string? Config() => Config(Environment.GetEnvironmentVariable);
+
+    /// <summary>The home of logs and other state that need not survive; null when the user has no home folder.</summary>
+    public static string? State() => State(Environment.GetEnvironmentVariable);
+
+    internal static string? Config(Func<string, string?> env)
+        => OperatingSystem.IsWindows()
+            ? Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify)
+            : Xdg(env, "XDG_CONFIG_HOME", ".config");
+
+    internal static string? State(Func<string, string?> env)
+        => OperatingSystem.IsWindows()
+            ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify)
+            : Xdg(env, "XDG_STATE_HOME", Path.Combine(".local", "state"));
+
+    /// <summary>$HOME when it is absolute, else the password database's; null when neither is known.</summary>
+    internal static string? Home(Func<string, string?> env)
+    {
+        var home = Absolute(env("HOME"));
+        if (home != null) return home;
+        home = NativeFiles.HomeFromPasswordDatabase();
+        if (home != null) return home;
+        // Not Linux: .NET's own answer, if it is a real folder name.
+        return Absolute(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
+    }
+
+    private static string? Xdg(Func<string, string?> env, string variable, string underHome)
+    {
+        var own = Absolute(env(variable));
+        if (own != null) return own;
+        var home = Home(env);
+        return home == null ? null : Path.Combine(home, underHome);
+    }
+
+    private static string? Absolute(string? folder) => !string.IsNullOrEmpty(folder) && Path.IsPathFullyQualified(folder) ? folder : null;
+}
