@@ -57,7 +57,7 @@ report.Note($"whole benchmark: {total.Elapsed.TotalSeconds:0.0} s");
 report.Print(o);
 return report.HasFailures ? 1 : 0;
 
-static string[] WindowNames() => ["window_frame_median", "window_frame_p99", "window_frame_results_median", "window_frame_results_p99", "window_frame_map_median", "window_frame_map_p99", "startup"];
+static string[] WindowNames() => ["window_frame_median", "window_frame_p99", "window_frame_results_median", "window_frame_results_p99", "window_frame_map_median", "window_frame_map_p99", "startup", "startup_published"];
 
 static void WindowFigures(Report report, TextWriter o)
 {
@@ -86,13 +86,28 @@ static void WindowFigures(Report report, TextWriter o)
                 $"in alternating blocks; game max {Report.Num(m.Game.Max())} ms, bare max {Report.Num(m.Bare.Max())} ms; floor = the same map picture and 33 flags drawn by bare Raylib.");
 
     o.WriteLine("start-up: game menu and bare window as child processes…");
-    (double Game, double Bare, List<double> GameRuns, List<double> BareRuns) s;
-    try { s = Startup.Measure(); }
+    try
+    {
+        var s = Startup.Measure();
+        report.Add(new Figure("startup", "start-up to the first frame shown", s.Game, "ms", s.Bare, 1.5 * s.Bare), "≤ 1.5 × floor");
+        report.Note($"start-up runs (ms): game {string.Join(" ", s.GameRuns.Select(Report.Num))}; bare window {string.Join(" ", s.BareRuns.Select(Report.Num))}.");
+    }
     catch (InvalidOperationException e)
     {
         report.Fail("startup", e.Message);
-        return;
     }
-    report.Add(new Figure("startup", "start-up to the first frame shown", s.Game, "ms", s.Bare, 1.5 * s.Bare), "≤ 1.5 × floor");
-    report.Note($"start-up runs (ms): game {string.Join(" ", s.GameRuns.Select(Report.Num))}; bare window {string.Join(" ", s.BareRuns.Select(Report.Num))}.");
+
+    o.WriteLine("start-up of the release build: publishing the game and the bare window, then starting each…");
+    try
+    {
+        var p = PublishedStartup.Measure();
+        report.Add(new Figure("startup_published", "published executable, start-up to the first frame", p.Game, "ms", p.Bare, 1.2 * p.Bare), "≤ 1.2 × floor");
+        report.Note($"published start-up runs (ms): game {string.Join(" ", p.GameRuns.Select(Report.Num))}; bare window {string.Join(" ", p.BareRuns.Select(Report.Num))}; " +
+                    $"the game's executable {p.GameBytes / (1024.0 * 1024.0):0.0} MiB (libraylib.so beside it), both published in {p.PublishTime.TotalSeconds:0} s; " +
+                    "floor = a bare Raylib window published the same way (Native AOT), each start timed to its first picture at the screen's centre.");
+    }
+    catch (InvalidOperationException e)
+    {
+        report.Fail("startup_published", e.Message);
+    }
 }
