@@ -25,7 +25,9 @@ public sealed class MatchBot
     {
         this.host = host;
         this.side = side;
-        (up, down) = side == "p1" ? (Key.W, Key.S) : (Key.Up, Key.Down);
+        // The side's keys as the controls panel left them in this run.
+        var controls = ((KickrodGame)host.Game).Controls;
+        (up, down) = (controls.Up(side), controls.Down(side));
     }
 
     /// <summary>Chooses this frame's key; call before each step.</summary>
