@@ -43,6 +43,12 @@ internal sealed class ControlsFile
         if (folder == null) return controls;
         var file = new ControlsFile(System.IO.Path.Combine(folder, FileName), log);
         controls.File = file;
+        if (!Directory.Exists(folder))
+        {
+            // The settings made the folder if it could be made, and said once already when it could not.
+            file.saveTroubleSaid = true;
+            return controls;
+        }
         SmallFile.RemoveLeftovers(file.Path);
         var bytes = SmallFile.Read(file.Path, out var problem);
         if (bytes == null && problem == null) return controls; // first run

@@ -234,4 +234,21 @@ public sealed class ControlsPanelTests
         Assert.DoesNotContain(again.Log, l => l.Level == LogLevel.Warning);
         Assert.Equal(Key.I, again.Do(() => ControlKeys.Current.Up("p1")));
     }
+
+    [Fact]
+    public void A_settings_folder_that_is_a_file_is_said_once_and_a_change_of_keys_still_holds_for_the_run()
+    {
+        using var store = new TempStore();
+        var notAFolder = Path.Combine(store.Dir, "plain-file");
+        File.WriteAllText(notAFolder, "a file");
+        using var host = GameHost.Headless(seed: 71, storeDir: notAFolder);
+        host.Step();
+        OpenControls(host);
+        Change(host, "ControlsP1Up", Key.I);
+        Assert.Equal("I", Text(host, "ControlsP1UpCaption"));
+        Assert.Equal(Key.I, host.Do(() => ControlKeys.Current.Up("p1")));
+        var warning = Assert.Single(host.Log, l => l.Level == LogLevel.Warning);
+        Assert.StartsWith($"Settings cannot be saved in {notAFolder} (", warning.Text);
+        Assert.Equal("a file", File.ReadAllText(notAFolder));
+    }
 }
