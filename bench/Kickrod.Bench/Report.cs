@@ -6,7 +6,7 @@ namespace Kickrod.Bench;
 /// <summary>
 /// One figure against its budget. <see cref="Budget"/> is in the figure's own unit (the floor already
 /// applied); a budget is a ceiling unless <see cref="AtLeast"/>. Only <see cref="Machine"/> figures get a
-/// BENCH line, whose reading is always "value at most budget".
+/// BENCH line: "budget" reads "value at most budget", "min" (a floor to reach) "value at least min".
 /// </summary>
 internal sealed record Figure(string Name, string Title, double Value, string Unit, double? Floor, double Budget, bool AtLeast = false, double? RatioShown = null, bool Machine = true)
 {
@@ -99,7 +99,7 @@ internal sealed class Report
         foreach (var f in figures)
         {
             if (f.Name == "" || !f.Machine) continue;
-            o.WriteLine(string.Create(Inv, $"BENCH {f.Name} {Round(f.Value)} {Ascii(f.Unit)} budget {Round(f.Budget)} {(f.Ok ? "ok" : "over")}"));
+            o.WriteLine(string.Create(Inv, $"BENCH {f.Name} {Round(f.Value)} {Ascii(f.Unit)} {(f.AtLeast ? "min" : "budget")} {Round(f.Budget)} {(f.Ok ? "ok" : "over")}"));
         }
     }
 

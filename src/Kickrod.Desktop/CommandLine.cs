@@ -8,15 +8,17 @@ public static class CommandLine
 {
     public const string Usage =
         """
-        Usage: kickrod [--windowed] [--fps] [--seed N] [--store DIR] [--verbose] [--version] [--help]
+        Usage: kickrod [--windowed] [--fps] [--seed N] [--store DIR] [--replay FILE] [--verbose] [--version] [--help]
 
-          --windowed   stay in a window even when the game asks for full screen
-          --fps        show the frame time and frame rate in the top-left corner (F3 toggles it)
-          --seed N     seed the game's random source with N (a whole number, 0 or more)
-          --store DIR  keep the settings file in DIR instead of the user's configuration folder
-          --verbose    print every line of the game's log to the error stream, not only the warnings
-          --version    print the game's version and exit
-          --help       show this text and exit (-h too)
+          --windowed     stay in a window even when the game asks for full screen
+          --fps          show the frame time and frame rate in the top-left corner (F3 toggles it)
+          --seed N       seed the game's random source with N (a whole number, 0 or more)
+          --store DIR    keep the settings file in DIR instead of the user's configuration folder
+          --replay FILE  watch a recorded match (Escape leaves); the last twenty matches are kept
+                         in $XDG_STATE_HOME/kickrod/replays
+          --verbose      print every line of the game's log to the error stream, not only the warnings
+          --version      print the game's version and exit
+          --help         show this text and exit (-h too)
 
         The log of the last few runs is kept in $XDG_STATE_HOME/kickrod (usually ~/.local/state/kickrod).
 
@@ -77,6 +79,15 @@ public static class CommandLine
                     catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
                     {
                         return Fail($"--store: \"{args[i]}\" is not a usable folder name");
+                    }
+                    break;
+                case "--replay":
+                    if (i + 1 >= args.Count || args[i + 1].Length == 0) return Fail("--replay needs a replay file, for example --replay match.replay");
+                    if (args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Fail($"--replay needs a replay file, not the option \"{args[i + 1]}\"");
+                    try { options = options with { ReplayFile = Path.GetFullPath(args[++i]) }; }
+                    catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+                    {
+                        return Fail($"--replay: \"{args[i]}\" is not a usable file name");
                     }
                     break;
                 default:

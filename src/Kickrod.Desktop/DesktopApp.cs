@@ -5,6 +5,7 @@ using Kickrod.Desktop.Rendering;
 using Kickrod.Engine.Audio;
 using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Input;
+using Kickrod.Engine.Replays;
 using Raylib_cs;
 
 namespace Kickrod.Desktop;
@@ -46,6 +47,12 @@ public sealed class DesktopApp : IDisposable
     private bool disposed;
     private bool wasAway;
     private volatile bool endRequested;
+
+    // A replay being watched: its host is drawn in place of the live one, which waits untouched.
+    private ReplayPlayer? playback;
+    private GameHost? live;
+    private bool quitAfterPlayback;
+    private bool playbackLeft;
 
     private DesktopApp(DesktopOptions options, CanvasRenderer renderer, GameHost host, RaylibAudio? audio)
     {
@@ -122,7 +129,7 @@ public sealed class DesktopApp : IDisposable
     public RaylibAudio? Audio => audio;
 
     /// <summary>The window was closed or the game asked to quit.</summary>
-    public bool ShouldClose => Raylib.WindowShouldClose() || Host.App.QuitRequested;
+    public bool ShouldClose => Raylib.WindowShouldClose() || Host.App.QuitRequested || playbackLeft;
 
     /// <summary>Stay in a window whatever the game asks (--windowed); F11 and Alt+Enter still toggle.</summary>
     public bool KeepWindowed { get; set; }
@@ -143,8 +150,21 @@ public sealed class DesktopApp : IDisposable
     /// <summary>An F12 picture is still being written.</summary>
     public bool SavingScreenshot => screenshots.Busy;
 
-    /// <summary>Another window has the focus or this one is minimised.</summary>
-    public static bool IsAway => !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
+    /// <summary>
+    /// Another window has the focus, or this one is minimised. A window that has never had the focus
+    /// (a virtual screen with no window manager gives none) is not away: it plays at its full rate.
+    /// </summary>
+    public static bool IsAway
+    {
+        get
+        {
+            bool focused = Raylib.IsWindowFocused();
+            everFocused |= focused;
+            return Raylib.IsWindowMinimized() || (everFocused && !focused);
+        }
+    }
+
+    private static bool everFocused;
 
     public static bool IsMinimised => Raylib.IsWindowMinimized();
 
@@ -172,8 +192,91 @@ public sealed class DesktopApp : IDisposable
         VerboseLog = options.Verbose,
         LogFolder = options.LogFolder,
         OpenAddresses = options.OpenAddresses,
+        ReplayFolder = options.ReplayFolder,
         Game = new KickrodGame(),
     });
+
+    // ---- replays -------------------------------------------------------------------------------
+
+    /// <summary>The replay being watched, if any.</summary>
+    public ReplayPlayer? Playback => playback;
+
+    /// <summary>Why the last replay stopped before its end (it did not match its recording); none when it played whole.</summary>
+    public string? PlaybackError { get; private set; }
+
+    /// <summary>
+    /// Starts watching a replay: its run up to the match is played unseen, then each frame shows one
+    /// recorded frame. Escape leaves: back to the game (the results screen's key), or out of the
+    /// program (<paramref name="quitWhenLeft"/>, --replay). The replay is silent.
+    /// </summary>
+    public void Watch(Replay replay, bool quitWhenLeft)
+    {
+        EndPlayback();
+        PlaybackError = null;
+        quitAfterPlayback = quitWhenLeft;
+        playbackLeft = false;
+        var player = new ReplayPlayer(replay, game: new KickrodGame(), echoLog: false);
+        try { player.RunToMatch(); }
+        catch (ReplayException e)
+        {
+            player.Dispose();
+            Stopped(e.Message);
+            return;
+        }
+        playback = player;
+        live ??= Host;
+        Host = player.Host;
+        screenVersion = player.Host.Screen.Version;
+        fps.Apply(Host);
+    }
+
+    private void Stopped(string why)
+    {
+        PlaybackError = why;
+        if (quitAfterPlayback) playbackLeft = true;
+        else Host.Logger.Warning($"The replay stopped: {why}.");
+    }
+
+    /// <summary>Back from a replay to the game that was playing (or to nothing, for --replay).</summary>
+    private void EndPlayback()
+    {
+        if (playback == null) return;
+        playback.Dispose();
+        playback = null;
+        if (live != null)
+        {
+            Host = live;
+            live = null;
+            screenVersion = Host.Screen.Version;
+            fps.Apply(Host);
+        }
+        lastFrameAt = double.NaN; // the live game did not run while the replay was watched
+    }
+
+    // One frame of the replay: the window's own keys, then the next recorded frame (none past the end).
+    private void PlaybackFrame()
+    {
+        var player = playback!;
+        if (input.TakePress(Key.Escape))
+        {
+            EndPlayback();
+            if (quitAfterPlayback) playbackLeft = true;
+            return;
+        }
+        // The devices are not fed to any game: the replay is watched, not played.
+        if (!player.Finished)
+        {
+            try { player.Step(); }
+            catch (ReplayException e)
+            {
+                EndPlayback();
+                Stopped(e.Message);
+                return;
+            }
+        }
+        else Host.Overlay.BeginFrame();
+        Host.Overlay.Label(24, 1030, player.Finished ? "Replay over: Escape leaves" : "Replay: Escape leaves", 30, new Engine.Drawing.ColorF(1, 1, 1, 0.8f));
+    }
 
     /// <summary>
     /// Plays until the window is closed or the game quits, one frame per 1/TargetFrameRate. A request to
@@ -265,11 +368,15 @@ public sealed class DesktopApp : IDisposable
         }
         if (input.TakePress(Key.F3)) ShowFps = !ShowFps;
         bool shoot = input.TakePress(Key.F12);
-        WatchFocus();
-        input.Feed(Host.Input, box);
-
-        Host.StepFrame(realDelta);
-        audio?.SetMasterVolume(Host.Audio.MasterVolume);
+        if (playback != null) PlaybackFrame();
+        else
+        {
+            WatchFocus();
+            input.Feed(Host.Input, box);
+            Host.StepFrame(realDelta);
+            audio?.SetMasterVolume(Host.Audio.MasterVolume);
+            if (Host.Recorder.TakeWatchRequest() && Host.Recorder.LastMatch is { } last) Watch(last, quitWhenLeft: false);
+        }
         FollowScreenRequest();
         // The frame a picture is taken of does not carry the line about the last one.
         if (!shoot) screenshots.Show(Host);
@@ -325,6 +432,7 @@ public sealed class DesktopApp : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        EndPlayback();
         Host.Dispose();
         audio?.Dispose();
         renderer.Dispose();

@@ -30,6 +30,12 @@ public sealed record DesktopOptions
     /// <summary>Open the store page in the desktop's browser when the game asks.</summary>
     public bool OpenAddresses { get; init; } = true;
 
+    /// <summary>Play this replay file instead of a new game (--replay); the player watches, Escape leaves.</summary>
+    public string? ReplayFile { get; init; }
+
+    /// <summary>Folder where each match's replay is kept; none keeps no files (the program gives the user's state folder).</summary>
+    public string? ReplayFolder { get; init; }
+
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
 }

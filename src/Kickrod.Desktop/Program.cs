@@ -1,4 +1,5 @@
 using Kickrod.Desktop;
+using Kickrod.Engine.Replays;
 using Kickrod.Engine.Services;
 
 var parsed = CommandLine.Parse(args);
@@ -18,11 +19,25 @@ if (parsed.Error != null)
     return 2;
 }
 
+// A replay is read whole before the window opens: a file that cannot be played is one line, not a window.
+Replay? replay = null;
+if (parsed.Options!.ReplayFile is { } replayFile)
+{
+    try { replay = Replay.Load(replayFile); }
+    catch (ReplayException e)
+    {
+        Console.Error.WriteLine($"kickrod: {replayFile}: {e.Message}");
+        return 2;
+    }
+}
+
 // The run's log goes to the user's state folder: information lines there only, warnings to the error stream too.
+// Each match's replay goes beside it; watching a replay records none.
 var options = parsed.Options! with
 {
     StoreDir = parsed.Options!.StoreDir ?? IntStore.DefaultFolder(),
     LogFolder = GameLog.DefaultFolder(),
+    ReplayFolder = replay == null ? ReplayFolder.Default() : null,
 };
 if (options.StoreDir == null)
     Console.Error.WriteLine("warning: No home folder is known (HOME is not an absolute folder); the settings last until the game ends.");
@@ -37,5 +52,14 @@ catch (WindowUnavailableException e)
     Console.Error.WriteLine($"kickrod: {e.Message}");
     return 1;
 }
-using (app) app.Run();
+using (app)
+{
+    if (replay != null) app.Watch(replay, quitWhenLeft: true);
+    app.Run();
+    if (replay != null && app.PlaybackError is { } why)
+    {
+        Console.Error.WriteLine($"kickrod: {options.ReplayFile}: {why}");
+        return 2;
+    }
+}
 return 0;

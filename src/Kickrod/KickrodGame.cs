@@ -1,28 +1,49 @@
 using Kickrod.Engine.Hosting;
-using Kickrod.Engine.Input;
-using Kickrod.Rods;
+using Kickrod.Engine.Replays;
+using Kickrod.Frontend;
 using Kickrod.Scenes;
 
 namespace Kickrod;
 
 /// <summary>The game as the engine sees it: four scenes, opening on the menu, and the two players' axes.</summary>
-public sealed class KickrodGame : IGame
+public sealed class KickrodGame : IGame, IReplayState
 {
     /// <summary>The run-wide references of this run (one game object per host).</summary>
     public GameGlobals Globals { get; } = new();
+
+    /// <summary>The keys and gamepads that play each side in this run, from controls.json beside the settings.</summary>
+    public ControlKeys Controls { get; private set; } = new();
 
     public string FirstScene => SceneNames.Menu;
 
     public void Start(GameHost host)
     {
         Art.ArtWarmup.Begin();
-        // W/S and the first pad steer side one, the arrows and the second pad side two; up is −1.
-        host.Input.Bind(new AxisBinding(InputAxes.Player1, Key.W, Key.S, 0, 1));
-        host.Input.Bind(new AxisBinding(InputAxes.Player2, Key.Up, Key.Down, 1, 1));
+        // By default W/S and the first pad steer side one, the arrows and the second pad side two; up is −1.
+        Controls = ControlsFile.Load(host.Store.Folder, host.Logger);
+        Controls.Bind(host.Input);
         host.Focus.RingColor = Ui.Gold;
         host.Scenes.Register(SceneNames.Menu, MenuScene.Build);
         host.Scenes.Register(SceneNames.WorldMap, WorldMapScene.Build);
         host.Scenes.Register(SceneNames.Match, MatchScene.Build);
         host.Scenes.Register(SceneNames.Results, ResultsScene.Build);
+        host.Recorder.MatchScene = SceneNames.Match;
+    }
+
+    /// <summary>A replay's hash holds the score, the match clock and the points as well as the table's bodies.</summary>
+    public void AddState(ref StateHasher hash)
+    {
+        if (Globals.gm is { } gm)
+        {
+            hash.Add(gm.p1Score);
+            hash.Add(gm.p2Score);
+            hash.Add(gm.currentTime);
+            hash.Add(gm.minutes);
+        }
+        if (Globals.mm is { } mm)
+        {
+            hash.Add(mm.Scores);
+            hash.Add(mm.Hi_Scores);
+        }
     }
 }

@@ -69,11 +69,8 @@ public sealed class QuickClickWindowTests(WindowFixture window) : IDisposable
     public void A_quick_click_on_the_pause_button_pauses_and_a_quick_Escape_plays_on()
     {
         window.Restart(seed: 62);
-        window.Run(app =>
-        {
-            app.Host.Ads.Fill(false);
-            app.Host.Press("Play");
-        });
+        window.Run(app => app.Host.Ads.Fill(false));
+        using (var kit = new MatchPlayKit(window)) kit.EnterMatch(realClicks: false, twoPlayer: false);
         Assert.True(FramesUntil(app => app.Host.ActiveScene == "gameScene" && Gm.aiStart && Gm.PauseButtonss!.SwitchedOn, 12),
             "the match did not start");
 

@@ -52,7 +52,17 @@ public sealed class WindowMinimumTests(WindowFixture window)
 
         host.Step();
         Check();
-        host.Press("Play");
+        host.Press("StartGame1PNormal");
+        Assert.True(host.RunUntil(() => host.ActiveScene == "worldCoiceScene", maxSeconds: 5));
+        host.Step();
+        Check();
+        host.Press(host.Find("Brazil")!, "SelectedNow");
+        host.Press("P1Selected");
+        Assert.True(host.RunUntil(() => Kickrod.Tour.WorldMapManager.ww!.ChoosedCpu, maxSeconds: 5));
+        host.Press("StartGameClick");
+        Assert.True(host.RunUntil(() => Kickrod.Tour.WorldMapManager.ww!.WorldMapManagerCanvas!.GetChild(Kickrod.Tour.MapChild.FormationPanel).IsOn, maxSeconds: 10));
+        Check();
+        host.Press("touchToBeginToStartGame");
         Assert.True(host.RunUntil(() => host.ActiveScene == "gameScene", maxSeconds: 5));
         Assert.True(host.RunUntil(() => GameManager.gm!.aiStart, maxSeconds: 10));
         Check();

@@ -3,6 +3,7 @@ using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Input;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Physics;
+using Kickrod.Engine.Replays;
 using Kickrod.Engine.Scenes;
 using Kickrod.Engine.Services;
 using Kickrod.Engine.Timing;
@@ -49,6 +50,8 @@ public sealed partial class GameHost : IDisposable
         Audio = new AudioMixer(this, options.Audio ?? new SilentAudio(), options.RecordSounds);
         Random = new GameRandom(options.Seed);
         Store = new IntStore(options.StoreDir, Logger);
+        if (options.StoreValues != null)
+            foreach (var (key, value) in options.StoreValues) Store.Set(key, value);
         CameraShake = new CameraShake();
         Ads = new HouseAds();
         App = new AppServices(Logger, options.OpenAddresses);
@@ -56,6 +59,11 @@ public sealed partial class GameHost : IDisposable
         Overlay = new Overlay();
         ui = new UiInput(this);
         Focus = new Focus(this, ui);
+        Recorder = new Recorder(this, options.Seed, options.ReplayFolder);
+        if (!options.Record) Recorder.Stop();
+        Input.Recorder = Recorder;
+        Store.Changed = Recorder.StoreSet;
+        Ads.Asked = Recorder.AdsAsked;
 
         // Each host gets a game object of its own: that is where the game keeps its run-wide state.
         Game = options.Game ?? newGame?.Invoke()
@@ -65,6 +73,7 @@ public sealed partial class GameHost : IDisposable
             Game.Start(this);
             Scenes.LoadNow(Game.FirstScene);
         }
+        Recorder.Begin();
     }
 
     /// <summary>A run without a window: fixed frames, a seeded random source, scripted input, recorded sound.</summary>
@@ -90,6 +99,12 @@ public sealed partial class GameHost : IDisposable
     public HouseAds Ads { get; }
     public AppServices App { get; }
     public ScreenSettings Screen { get; }
+
+    /// <summary>The recording of this run, from which each match's replay is cut.</summary>
+    public Recorder Recorder { get; }
+
+    /// <summary>A frame is running (what is handed to the host now is the game's own doing, not the player's).</summary>
+    internal bool IsStepping => stepping;
 
     /// <summary>The keyboard and gamepad focus on the screen's buttons.</summary>
     public Focus Focus { get; }
@@ -143,6 +158,7 @@ public sealed partial class GameHost : IDisposable
         try
         {
             using var _ = FrameContext.Enter(this);
+            Recorder.FrameBegins(realDelta);                // what was handed to the host so far belongs to this frame
             Clock.Advance(realDelta);                       // 1. time; last frame's overlay labels go
             Overlay.BeginFrame();
             Input.Snapshot(InputState);                     // 2. input, then the advert service's events and clicks
@@ -156,6 +172,7 @@ public sealed partial class GameHost : IDisposable
             Objects.CommitDestroys();                       // 6. destroys, then a requested load
             Scenes.Commit();
             Focus.Settle();                                 // the focus follows what the frame opened or closed
+            Recorder.FrameEnded();
             Audio.Backend.Update();
         }
         finally { stepping = false; }
@@ -164,7 +181,11 @@ public sealed partial class GameHost : IDisposable
     // ---- what tests and the window ask ---------------------------------------------------------
 
     /// <summary>As the scene loader would; done by the end of the next frame.</summary>
-    public void LoadScene(string name) => Scenes.Load(name);
+    public void LoadScene(string name)
+    {
+        Recorder.LoadScene(name);
+        Scenes.Load(name);
+    }
 
     public SceneObject? Find(string name) => Objects.Find(name);
     public IReadOnlyList<SceneObject> FindAllWithTag(string tag) => Objects.FindAllWithTag(tag);
@@ -176,6 +197,7 @@ public sealed partial class GameHost : IDisposable
     {
         var target = MethodTable.FindDeclaring(Objects.AllComponents, handler)
             ?? throw new InvalidOperationException($"no component of \"{ActiveScene}\" has a handler {handler}()");
+        Recorder.Press(handler);
         Press(target, handler);
     }
 
@@ -184,6 +206,7 @@ public sealed partial class GameHost : IDisposable
     {
         var target = MethodTable.FindDeclaring(on.Components, handler)
             ?? throw new InvalidOperationException($"\"{on.Name}\" has no component with a handler {handler}()");
+        Recorder.PressOn(on, handler);
         Press(target, handler);
     }
 

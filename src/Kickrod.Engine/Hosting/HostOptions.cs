@@ -30,6 +30,15 @@ public sealed class HostOptions
     /// <summary>Open addresses in the desktop's opener (the window), instead of only recording them.</summary>
     public bool OpenAddresses { get; init; }
 
+    /// <summary>Record the run, so that each match can be replayed (on unless a host asks otherwise).</summary>
+    public bool Record { get; init; } = true;
+
+    /// <summary>Folder where each finished match's replay is kept (the last twenty); none keeps them in memory only.</summary>
+    public string? ReplayFolder { get; init; }
+
+    /// <summary>Settings the store starts with, over what its file holds (a replay's host starts from the recorded ones).</summary>
+    public IReadOnlyList<KeyValuePair<string, int>>? StoreValues { get; init; }
+
     /// <summary>The game this host plays, a fresh object for each host; none starts the one named by <see cref="GameHost.UseGame"/>.</summary>
     public IGame? Game { get; init; }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kickrod.Engine.Replays;
 
 namespace Kickrod.Engine.Input;
 
@@ -33,34 +34,81 @@ public sealed class ScriptedInput
 
     public bool IsFingerDown(int finger) => fingersDown.ContainsKey(finger);
 
-    public void BeginTouch(int finger, float x, float y) => queue.Add(new TouchEvent(finger, Ev.Begin, new Vector2(x, y)));
-    public void MoveTouch(int finger, float x, float y) => queue.Add(new TouchEvent(finger, Ev.Move, new Vector2(x, y)));
-    public void EndTouch(int finger) => queue.Add(new TouchEvent(finger, Ev.End, fingersDown.TryGetValue(finger, out var p) ? p : default));
+    /// <summary>The host's recording, told of every input as it is given.</summary>
+    internal Recorder? Recorder { get; set; }
 
-    public void HoldKey(Key key) { if (held.Add(key)) newlyDown.Add(key); }
-    public void ReleaseKey(Key key) => held.Remove(key);
+    public void BeginTouch(int finger, float x, float y)
+    {
+        Recorder?.Touch(ReplayOp.BeginTouch, finger, new Vector2(x, y));
+        queue.Add(new TouchEvent(finger, Ev.Begin, new Vector2(x, y)));
+    }
+
+    public void MoveTouch(int finger, float x, float y)
+    {
+        Recorder?.Touch(ReplayOp.MoveTouch, finger, new Vector2(x, y));
+        queue.Add(new TouchEvent(finger, Ev.Move, new Vector2(x, y)));
+    }
+
+    public void EndTouch(int finger)
+    {
+        Recorder?.Touch(ReplayOp.EndTouch, finger, default);
+        queue.Add(new TouchEvent(finger, Ev.End, fingersDown.TryGetValue(finger, out var p) ? p : default));
+    }
+
+    public void HoldKey(Key key)
+    {
+        Recorder?.Key(ReplayOp.HoldKey, key);
+        if (held.Add(key)) newlyDown.Add(key);
+    }
+
+    public void ReleaseKey(Key key)
+    {
+        Recorder?.Key(ReplayOp.ReleaseKey, key);
+        held.Remove(key);
+    }
 
     /// <summary>Down and held for one frame.</summary>
-    public void TapKey(Key key) { newlyDown.Add(key); tapped.Add(key); }
+    public void TapKey(Key key)
+    {
+        Recorder?.Key(ReplayOp.TapKey, key);
+        newlyDown.Add(key);
+        tapped.Add(key);
+    }
 
     /// <summary>Sets a named axis until it is set again (0 clears it).</summary>
-    public void SetAxis(string name, float value) => scriptedAxes[name] = Math.Clamp(value, -1f, 1f);
+    public void SetAxis(string name, float value)
+    {
+        Recorder?.Axis(name, value);
+        scriptedAxes[name] = Math.Clamp(value, -1f, 1f);
+    }
 
-    public void SetGamepadAxis(int pad, int axis, float value) { if (pad is >= 0 and < InputState.PadCount && axis is >= 0 and < InputState.PadAxes) pads[pad, axis] = value; }
+    public void SetGamepadAxis(int pad, int axis, float value)
+    {
+        if (pad is < 0 or >= InputState.PadCount || axis is < 0 or >= InputState.PadAxes) return;
+        Recorder?.PadAxis(pad, axis, value);
+        pads[pad, axis] = value;
+    }
 
     public void HoldPadButton(int pad, PadButton button)
     {
         if (!ValidPad(pad)) return;
+        Recorder?.PadButton(ReplayOp.HoldPadButton, pad, button);
         if (!padHeld[pad, (int)button]) padNewlyDown[pad, (int)button] = true;
         padHeld[pad, (int)button] = true;
     }
 
-    public void ReleasePadButton(int pad, PadButton button) { if (ValidPad(pad)) padHeld[pad, (int)button] = false; }
+    public void ReleasePadButton(int pad, PadButton button)
+    {
+        if (!ValidPad(pad)) return;
+        Recorder?.PadButton(ReplayOp.ReleasePadButton, pad, button);
+        padHeld[pad, (int)button] = false;
+    }
 
     /// <summary>Down and held for one frame, as a quick press between two frames reads.</summary>
     public void TapPadButton(int pad, PadButton button)
     {
         if (!ValidPad(pad)) return;
+        Recorder?.PadButton(ReplayOp.TapPadButton, pad, button);
         padNewlyDown[pad, (int)button] = true;
         padTapped[pad, (int)button] = true;
     }
@@ -68,7 +116,11 @@ public sealed class ScriptedInput
     private static bool ValidPad(int pad) => pad is >= 0 and < InputState.PadCount;
 
     /// <summary>The primary pointer is released in the next frame.</summary>
-    public void ReleasePointer() => releasePointer = true;
+    public void ReleasePointer()
+    {
+        Recorder?.ReleasePointer();
+        releasePointer = true;
+    }
 
     /// <summary>Builds the next frame's snapshot from what was queued.</summary>
     internal void Snapshot(InputState s)
@@ -151,5 +203,15 @@ public sealed class ScriptedInput
     }
 
     /// <summary>Sets the pointer position for hover, without a touch (the mouse moving with no button held).</summary>
-    internal Vector2? Hover { get; set; }
+    internal Vector2? Hover
+    {
+        get => hover;
+        set
+        {
+            Recorder?.Hover(value);
+            hover = value;
+        }
+    }
+
+    private Vector2? hover;
 }

@@ -44,6 +44,9 @@ public sealed class PhysicsWorld
 
     public int BodyCount => world.BodyList.Count;
 
+    /// <summary>The moving bodies, in the order they were made.</summary>
+    internal List<Body2D> Bodies => bodies;
+
     // ---- building -----------------------------------------------------------------------------
 
     internal void CreateBody(Body2D b)

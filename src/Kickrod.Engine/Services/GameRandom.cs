@@ -19,6 +19,15 @@ public sealed class GameRandom
         if ((s0 | s1 | s2 | s3) == 0) s0 = 1;
     }
 
+    /// <summary>Where the sequence stands, for a replay's hash.</summary>
+    internal void AddState(ref Replays.StateHasher hash)
+    {
+        hash.Add((ulong)s0);
+        hash.Add((ulong)s1);
+        hash.Add((ulong)s2);
+        hash.Add((ulong)s3);
+    }
+
     public uint NextUInt()
     {
         uint result = BitOperations.RotateLeft(s1 * 5, 7) * 9;

@@ -42,7 +42,16 @@ public sealed class HouseAds
     public HouseAds() => Rewarded = new RewardedVideo(this);
 
     /// <summary>Later loads succeed (true) or fail (false).</summary>
-    public void Fill(bool succeed) => fill = succeed;
+    public void Fill(bool succeed)
+    {
+        Asked?.Invoke(succeed ? AdsCall.FillOn : AdsCall.FillOff);
+        fill = succeed;
+    }
+
+    /// <summary>The calls a player (or a test) makes of the service; the host's recording hears them.</summary>
+    internal enum AdsCall : byte { FillOn, FillOff, ClickBanner, CloseFullScreen, FinishVideo, CloseVideo }
+
+    internal Action<AdsCall>? Asked { get; set; }
 
     public void Start(string appId) => AppId = appId;
 
@@ -55,11 +64,13 @@ public sealed class HouseAds
 
     public void ClickBanner()
     {
+        Asked?.Invoke(AdsCall.ClickBanner);
         if (BannerShown) CurrentBanner!.RaiseOpening();
     }
 
     public void CloseFullScreen()
     {
+        Asked?.Invoke(AdsCall.CloseFullScreen);
         if (ShownFullScreen is not { } ad) return;
         ShownFullScreen = null;
         ad.RaiseClosed();
@@ -68,6 +79,7 @@ public sealed class HouseAds
     /// <summary>The video plays to its end: the reward is paid, then the video closes.</summary>
     public void FinishRewardedVideo()
     {
+        Asked?.Invoke(AdsCall.FinishVideo);
         if (!Rewarded.IsShowing) return;
         Rewarded.Finish();
     }
@@ -75,6 +87,7 @@ public sealed class HouseAds
     /// <summary>Closing the video before its end pays nothing.</summary>
     public void CloseRewardedVideo()
     {
+        Asked?.Invoke(AdsCall.CloseVideo);
         if (!Rewarded.IsShowing) return;
         Rewarded.Close();
     }

@@ -1,9 +1,9 @@
-using System.Numerics;
 using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Input;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Physics;
 using Kickrod.Match;
+using Kickrod.Rods;
 using Kickrod.Scenes;
 
 namespace Kickrod.Bots;
@@ -14,24 +14,37 @@ namespace Kickrod.Bots;
 /// </summary>
 public sealed class MatchBot
 {
+    private const float FrameTime = 1f / 30f;
+
     private readonly GameHost host;
     private readonly string side;
+    private readonly BotStyle style;
     private readonly Key up, down;
     private readonly List<SceneObject> figures = new();
     private long figuresFoundAt = -1;
     private Key held = Key.None;
 
-    public MatchBot(GameHost host, string side = "p1")
+    // A person's look: the key chosen, how long to hold it, and when the next look comes.
+    private uint luck;
+    private Key planned = Key.None;
+    private int holdFrames, nextLook;
+
+    public MatchBot(GameHost host, string side = "p1", BotStyle style = BotStyle.Strong, int seed = 1)
     {
         this.host = host;
         this.side = side;
-        (up, down) = side == "p1" ? (Key.W, Key.S) : (Key.Up, Key.Down);
+        this.style = style;
+        // The side's keys as the controls panel left them in this run.
+        var controls = ((KickrodGame)host.Game).Controls;
+        (up, down) = (controls.Up(side), controls.Down(side));
+        luck = (uint)seed * 2654435761u ^ (side == "p1" ? 0x9e3779b9u : 0x7f4a7c15u);
+        if (luck == 0) luck = 1;
     }
 
     /// <summary>Chooses this frame's key; call before each step.</summary>
     public void Act()
     {
-        var want = Decide();
+        var want = style == BotStyle.Person ? Person() : Decide();
         if (want == held) return;
         if (held != Key.None) host.Input.ReleaseKey(held);
         if (want != Key.None) host.Input.HoldKey(want);
@@ -47,17 +60,63 @@ public sealed class MatchBot
 
     private Key Decide()
     {
-        if (host.ActiveScene != SceneNames.Match) return Key.None;
+        var look = Look();
+        if (look is not { } l) return Key.None;
+        if (l.Dy > 0.12f) return up;
+        if (l.Dy < -0.12f) return down;
+        return Key.None;
+    }
+
+    /// <summary>
+    /// A person looks at the table every 130–230 ms and acts on what was seen: a stroke towards where
+    /// the ball will cross the rod, a strike through the ball when it is lined up and close (a rod
+    /// pushed through the ball sends it off at an angle), and now and then a wrong move.
+    /// </summary>
+    private Key Person()
+    {
+        if (nextLook-- > 0)
+        {
+            if (holdFrames-- > 0) return planned;
+            return Key.None;
+        }
+        nextLook = 3 + (int)(Next() % 4);
+        var look = Look();
+        if (look is not { } l) { planned = Key.None; holdFrames = 0; return Key.None; }
+        float stroke = l.Speed * FrameTime;
+        Key toward = l.Dy >= 0 ? up : down;
+        if (l.Coming && l.Arrives < 0.45f && MathF.Abs(l.Dy) < 0.35f)
+        {
+            // Lined up: strike through the ball, whichever way it sits of the figure's middle.
+            planned = MathF.Abs(l.Dy) < 0.05f ? (Next() % 2 == 0 ? up : down) : toward;
+            holdFrames = nextLook + 1;
+        }
+        else
+        {
+            planned = toward;
+            holdFrames = Math.Min(nextLook + 1, Math.Max(1, (int)MathF.Round(MathF.Abs(l.Dy) / stroke)));
+        }
+        uint slip = Next() % 100;
+        if (slip < 6) planned = planned == up ? down : up;
+        else if (slip < 10) planned = Key.None;
+        return holdFrames-- > 0 ? planned : Key.None;
+    }
+
+    private readonly record struct Sight(float Dy, bool Coming, float Arrives, float Speed);
+
+    /// <summary>The figure that meets the ball next and how far it is from where the ball will cross its rod.</summary>
+    private Sight? Look()
+    {
+        if (host.ActiveScene != SceneNames.Match) return null;
         var gm = GameManager.gm;
         var ball = gm?.ball;
-        if (gm == null || ball == null || !ball.IsOn) return Key.None;
+        if (gm == null || ball == null || !ball.IsOn) return null;
         if (host.Scenes.LoadCount != figuresFoundAt)
         {
             figures.Clear();
             foreach (var f in host.FindAllWithTag(side)) figures.Add(f);
             figuresFoundAt = host.Scenes.LoadCount;
         }
-        if (figures.Count == 0 || figures[0].IsDestroyed) { figuresFoundAt = -1; return Key.None; }
+        if (figures.Count == 0 || figures[0].IsDestroyed) { figuresFoundAt = -1; return null; }
 
         var b = ball.Get<Body2D>()!;
         var at = b.Position;
@@ -74,14 +133,22 @@ public sealed class MatchBot
             float score = ahead >= -0.3f ? ahead + MathF.Abs(p.Y - at.Y) * 0.35f : 50 - ahead + MathF.Abs(p.Y - at.Y);
             if (score < bestScore) { bestScore = score; best = f; }
         }
-        if (best == null) return Key.None;
+        if (best == null) return null;
         // Aim where the ball will be when it reaches the rod.
         float dx = best.Transform.Position.X - at.X;
         float t = MathF.Abs(v.X) > 0.1f ? Math.Clamp(dx / v.X, 0, 1.2f) : 0;
         float targetY = at.Y + v.Y * t;
-        float dy = targetY - best.Transform.Position.Y;
-        if (dy > 0.12f) return up;
-        if (dy < -0.12f) return down;
-        return Key.None;
+        bool coming = MathF.Abs(v.X) > 0.1f && dx / v.X > 0;
+        float speed = (best.Get<PlayerController>()?.speed ?? TableLayout.FigureSpeed) * 1.3f;
+        return new Sight(targetY - best.Transform.Position.Y, coming, coming ? dx / v.X : float.MaxValue, speed);
+    }
+
+    private uint Next()
+    {
+        // xorshift: the same seed plays the same match on every runtime.
+        luck ^= luck << 13;
+        luck ^= luck >> 17;
+        luck ^= luck << 5;
+        return luck;
     }
 }

@@ -59,6 +59,10 @@ public static class ResultsScene
         touchTo.Bold = true;
         Pulse(touchTo.Object);
 
+        // Small, in the corner above the loading strip: R plays back the match just ended.
+        var replayKey = controller.Add<ReplayKey>();
+        replayKey.Hint = Ui.Label("replayHint", canvas, 1890, 75, ReplayKey.HintText, 30, new ColorF(1, 1, 1, 0.7f), TextAlign.Right);
+
         var menu = Ui.Button("menuButton", canvas, 120, 1025, 180, 80, "Menu", nameof(GameOverManager.AreYouSurePanelOn), gom,
             new ColorF(0.18f, 0.3f, 0.5f, 0.9f), 38);
 

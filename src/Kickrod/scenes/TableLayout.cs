@@ -8,7 +8,7 @@ public static class TableLayout
     public static readonly Vector2 Centre = new(0.06f, 0.66f);
     public const float Length = 17f;
     public const float Width = 9.6f;
-    public const float GoalMouth = 2.6f;
+    public const float GoalMouth = 3.0f;
     public const float FrameThickness = 0.55f;
     public const float BallRadius = 0.22f;
 
@@ -19,7 +19,7 @@ public static class TableLayout
     public const float FigureSpeed = 3.3f;
 
     /// <summary>How far a figure reaches for the ball (its trigger's radius).</summary>
-    public const float FigureReach = 0.42f;
+    public const float FigureReach = 0.26f;
 
     public static float Left => Centre.X - Length / 2;
     public static float Right => Centre.X + Length / 2;
@@ -34,7 +34,10 @@ public static class TableLayout
         ("p2", "midfield"), ("p1", "attack"), ("p2", "defence"), ("p2", "keeper"),
     ];
 
-    public static float RodX(int rod) => Centre.X + (rod - 3.5f) * 2.05f;
+    /// <summary>From one rod to the next.</summary>
+    public const float RodGap = 2.05f;
+
+    public static float RodX(int rod) => Centre.X + (rod - 3.5f) * RodGap;
 
     /// <summary>Figures per line for the three formations (keeper, defence, midfield, attack).</summary>
     public static readonly int[][] Formations = [[1, 2, 5, 3], [1, 3, 4, 3], [1, 4, 3, 3]];
@@ -49,12 +52,16 @@ public static class TableLayout
         _ => Formations[formation][3],
     };
 
-    /// <summary>The five places where pick-up items come up, in the open spaces between rods.</summary>
+    /// <summary>
+    /// The five places where pick-up items come up, where the ball runs most: three in the gap
+    /// between the midfield rods (clear of the kick-off spot, or a ball put back after a goal would
+    /// take the item at once) and one between each side's attack and the other side's defence, the
+    /// two mirrored in the halfway line so that both sides meet them alike.
+    /// </summary>
     public static readonly Vector2[] ItemPlaces =
     [
-        new(Centre.X, Centre.Y + 2.9f), new(Centre.X, Centre.Y - 2.9f),
-        new(RodX(2) + 1.02f, Centre.Y + 1.4f), new(RodX(4) + 1.02f, Centre.Y - 1.4f),
-        // Off the kick-off spot, where a ball put back after a goal would take it at once.
-        new(RodX(5) + 1.02f, Centre.Y + 0.4f),
+        new(Centre.X, Centre.Y + 1.1f), new(Centre.X, Centre.Y - 1.1f),
+        new(RodX(1) + RodGap / 2, Centre.Y - 1.9f), new(RodX(5) + RodGap / 2, Centre.Y - 1.9f),
+        new(Centre.X, Centre.Y + 2.4f),
     ];
 }

@@ -75,6 +75,7 @@ public class ItemTests
     public void No_item_comes_up_while_a_speed_effect_or_a_pending_power_is_on(int kind)
     {
         using var kit = MatchKit.Start(seed: 52 + kind);
+        kit.Park(); // the serve could find a goal mouth before the clock reaches 5 s
         kit.StepUntil(() => kit.Gm.currentTime >= 5, 200);
         kit.Claim(1);
         Assert.True(kit.RollThrough(kit.PlaceItem(kind, 1)));

@@ -100,14 +100,14 @@ public sealed class MatchKit : IDisposable
         PlaceBall(at ?? (ball == null || ball == Ball ? ParkingSpot : SecondParkingSpot), Vector2.Zero, ball);
 
     /// <summary>
-    /// Rolls the ball into the figure's reach from 0.75 units away with the given velocity and steps
+    /// Rolls the ball into the figure's reach from just outside it with the given velocity and steps
     /// until the kick has replaced that velocity; returns the new velocity.
     /// </summary>
     public Vector2 Kick(SceneObject figure, Vector2 incoming, SceneObject? ball = null)
     {
         var b = BodyOf(ball ?? Ball);
         var dir = Vector2.Normalize(incoming);
-        PlaceBall(BodyOf(figure).Position - dir * 0.75f, incoming, ball);
+        PlaceBall(BodyOf(figure).Position - dir * (TableLayout.FigureReach + TableLayout.BallRadius + 0.11f), incoming, ball);
         for (int i = 0; i < 12; i++)
         {
             Host.Step();

@@ -19,9 +19,7 @@ public sealed class FirstFrameSoundTests
     {
         using var run = new ResultsRun(seed: 5);
         var host = run.Host;
-        host.Step();
-        host.Press("Play");
-        Assert.True(host.RunUntil(() => host.ActiveScene == "gameScene", maxSeconds: 5));
+        host.StartMatch();
         Assert.True(host.RunUntil(() => Kickrod.Match.GameManager.gm!.aiStart, maxSeconds: 10));
         host.Press("winTemp");
         // The results scene is built at the end of a frame; the next frame is its first.

@@ -154,7 +154,8 @@ public sealed class TourRun : IDisposable
 
     /// <summary>
     /// The clock runs out with the score level: whenever a side leads, the other side's goal is put
-    /// in at the next serve. Then the results screen's first frame.
+    /// in at the next serve, and a ball in play with the score level is laid to rest. Then the
+    /// results screen's first frame.
     /// </summary>
     public void PlayLevelToTime()
     {
@@ -163,8 +164,10 @@ public sealed class TourRun : IDisposable
         {
             Assert.True(Host.Clock.GameTime < until, "the clock never ran out");
             Host.Step();
-            if (Gm.matchEnd || !Gm.aiStart || Gm.p1Score == Gm.p2Score) continue;
-            if (TestKit.BallBody.Velocity.LengthSquared() > 0) Host.ScoreGoal(Gm.p1Score < Gm.p2Score ? 1 : 2);
+            if (Gm.matchEnd || !Gm.aiStart || TestKit.BallBody.Velocity.LengthSquared() == 0) continue;
+            if (Gm.p1Score != Gm.p2Score) Host.ScoreGoal(Gm.p1Score < Gm.p2Score ? 1 : 2);
+            // Level again: the ball rests where no figure reaches it, so no late goal undoes the draw.
+            else Host.Do(() => (TestKit.BallBody.Position, TestKit.BallBody.Velocity) = (Rods.MatchKit.ParkingSpot, System.Numerics.Vector2.Zero));
         }
         ToResults();
     }

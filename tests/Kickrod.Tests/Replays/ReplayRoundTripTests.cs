@@ -1,0 +1,78 @@
+using Kickrod.Engine.Hosting;
+using Kickrod.Engine.Replays;
+using Kickrod.Frontend;
+using Kickrod.Match;
+using Kickrod.Scenes;
+
+namespace Kickrod.Tests.Replays;
+
+/// <summary>A recorded match, saved, loaded and replayed on a fresh host: the same match, frame for frame.</summary>
+public class ReplayRoundTripTests
+{
+    // Seeds whose matches see an item, slow motion, the pause and a second ball.
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(false, 5)]
+    [InlineData(true, 24)]
+    [InlineData(true, 4)]
+    public void A_whole_match_replays_with_every_hash_equal(bool twoPlayer, int seed)
+    {
+        var (recorded, seen) = ReplayKit.PlayRecorded(seed, twoPlayer);
+        Assert.True(seen.Item && seen.SlowMotion && seen.Paused && seen.SecondBall, $"the match did not see everything: {seen}");
+        Assert.Equal(seen.Frames, recorded.FrameCount);
+
+        using var dir = new TempStore();
+        var path = Path.Combine(dir.Dir, "match.replay");
+        recorded.Save(path);
+        var loaded = Replay.Load(path);
+        Assert.Equal(recorded.ToBytes(), loaded.ToBytes());
+
+        using var player = new ReplayPlayer(loaded);
+        player.RunToMatch();
+        Assert.Equal(SceneNames.Match, player.Host.ActiveScene);
+        Assert.Equal(loaded.MatchStart, player.Host.Frame);
+        Assert.True(player.HashesChecked > 0);
+
+        player.RunToEnd();
+        Assert.True(player.Finished);
+        Assert.Equal(loaded.Hashes.Count, player.HashesChecked);
+        Assert.True(player.HashesChecked >= 3 * 60, $"only {player.HashesChecked} hashes");
+        Assert.Equal(SceneNames.Results, player.Host.ActiveScene);
+        var gm = player.Host.Do(() => GameManager.gm!);
+        Assert.Equal((seen.P1, seen.P2), (gm.p1Score, gm.p2Score));
+
+        // The replay's host recorded what it was given: the very same file again.
+        Assert.Equal(recorded.ToBytes(), player.Host.Recorder.LastMatch!.ToBytes());
+    }
+
+    [Fact]
+    public void A_replay_of_the_second_match_of_a_run_brings_the_game_to_it_unseen()
+    {
+        using var host = GameHost.Headless(seed: 21);
+        host.StartMatch();
+        host.RunToBallInPlay();
+        host.QuitToMenu();
+        var first = host.Recorder.LastMatch!;
+        host.Step();
+        host.StartMatch(twoPlayer: true);
+        host.RunToBallInPlay();
+        var bot = new Kickrod.Bots.MatchBot(host, "p2");
+        for (int i = 0; i < TestKit.Frames(10); i++)
+        {
+            bot.Act();
+            host.Step();
+        }
+        bot.Stop();
+        host.QuitToMenu();
+        var second = host.Recorder.LastMatch!;
+
+        Assert.True(second.MatchStart > first.FrameCount);
+        using var player = new ReplayPlayer(second);
+        player.RunToMatch();
+        Assert.Equal(SceneNames.Match, player.Host.ActiveScene);
+        Assert.False(player.Host.Do(() => MenuManager.mm!.ai));
+        player.RunToEnd();
+        Assert.Equal(SceneNames.Menu, player.Host.ActiveScene);
+        Assert.Equal(second.Hashes.Count, player.HashesChecked);
+    }
+}
