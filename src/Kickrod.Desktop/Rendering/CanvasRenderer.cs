@@ -23,6 +23,8 @@ public sealed class CanvasRenderer : IDisposable
     private readonly AdvertPainter adverts;
     private readonly FocusRingPainter focusRing;
     private readonly OverlayPainter overlay;
+    private readonly FrameCache cache;
+    private readonly Action<int, int> drawRange;
     private int sceneLoads = -1;
 
     /// <param name="font">The font being made on a worker (<see cref="PrepareFont"/>); none makes it now.</param>
@@ -37,7 +39,19 @@ public sealed class CanvasRenderer : IDisposable
         adverts = new AdvertPainter(fonts);
         focusRing = new FocusRingPainter(layouts);
         overlay = new OverlayPainter(fonts);
+        cache = new FrameCache(world, layouts);
+        drawRange = DrawRange;
     }
+
+    /// <summary>
+    /// Whether what did not change is drawn from its kept layer (and what cannot be seen is skipped);
+    /// off, every item is drawn every frame.
+    /// </summary>
+    internal bool CacheFrames { get; set; } = true;
+
+    /// <summary>Kept layers drawn afresh, and laid over the canvas from what they kept, since the start.</summary>
+    internal int LayerDraws => cache.LayerDraws;
+    internal int LayerReuses => cache.LayerReuses;
 
     /// <summary>Starts making the font's glyphs off the window's thread, before the window opens.</summary>
     internal static Task<FontSet.Prepared?> PrepareFont() => FontSet.Prepare();
@@ -58,8 +72,18 @@ public sealed class CanvasRenderer : IDisposable
         {
             sceneLoads = host.Scenes.LoadCount;
             layouts.Prune();
+            cache.Prune();
         }
         walk.Run(host.Objects.Roots);
+        if (walk.Camera != null) world.Aim(walk.Camera, host.CameraShake.Offset);
+        var items = cache.Items;
+        items.Clear();
+        for (int i = 0; i < walk.Backdrop.Count; i++) cache.Add(walk.Backdrop[i].Component, walk.Backdrop[i].Button, inWorld: false);
+        if (walk.Camera != null)
+            for (int i = 0; i < walk.World.Count; i++) cache.Add(walk.World[i].Component, null, inWorld: true);
+        for (int i = 0; i < walk.Ui.Count; i++) cache.Add(walk.Ui[i].Component, walk.Ui[i].Button, inWorld: false);
+        // Layers out of date are drawn afresh before the canvas is begun: a render texture cannot be drawn into inside another.
+        if (CacheFrames) cache.Plan(drawRange);
 
         Raylib.BeginTextureMode(canvas);
         // A picture turned past a quarter turn about x or y shows its back: its corners run the other way round.
@@ -67,9 +91,17 @@ public sealed class CanvasRenderer : IDisposable
         Paint.BeginCanvasBlend();
         var background = walk.Camera?.Background ?? ColorF.Black;
         Raylib.ClearBackground(Paint.ToColor(background.WithAlpha(1)));
-        ui.Draw(walk.Backdrop);
-        if (walk.Camera != null) world.Draw(walk, host.CameraShake.Offset);
-        ui.Draw(walk.Ui);
+        if (CacheFrames)
+        {
+            var steps = cache.Steps;
+            for (int i = 0; i < steps.Count; i++)
+            {
+                var step = steps[i];
+                if (step.Layer >= 0) cache.Composite(step.Layer);
+                else DrawRange(step.From, step.To);
+            }
+        }
+        else DrawRange(0, items.Count, everything: true);
         float windowScale = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Scale;
         focusRing.DrawOnScreen(host.Focus, windowScale);
         adverts.Draw(host.Ads, host.Clock.RealTime);
@@ -79,6 +111,21 @@ public sealed class CanvasRenderer : IDisposable
         Raylib.EndTextureMode();
         Rlgl.EnableBackfaceCulling();
         textures.EndFrame();
+    }
+
+    private void DrawRange(int from, int to) => DrawRange(from, to, everything: false);
+
+    private void DrawRange(int from, int to, bool everything)
+    {
+        var items = cache.Items;
+        for (int i = from; i < to; i++)
+        {
+            var item = items[i];
+            if (!everything && !item.Visible) continue;
+            if (item.InWorld) world.DrawItem(item.Component);
+            else ui.DrawItem(item.Component, item.Button);
+        }
+        matrix.Release();
     }
 
     /// <summary>Shows the canvas in the window (between BeginDrawing and EndDrawing).</summary>
@@ -91,6 +138,7 @@ public sealed class CanvasRenderer : IDisposable
 
     public void Dispose()
     {
+        cache.Dispose();
         matrix.Dispose();
         fonts.Dispose();
         textures.Dispose();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kickrod.Engine.Drawing;
+using Kickrod.Engine.Objects;
 using Raylib_cs;
 using Material = Kickrod.Engine.Drawing.Material;
 
@@ -28,15 +29,11 @@ internal sealed class UiPainter
         this.matrix = matrix;
     }
 
-    public void Draw(List<SceneWalk.UiItem> items)
+    /// <summary>One image or label.</summary>
+    public void DrawItem(Component c, Button? button)
     {
-        for (int i = 0; i < items.Count; i++)
-        {
-            var item = items[i];
-            if (item.Component is ImageView img) DrawImage(img, item.Button);
-            else DrawLabel((TextLabel)item.Component);
-        }
-        matrix.Release();
+        if (c is ImageView img) DrawImage(img, button);
+        else DrawLabel((TextLabel)c);
     }
 
     private void DrawImage(ImageView img, Button? button)
@@ -130,7 +127,7 @@ internal sealed class UiPainter
     /// about x or y squeezes it along the other axis, as a card tilted away from the viewer, and past a
     /// quarter turn shows it mirrored, from behind.
     /// </summary>
-    private static bool Turned(Quaternion rotation, out (Vector3 X, Vector3 Y) axes)
+    internal static bool Turned(Quaternion rotation, out (Vector3 X, Vector3 Y) axes)
     {
         axes = (Vector3.Transform(Vector3.UnitX, rotation), Vector3.Transform(Vector3.UnitY, rotation));
         const float still = 1e-4f;

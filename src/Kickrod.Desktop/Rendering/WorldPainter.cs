@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kickrod.Engine.Drawing;
+using Kickrod.Engine.Objects;
 using Raylib_cs;
 using Material = Kickrod.Engine.Drawing.Material;
 
@@ -34,22 +35,22 @@ internal sealed class WorldPainter
     public Vector2 ToCanvas(Vector3 world) =>
         new(Paint.W / 2f + (world.X - Centre.X) * PixelsPerUnit, Paint.H / 2f + (world.Y - Centre.Y) * PixelsPerUnit);
 
-    private Vector2 ToRaylib(float x, float y) =>
+    internal Vector2 ToRaylib(float x, float y) =>
         new(Paint.W / 2f + (x - Centre.X) * PixelsPerUnit, Paint.H / 2f - (y - Centre.Y) * PixelsPerUnit);
 
-    public void Draw(SceneWalk walk, Vector3 shake)
+    /// <summary>Points the frame's camera (plus the shake) at the canvas middle, before any world item is drawn or measured.</summary>
+    public void Aim(CameraView cam, Vector3 shake)
     {
-        var cam = walk.Camera!;
         var at = cam.Transform.Position + shake;
         Centre = new Vector2(at.X, at.Y);
         PixelsPerUnit = cam.PixelsPerUnit;
-        var items = walk.World;
-        for (int i = 0; i < items.Count; i++)
-        {
-            if (items[i].Component is SpriteRenderer s) DrawSprite(s);
-            else DrawParticles((ParticleEmitter)items[i].Component);
-        }
-        matrix.Release();
+    }
+
+    /// <summary>One sprite or particle emitter through the aimed camera.</summary>
+    public void DrawItem(Component c)
+    {
+        if (c is SpriteRenderer s) DrawSprite(s);
+        else DrawParticles((ParticleEmitter)c);
     }
 
     private void DrawSprite(SpriteRenderer s)

@@ -1,0 +1,434 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Kickrod.Engine.Drawing;
+using Kickrod.Engine.Objects;
+using Raylib_cs;
+
+namespace Kickrod.Desktop.Rendering;
+
+/// <summary>
+/// Keeps what does not change from frame to frame: a run of consecutive draw items whose objects,
+/// pictures, colours and places have not changed for a couple of frames is drawn once into a layer
+/// of its own (premultiplied, so laying it over the canvas gives the same pixels as drawing the items
+/// there) and laid over the canvas from then on, until one of them changes. Items that cannot be seen
+/// (see-through, empty, off the canvas, or under an opaque card that covers the whole canvas) are not
+/// drawn at all. Under the software renderer every full-screen picture is a pass over two million
+/// pixels, so the pitch, the stands and a menu's panels drawn once save most of a frame.
+/// </summary>
+internal sealed class FrameCache : IDisposable
+{
+    /// <summary>Frames an item must stay the same before it goes into a layer: a thing that is moving is left alone.</summary>
+    private const int SettleFrames = 2;
+
+    /// <summary>A run is kept only if drawing it costs clearly more than laying its layer over the canvas.</summary>
+    private const float WorthRatio = 1.25f;
+
+    private const int MaxLayers = 4;
+
+    /// <summary>A layer unused this long (a scene that went) gives its texture back.</summary>
+    private const int KeepFrames = 300;
+
+    public struct Item
+    {
+        public Component Component;
+        public Button? Button;
+        public bool InWorld;
+        public bool Visible;
+        public bool Settled;
+        public ulong Sig;
+        public int X0, Y0, X1, Y1; // canvas pixels, Raylib's y down, clamped to the canvas
+        public float Weight;       // about how many pixels drawing it touches
+    }
+
+    /// <summary>One piece of the frame: a layer laid over the canvas, or items drawn as they are.</summary>
+    public struct Step
+    {
+        public int From, To;
+        public int Layer; // -1: drawn directly
+    }
+
+    private sealed class Layer
+    {
+        public RenderTexture2D Target;
+        public readonly List<(Component Component, ulong Sig)> Content = new();
+        public int X0, Y0, X1, Y1;
+        public long UsedAt = -1;
+        public bool Claimed;
+    }
+
+    private struct Seen
+    {
+        public ulong Sig;
+        public int Same;
+        public long Frame;
+    }
+
+    private readonly WorldPainter world;
+    private readonly TextLayouts layouts;
+    private readonly Layer[] layers = new Layer[MaxLayers];
+    private readonly Dictionary<Component, Seen> seen = new();
+    private readonly List<Component> gone = new();
+    private readonly List<Step> steps = new();
+    private readonly List<(int From, int To, int X0, int Y0, int X1, int Y1)> runs = new();
+    private long frame;
+
+    public FrameCache(WorldPainter world, TextLayouts layouts)
+    {
+        this.world = world;
+        this.layouts = layouts;
+        for (int i = 0; i < MaxLayers; i++) layers[i] = new Layer();
+    }
+
+    public readonly List<Item> Items = new();
+
+    public IReadOnlyList<Step> Steps => steps;
+
+    /// <summary>Layers drawn afresh since the start, and laid over the canvas from what they kept.</summary>
+    public int LayerDraws { get; private set; }
+    public int LayerReuses { get; private set; }
+
+    public void Add(Component c, Button? button, bool inWorld) => Items.Add(new Item { Component = c, Button = button, InWorld = inWorld });
+
+    /// <summary>Measures every item, then cuts the frame into steps; layers that are out of date are drawn afresh (outside the canvas's drawing).</summary>
+    public void Plan(Action<int, int> drawRange)
+    {
+        frame++;
+        steps.Clear();
+        runs.Clear();
+        int start = 0;
+        for (int i = 0; i < Items.Count; i++)
+        {
+            var item = Items[i];
+            Measure(ref item, out bool opaqueCard);
+            // Sparks move every frame: they are never kept.
+            if (item.Visible && item.Component is not ParticleEmitter)
+            {
+                ref var s = ref CollectionsMarshal.GetValueRefOrAddDefault(seen, item.Component, out bool known);
+                s.Same = known && s.Sig == item.Sig && s.Frame == frame - 1 ? s.Same + 1 : 0;
+                s.Sig = item.Sig;
+                s.Frame = frame;
+                item.Settled = s.Same >= SettleFrames;
+            }
+            if (opaqueCard) start = i;
+            Items[i] = item;
+        }
+        for (int i = 0; i < start; i++)
+        {
+            var item = Items[i];
+            item.Visible = false;
+            Items[i] = item;
+        }
+
+        // Runs of settled items.
+        for (int i = start; i < Items.Count;)
+        {
+            if (!Items[i].Visible) { i++; continue; }
+            if (!Items[i].Settled) { steps.Add(new Step { From = i, To = i + 1, Layer = -1 }); i++; continue; }
+            int from = i, count = 0;
+            int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue;
+            float weight = 0;
+            while (i < Items.Count && (!Items[i].Visible || Items[i].Settled))
+            {
+                var it = Items[i++];
+                if (!it.Visible) continue;
+                count++;
+                weight += it.Weight;
+                x0 = Math.Min(x0, it.X0); y0 = Math.Min(y0, it.Y0);
+                x1 = Math.Max(x1, it.X1); y1 = Math.Max(y1, it.Y1);
+            }
+            int to = i;
+            while (to > from && !Items[to - 1].Visible) to--;
+            bool worth = count >= 2 && weight >= WorthRatio * (float)(x1 - x0) * (y1 - y0);
+            if (worth)
+            {
+                runs.Add((from, to, x0, y0, x1, y1));
+                steps.Add(new Step { From = from, To = to, Layer = -2 - (runs.Count - 1) });
+            }
+            else steps.Add(new Step { From = from, To = to, Layer = -1 });
+        }
+
+        // Layers that still hold their run are kept; the others are free for new runs.
+        for (int l = 0; l < MaxLayers; l++) layers[l].Claimed = false;
+        Span<int> runLayer = stackalloc int[runs.Count];
+        for (int r = 0; r < runs.Count; r++)
+        {
+            runLayer[r] = -1;
+            for (int l = 0; l < MaxLayers; l++)
+                if (!layers[l].Claimed && Holds(layers[l], runs[r].From, runs[r].To))
+                {
+                    layers[l].Claimed = true;
+                    runLayer[r] = l;
+                    LayerReuses++;
+                    break;
+                }
+        }
+        for (int r = 0; r < runs.Count; r++)
+        {
+            if (runLayer[r] >= 0) continue;
+            for (int l = 0; l < MaxLayers; l++)
+                if (!layers[l].Claimed)
+                {
+                    layers[l].Claimed = true;
+                    runLayer[r] = l;
+                    Fill(layers[l], runs[r], drawRange);
+                    LayerDraws++;
+                    break;
+                }
+        }
+        for (int s = 0; s < steps.Count; s++)
+        {
+            var step = steps[s];
+            if (step.Layer > -2) continue;
+            step.Layer = runLayer[-2 - step.Layer];
+            steps[s] = step;
+            if (step.Layer >= 0) layers[step.Layer].UsedAt = frame;
+        }
+        for (int l = 0; l < MaxLayers; l++)
+        {
+            var layer = layers[l];
+            if (!layer.Claimed && layer.Target.Id != 0 && frame - layer.UsedAt > KeepFrames)
+            {
+                Raylib.UnloadRenderTexture(layer.Target);
+                layer.Target = default;
+                layer.Content.Clear();
+            }
+        }
+    }
+
+    /// <summary>Lays a kept layer over the canvas, its own box only.</summary>
+    public void Composite(int l)
+    {
+        var layer = layers[l];
+        const int one = 1, oneMinusSrcAlpha = 0x0303, add = 0x8006;
+        Rlgl.SetBlendFactorsSeparate(one, oneMinusSrcAlpha, one, oneMinusSrcAlpha, add, add);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        float w = layer.X1 - layer.X0, h = layer.Y1 - layer.Y0;
+        // Render textures are stored upside down.
+        var src = new Rectangle(layer.X0, Paint.H - layer.Y1, w, -h);
+        Raylib.DrawTexturePro(layer.Target.Texture, src, new Rectangle(layer.X0, layer.Y0, w, h), Vector2.Zero, 0, Color.White);
+        Paint.BeginCanvasBlend();
+    }
+
+    /// <summary>Forgets what was seen of objects that are gone (after a scene load).</summary>
+    public void Prune()
+    {
+        gone.Clear();
+        foreach (var (c, s) in seen)
+            if (s.Frame < frame) gone.Add(c);
+        for (int i = 0; i < gone.Count; i++) seen.Remove(gone[i]);
+        gone.Clear();
+    }
+
+    private bool Holds(Layer layer, int from, int to)
+    {
+        if (layer.Target.Id == 0) return false;
+        int k = 0;
+        var content = layer.Content;
+        for (int i = from; i < to; i++)
+        {
+            var it = Items[i];
+            if (!it.Visible) continue;
+            if (k >= content.Count || !ReferenceEquals(content[k].Component, it.Component) || content[k].Sig != it.Sig) return false;
+            k++;
+        }
+        return k == content.Count;
+    }
+
+    private void Fill(Layer layer, (int From, int To, int X0, int Y0, int X1, int Y1) run, Action<int, int> drawRange)
+    {
+        if (layer.Target.Id == 0) layer.Target = Raylib.LoadRenderTexture(Paint.W, Paint.H);
+        layer.Content.Clear();
+        for (int i = run.From; i < run.To; i++)
+            if (Items[i].Visible) layer.Content.Add((Items[i].Component, Items[i].Sig));
+        layer.X0 = run.X0; layer.Y0 = run.Y0; layer.X1 = run.X1; layer.Y1 = run.Y1;
+        Raylib.BeginTextureMode(layer.Target);
+        Rlgl.DisableBackfaceCulling();
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        // Drawn with the canvas's own blending onto clear pixels, the colours come out premultiplied.
+        Paint.BeginCanvasBlend();
+        drawRange(run.From, run.To);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    // ---- Measuring: what an item looks like this frame (its signature) and where it can draw.
+
+    private void Measure(ref Item item, out bool opaqueCard)
+    {
+        opaqueCard = false;
+        item.Visible = false;
+        item.Settled = false;
+        ulong h = 14695981039346656037UL;
+        switch (item.Component)
+        {
+            case ImageView img: MeasureImage(ref item, img, ref h, out opaqueCard); break;
+            case TextLabel label: MeasureLabel(ref item, label, ref h); break;
+            case SpriteRenderer s: MeasureSprite(ref item, s, ref h); break;
+            case ParticleEmitter e:
+                var particles = e.Particles;
+                for (int i = 0; i < particles.Length; i++)
+                    if (particles[i].Life > 0) { item.Visible = true; break; }
+                if (item.Visible) { item.X0 = 0; item.Y0 = 0; item.X1 = Paint.W; item.Y1 = Paint.H; }
+                break;
+        }
+        item.Sig = h;
+    }
+
+    private void MeasureImage(ref Item item, ImageView img, ref ulong h, out bool opaqueCard)
+    {
+        opaqueCard = false;
+        var (x, y, w, hgt) = img.Rect;
+        if (w <= 0 || hgt <= 0) return;
+        var mat = img.Material;
+        var color = mat != null ? img.Color * mat.Color : img.Color;
+        var picture = img.Picture ?? mat?.MainTexture;
+        bool wash = img.TintOver && picture != null;
+        if (!wash && color.A <= 0 && img.Outline <= 0) return;
+        bool turned = UiPainter.Turned(img.Transform.Rotation, out _);
+        float grow = 2 * img.Outline + 2;
+        float hw = w / 2 + grow, hh = hgt / 2 + grow;
+        if (turned) hw = hh = MathF.Sqrt(hw * hw + hh * hh);
+        if (!Box(ref item, x + w / 2, Paint.H - (y + hgt / 2), hw, hh)) return;
+        item.Weight = (item.X1 - item.X0) * (float)(item.Y1 - item.Y0) * (wash ? 2 : 1);
+
+        Mix(ref h, x); Mix(ref h, y); Mix(ref h, w); Mix(ref h, hgt);
+        Mix(ref h, img.Color); Mix(ref h, img.OutlineColor);
+        Mix(ref h, img.Outline); Mix(ref h, img.CornerRadius);
+        Mix(ref h, img.TintOver ? 1 : 0);
+        Mix(ref h, img.Transform.Rotation);
+        Mix(ref h, img.Picture);
+        Mix(ref h, mat);
+        if (item.Button is { } b) Mix(ref h, (b.Interactable ? 1 : 0) | (b.Pressed ? 2 : 0) | (b.Hovered ? 4 : 0) | 8);
+
+        opaqueCard = !wash && picture == null && !ColorMatrixShader.Wants(mat) && color.A >= 1 && img.CornerRadius <= 0 && !turned
+            && x <= 0 && y <= 0 && x + w >= Paint.W && y + hgt >= Paint.H;
+    }
+
+    private void MeasureLabel(ref Item item, TextLabel label, ref ulong h)
+    {
+        if (label.Text.Length == 0 || label.Color.A <= 0) return;
+        float scale = MathF.Abs(label.Transform.WorldScale.X);
+        if (scale <= 0) return;
+        var layout = layouts.For(label, scale);
+        var p = label.Transform.Position;
+        var anchor = Paint.Flip(p.X, p.Y);
+        float left = label.Align switch
+        {
+            TextAlign.Left => anchor.X,
+            TextAlign.Right => anchor.X - layout.Width,
+            _ => anchor.X - layout.Width / 2,
+        };
+        // Room for the dark edge and for letters that reach past their line.
+        float margin = 4 + 0.3f * label.FontSize * scale;
+        if (!Box(ref item, left + layout.Width / 2, anchor.Y, layout.Width / 2 + margin, layout.Height / 2 + margin)) return;
+        item.Weight = (item.X1 - item.X0) * (float)(item.Y1 - item.Y0) * (label.Outline ? 9 : 1);
+
+        Mix(ref h, label.Version);
+        Mix(ref h, label.Text.GetHashCode());
+        Mix(ref h, label.FontSize); Mix(ref h, label.Color); Mix(ref h, (int)label.Align);
+        Mix(ref h, (label.Outline ? 1 : 0) | (label.Bold ? 2 : 0));
+        Mix(ref h, p.X); Mix(ref h, p.Y); Mix(ref h, scale);
+    }
+
+    private void MeasureSprite(ref Item item, SpriteRenderer s, ref ulong h)
+    {
+        var t = s.Transform;
+        var p = t.Position;
+        var scale = t.WorldScale;
+        float ppu = world.PixelsPerUnit;
+        float w = s.Size.X * MathF.Abs(scale.X) * ppu;
+        float hgt = s.Size.Y * MathF.Abs(scale.Y) * ppu;
+        if (w <= 0 || hgt <= 0) return;
+        var mat = s.Material;
+        var color = mat != null ? s.Color * mat.Color : s.Color;
+        if (color.A <= 0) return;
+        float r = 0.5f * MathF.Sqrt(w * w + hgt * hgt);
+        float weight = w * hgt;
+        if (s.Lifts && p.Z < 0)
+        {
+            float lift = -p.Z;
+            r = r * MathF.Max(1.18f, 1 + WorldPainter.LiftGrowth * lift) + WorldPainter.ShadowShift.Length() * lift * ppu;
+            weight *= 3;
+        }
+        if (s.Outline > 0)
+        {
+            r += 2 * s.Outline * ppu;
+            weight *= 2;
+        }
+        var centre = world.ToRaylib(p.X, p.Y);
+        if (!Box(ref item, centre.X, centre.Y, r + 2, r + 2)) return;
+        item.Weight = MathF.Min(weight, (item.X1 - item.X0) * (float)(item.Y1 - item.Y0) * 3);
+
+        Mix(ref h, world.Centre.X); Mix(ref h, world.Centre.Y); Mix(ref h, ppu);
+        Mix(ref h, p.X); Mix(ref h, p.Y); Mix(ref h, p.Z);
+        Mix(ref h, scale.X); Mix(ref h, scale.Y); Mix(ref h, t.Angle2D);
+        Mix(ref h, s.Size.X); Mix(ref h, s.Size.Y);
+        Mix(ref h, s.Color); Mix(ref h, s.OutlineColor); Mix(ref h, s.Outline);
+        Mix(ref h, (int)s.Shape | (s.Lifts ? 256 : 0));
+        Mix(ref h, mat);
+    }
+
+    private static bool Box(ref Item item, float cx, float cy, float hw, float hh)
+    {
+        item.X0 = Math.Max(0, (int)MathF.Floor(cx - hw));
+        item.Y0 = Math.Max(0, (int)MathF.Floor(cy - hh));
+        item.X1 = Math.Min(Paint.W, (int)MathF.Ceiling(cx + hw));
+        item.Y1 = Math.Min(Paint.H, (int)MathF.Ceiling(cy + hh));
+        item.Visible = item.X1 > item.X0 && item.Y1 > item.Y0;
+        return item.Visible;
+    }
+
+    private static void Mix(ref ulong h, int v)
+    {
+        h ^= (uint)v;
+        h *= 1099511628211UL;
+        h ^= h >> 31;
+    }
+
+    private static void Mix(ref ulong h, float v) => Mix(ref h, BitConverter.SingleToInt32Bits(v));
+
+    private static void Mix(ref ulong h, ColorF c)
+    {
+        Mix(ref h, c.R); Mix(ref h, c.G); Mix(ref h, c.B); Mix(ref h, c.A);
+    }
+
+    private static void Mix(ref ulong h, Quaternion q)
+    {
+        Mix(ref h, q.X); Mix(ref h, q.Y); Mix(ref h, q.Z); Mix(ref h, q.W);
+    }
+
+    private static void Mix(ref ulong h, Picture? p)
+    {
+        if (p == null) { Mix(ref h, 0); return; }
+        Mix(ref h, RuntimeHelpers.GetHashCode(p));
+        Mix(ref h, p.Version);
+        Mix(ref h, (p.Repeat ? 1 : 0) | (p.Smooth ? 2 : 0));
+    }
+
+    private static void Mix(ref ulong h, Kickrod.Engine.Drawing.Material? m)
+    {
+        if (m == null) { Mix(ref h, 0); return; }
+        Mix(ref h, RuntimeHelpers.GetHashCode(m));
+        Mix(ref h, RuntimeHelpers.GetHashCode(m.Shader));
+        Mix(ref h, m.Color);
+        Mix(ref h, m.TextureOffset.X); Mix(ref h, m.TextureOffset.Y);
+        Mix(ref h, m.TextureScale.X); Mix(ref h, m.TextureScale.Y);
+        Mix(ref h, m.MainTexture);
+        if (m.HasMatrix(ColorMatrixShader.Property))
+        {
+            var x = m.GetMatrix(ColorMatrixShader.Property);
+            Mix(ref h, x.M11); Mix(ref h, x.M12); Mix(ref h, x.M13); Mix(ref h, x.M14);
+            Mix(ref h, x.M21); Mix(ref h, x.M22); Mix(ref h, x.M23); Mix(ref h, x.M24);
+            Mix(ref h, x.M31); Mix(ref h, x.M32); Mix(ref h, x.M33); Mix(ref h, x.M34);
+            Mix(ref h, x.M41); Mix(ref h, x.M42); Mix(ref h, x.M43); Mix(ref h, x.M44);
+        }
+    }
+
+    public void Dispose()
+    {
+        for (int l = 0; l < MaxLayers; l++)
+            if (layers[l].Target.Id != 0) Raylib.UnloadRenderTexture(layers[l].Target);
+    }
+}

@@ -1,0 +1,90 @@
+using Kickrod.Desktop;
+using Kickrod.Match;
+
+namespace Kickrod.WindowTests;
+
+/// <summary>
+/// What does not change is drawn once into a kept layer and laid over the canvas from then on: the
+/// same frame drawn with the kept layers and drawn item by item gives the same picture, at the menu,
+/// on the world map, in a match and behind the pause panel, and the layers are really reused there.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class FrameCacheWindowTests(WindowFixture window) : IDisposable
+{
+    private readonly MatchPlayKit kit = new(window);
+
+    /// <summary>Rounding of the kept layers' colours may move a channel by a step or two, never more than this.</summary>
+    private const int Tolerance = 4;
+
+    /// <summary>
+    /// The frame as it stands drawn twice, from the kept layers and with every item drawn again, and
+    /// how many kept layers were laid over the canvas in the first.
+    /// </summary>
+    private (CanvasShot Kept, CanvasShot Plain, int Reused) BothWays(string name)
+    {
+        var (kept, plain, reused) = window.Run(app =>
+        {
+            int before = app.Renderer.LayerReuses;
+            app.Renderer.Draw(app.Host);
+            var k = app.ReadCanvas();
+            int reused = app.Renderer.LayerReuses - before;
+            app.Renderer.CacheFrames = false;
+            try
+            {
+                app.Renderer.Draw(app.Host);
+                return (k, app.ReadCanvas(), reused);
+            }
+            finally { app.Renderer.CacheFrames = true; }
+        });
+        kept.SavePng(Pixels.ShotPath("framecache-" + name + "-kept"));
+        plain.SavePng(Pixels.ShotPath("framecache-" + name + "-plain"));
+        return (kept, plain, reused);
+    }
+
+    private static void AssertSame(CanvasShot kept, CanvasShot plain, string where)
+    {
+        int off = 0, worst = 0, firstX = -1, firstY = -1;
+        for (int y = 0; y < plain.Height; y++)
+            for (int x = 0; x < plain.Width; x++)
+            {
+                var a = kept.At(x, y);
+                var b = plain.At(x, y);
+                int d = Math.Max(Math.Max(Math.Abs(a.R - b.R), Math.Abs(a.G - b.G)), Math.Abs(a.B - b.B));
+                worst = Math.Max(worst, d);
+                if (d > Tolerance && off++ == 0) (firstX, firstY) = (x, y);
+            }
+        Assert.True(off == 0, $"{where}: {off} pixels differ by more than {Tolerance} (worst {worst}), the first at ({firstX}, {firstY})");
+    }
+
+    [Fact]
+    public void The_kept_layers_draw_the_same_picture_at_the_menu_on_the_map_in_a_match_and_behind_the_pause_panel()
+    {
+        kit.Open(seed: 41, timeLimit: 3, goalLimit: 5);
+        kit.Frames(20);
+        var menu = BothWays("menu");
+        AssertSame(menu.Kept, menu.Plain, "the menu");
+        Assert.True(menu.Reused > 0, "the menu's still panels were drawn afresh every frame");
+
+        kit.PressStart(realClick: false, twoPlayer: false);
+        Assert.True(kit.FramesUntil(app => app.Host.ActiveScene == "worldCoiceScene", 3), "the world map did not open");
+        kit.Frames(30);
+        var map = BothWays("map");
+        AssertSame(map.Kept, map.Plain, "the world map");
+        Assert.True(map.Reused > 0, "the map was drawn afresh every frame");
+
+        kit.ThroughTheMap(realClicks: false, twoPlayer: false);
+        Assert.True(kit.FramesUntil(_ => GameManager.gm!.aiStart, 10), "no kick-off");
+        kit.AddBots("p1");
+        kit.Frames(45);
+        var match = BothWays("match");
+        AssertSame(match.Kept, match.Plain, "the match");
+        Assert.True(match.Reused > 0, "the table was drawn afresh every frame");
+
+        kit.Run(app => app.Host.Do(() => GameManager.gm!.pauseUnpauseGame()));
+        kit.Frames(15);
+        var paused = BothWays("paused");
+        AssertSame(paused.Kept, paused.Plain, "the pause panel");
+    }
+
+    public void Dispose() => kit.Dispose();
+}
