@@ -17,15 +17,16 @@ public sealed class FrameCacheWindowTests(WindowFixture window) : IDisposable
     private const int Tolerance = 4;
 
     /// <summary>
-    /// The frame as it stands drawn twice, from the kept layers and with every item drawn again, and
-    /// how many kept layers were laid over the canvas in the first.
+    /// One more frame of the game as the window draws it (from the kept layers and the kept canvas),
+    /// then the same moment drawn again with every item drawn afresh; and how many kept layers the
+    /// first laid over the canvas.
     /// </summary>
     private (CanvasShot Kept, CanvasShot Plain, int Reused) BothWays(string name)
     {
         var (kept, plain, reused) = window.Run(app =>
         {
             int before = app.Renderer.LayerReuses;
-            app.Renderer.Draw(app.Host);
+            app.Frame(WindowFixture.FrameTime);
             var k = app.ReadCanvas();
             int reused = app.Renderer.LayerReuses - before;
             app.Renderer.CacheFrames = false;

@@ -27,6 +27,11 @@ public sealed class CanvasRenderer : IDisposable
     private readonly Action<int, int> drawRange;
     private int sceneLoads = -1;
 
+    // The canvas is kept between frames when the bottom of the frame is one still layer: only what
+    // the items above it covered last frame is laid again from it.
+    private int keptBottom = -1;
+    private readonly List<(int X0, int Y0, int X1, int Y1)> dirt = new();
+
     /// <param name="font">The font being made on a worker (<see cref="PrepareFont"/>); none makes it now.</param>
     internal CanvasRenderer(Task<FontSet.Prepared?>? font = null)
     {
@@ -52,6 +57,9 @@ public sealed class CanvasRenderer : IDisposable
     /// <summary>Kept layers drawn afresh, and laid over the canvas from what they kept, since the start.</summary>
     internal int LayerDraws => cache.LayerDraws;
     internal int LayerReuses => cache.LayerReuses;
+
+    /// <summary>The last frame's plan: its items and how they were drawn.</summary>
+    internal FrameCache Cache => cache;
 
     /// <summary>Starts making the font's glyphs off the window's thread, before the window opens.</summary>
     internal static Task<FontSet.Prepared?> PrepareFont() => FontSet.Prepare();
@@ -83,16 +91,40 @@ public sealed class CanvasRenderer : IDisposable
             for (int i = 0; i < walk.World.Count; i++) cache.Add(walk.World[i].Component, null, inWorld: true);
         for (int i = 0; i < walk.Ui.Count; i++) cache.Add(walk.Ui[i].Component, walk.Ui[i].Button, inWorld: false);
         // Layers out of date are drawn afresh before the canvas is begun: a render texture cannot be drawn into inside another.
-        if (CacheFrames) cache.Plan(drawRange);
+        var background = walk.Camera?.Background ?? ColorF.Black;
+        var clear = Paint.ToColor(background.WithAlpha(1));
+        if (CacheFrames) cache.Plan(drawRange, clear);
+        // Adverts, the focus ring and the overlay have no kept boxes: with any of them shown the canvas is drawn whole.
+        bool extras = host.Ads.BannerShown || host.Ads.FullScreenShown || host.Ads.RewardedShown
+            || (host.Focus.Shown && host.Focus.Frame != null) || host.Focus.OnAdvertClose || host.Overlay.Labels.Count > 0;
+        int bottom = CacheFrames && !extras ? cache.Bottom : -1;
 
         Raylib.BeginTextureMode(canvas);
         // A picture turned past a quarter turn about x or y shows its back: its corners run the other way round.
         Rlgl.DisableBackfaceCulling();
         Paint.BeginCanvasBlend();
-        var background = walk.Camera?.Background ?? ColorF.Black;
-        Raylib.ClearBackground(Paint.ToColor(background.WithAlpha(1)));
-        if (CacheFrames)
+        if (bottom >= 0)
         {
+            if (bottom != keptBottom || cache.BottomRefilled)
+            {
+                dirt.Clear();
+                dirt.Add((0, 0, Paint.W, Paint.H));
+            }
+            cache.Restore(bottom, dirt);
+            dirt.Clear();
+            var steps = cache.Steps;
+            for (int i = 1; i < steps.Count; i++)
+            {
+                var step = steps[i];
+                if (step.Layer >= 0) cache.Composite(step.Layer);
+                else DrawRange(step.From, step.To);
+                for (int k = step.From; k < step.To; k++)
+                    if (items[k].Visible) dirt.Add((items[k].X0, items[k].Y0, items[k].X1, items[k].Y1));
+            }
+        }
+        else if (CacheFrames)
+        {
+            Raylib.ClearBackground(clear);
             var steps = cache.Steps;
             for (int i = 0; i < steps.Count; i++)
             {
@@ -101,7 +133,12 @@ public sealed class CanvasRenderer : IDisposable
                 else DrawRange(step.From, step.To);
             }
         }
-        else DrawRange(0, items.Count, everything: true);
+        else
+        {
+            Raylib.ClearBackground(clear);
+            DrawRange(0, items.Count, everything: true);
+        }
+        keptBottom = bottom;
         float windowScale = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Scale;
         focusRing.DrawOnScreen(host.Focus, windowScale);
         adverts.Draw(host.Ads, host.Clock.RealTime);

@@ -24,6 +24,9 @@ internal sealed class FrameCache : IDisposable
     /// <summary>A run is kept only if drawing it costs clearly more than laying its layer over the canvas.</summary>
     private const float WorthRatio = 1.25f;
 
+    /// <summary>What one more draw costs beside its pixels (a batch, a texture switch), counted as pixels.</summary>
+    private const float ItemCost = 8000;
+
     private const int MaxLayers = 4;
 
     /// <summary>A layer unused this long (a scene that went) gives its texture back.</summary>
@@ -55,6 +58,7 @@ internal sealed class FrameCache : IDisposable
         public int X0, Y0, X1, Y1;
         public long UsedAt = -1;
         public bool Claimed;
+        public Color? Base; // the canvas's clear colour baked in under the bottom run: an opaque layer
     }
 
     private struct Seen
@@ -84,6 +88,13 @@ internal sealed class FrameCache : IDisposable
 
     public IReadOnlyList<Step> Steps => steps;
 
+    /// <summary>
+    /// The opaque layer that holds the frame's first step with the clear colour under it, or -1; and
+    /// whether it was drawn afresh this frame (then the whole canvas must be laid again from it).
+    /// </summary>
+    public int Bottom { get; private set; } = -1;
+    public bool BottomRefilled { get; private set; }
+
     /// <summary>Layers drawn afresh since the start, and laid over the canvas from what they kept.</summary>
     public int LayerDraws { get; private set; }
     public int LayerReuses { get; private set; }
@@ -91,9 +102,11 @@ internal sealed class FrameCache : IDisposable
     public void Add(Component c, Button? button, bool inWorld) => Items.Add(new Item { Component = c, Button = button, InWorld = inWorld });
 
     /// <summary>Measures every item, then cuts the frame into steps; layers that are out of date are drawn afresh (outside the canvas's drawing).</summary>
-    public void Plan(Action<int, int> drawRange)
+    public void Plan(Action<int, int> drawRange, Color clear)
     {
         frame++;
+        Bottom = -1;
+        BottomRefilled = false;
         steps.Clear();
         runs.Clear();
         int start = 0;
@@ -133,7 +146,7 @@ internal sealed class FrameCache : IDisposable
                 var it = Items[i++];
                 if (!it.Visible) continue;
                 count++;
-                weight += it.Weight;
+                weight += it.Weight + ItemCost;
                 x0 = Math.Min(x0, it.X0); y0 = Math.Min(y0, it.Y0);
                 x1 = Math.Max(x1, it.X1); y1 = Math.Max(y1, it.Y1);
             }
@@ -155,7 +168,7 @@ internal sealed class FrameCache : IDisposable
         {
             runLayer[r] = -1;
             for (int l = 0; l < MaxLayers; l++)
-                if (!layers[l].Claimed && Holds(layers[l], runs[r].From, runs[r].To))
+                if (!layers[l].Claimed && Holds(layers[l], runs[r].From, runs[r].To, BaseOf(r, clear)))
                 {
                     layers[l].Claimed = true;
                     runLayer[r] = l;
@@ -171,8 +184,9 @@ internal sealed class FrameCache : IDisposable
                 {
                     layers[l].Claimed = true;
                     runLayer[r] = l;
-                    Fill(layers[l], runs[r], drawRange);
+                    Fill(layers[l], runs[r], BaseOf(r, clear), drawRange);
                     LayerDraws++;
+                    if (r == 0 && BaseOf(r, clear) != null) BottomRefilled = true;
                     break;
                 }
         }
@@ -183,6 +197,7 @@ internal sealed class FrameCache : IDisposable
             step.Layer = runLayer[-2 - step.Layer];
             steps[s] = step;
             if (step.Layer >= 0) layers[step.Layer].UsedAt = frame;
+            if (s == 0 && step.Layer >= 0 && layers[step.Layer].Base != null) Bottom = step.Layer;
         }
         for (int l = 0; l < MaxLayers; l++)
         {
@@ -210,6 +225,26 @@ internal sealed class FrameCache : IDisposable
         Paint.BeginCanvasBlend();
     }
 
+    /// <summary>
+    /// Copies boxes of the bottom layer onto the canvas as they are (no blending): what the items
+    /// above it covered last frame goes back to the bare table.
+    /// </summary>
+    public void Restore(int l, List<(int X0, int Y0, int X1, int Y1)> boxes)
+    {
+        var tex = layers[l].Target.Texture;
+        const int one = 1, zero = 0, add = 0x8006;
+        Rlgl.SetBlendFactorsSeparate(one, zero, one, zero, add, add);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            var (x0, y0, x1, y1) = boxes[i];
+            float w = x1 - x0, h = y1 - y0;
+            if (w <= 0 || h <= 0) continue;
+            Raylib.DrawTexturePro(tex, new Rectangle(x0, Paint.H - y1, w, -h), new Rectangle(x0, y0, w, h), Vector2.Zero, 0, Color.White);
+        }
+        Paint.BeginCanvasBlend();
+    }
+
     /// <summary>Forgets what was seen of objects that are gone (after a scene load).</summary>
     public void Prune()
     {
@@ -220,9 +255,13 @@ internal sealed class FrameCache : IDisposable
         gone.Clear();
     }
 
-    private bool Holds(Layer layer, int from, int to)
+    // The first step's run keeps the clear colour under it, so it covers the whole canvas.
+    private Color? BaseOf(int run, Color clear) => steps.Count > 0 && steps[0].Layer == -2 - run ? clear : null;
+
+    private bool Holds(Layer layer, int from, int to, Color? baseColor)
     {
         if (layer.Target.Id == 0) return false;
+        if (!Same(layer.Base, baseColor)) return false;
         int k = 0;
         var content = layer.Content;
         for (int i = from; i < to; i++)
@@ -235,16 +274,21 @@ internal sealed class FrameCache : IDisposable
         return k == content.Count;
     }
 
-    private void Fill(Layer layer, (int From, int To, int X0, int Y0, int X1, int Y1) run, Action<int, int> drawRange)
+    private static bool Same(Color? a, Color? b) =>
+        a is { } x ? b is { } y && x.R == y.R && x.G == y.G && x.B == y.B && x.A == y.A : b == null;
+
+    private void Fill(Layer layer, (int From, int To, int X0, int Y0, int X1, int Y1) run, Color? baseColor, Action<int, int> drawRange)
     {
         if (layer.Target.Id == 0) layer.Target = Raylib.LoadRenderTexture(Paint.W, Paint.H);
         layer.Content.Clear();
         for (int i = run.From; i < run.To; i++)
             if (Items[i].Visible) layer.Content.Add((Items[i].Component, Items[i].Sig));
-        layer.X0 = run.X0; layer.Y0 = run.Y0; layer.X1 = run.X1; layer.Y1 = run.Y1;
+        layer.Base = baseColor;
+        if (baseColor != null) { layer.X0 = 0; layer.Y0 = 0; layer.X1 = Paint.W; layer.Y1 = Paint.H; }
+        else { layer.X0 = run.X0; layer.Y0 = run.Y0; layer.X1 = run.X1; layer.Y1 = run.Y1; }
         Raylib.BeginTextureMode(layer.Target);
         Rlgl.DisableBackfaceCulling();
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.ClearBackground(baseColor ?? new Color(0, 0, 0, 0));
         // Drawn with the canvas's own blending onto clear pixels, the colours come out premultiplied.
         Paint.BeginCanvasBlend();
         drawRange(run.From, run.To);
