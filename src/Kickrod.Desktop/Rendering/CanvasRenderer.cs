@@ -119,7 +119,7 @@ public sealed class CanvasRenderer : IDisposable
                 if (step.Layer >= 0) cache.Composite(step.Layer);
                 else DrawRange(step.From, step.To);
                 for (int k = step.From; k < step.To; k++)
-                    if (items[k].Visible) dirt.Add((items[k].X0, items[k].Y0, items[k].X1, items[k].Y1));
+                    if (items[k].Visible) FrameCache.AddBox(dirt, (items[k].X0, items[k].Y0, items[k].X1, items[k].Y1));
             }
         }
         else if (CacheFrames)

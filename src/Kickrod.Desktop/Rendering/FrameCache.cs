@@ -21,11 +21,17 @@ internal sealed class FrameCache : IDisposable
     /// <summary>Frames an item must stay the same before it goes into a layer: a thing that is moving is left alone.</summary>
     private const int SettleFrames = 2;
 
+    /// <summary>A thing seen moving after it had stood still must stand still this long: a rod at rest for a moment is left out.</summary>
+    private const int MoverSettleFrames = 45;
+
     /// <summary>A run is kept only if drawing it costs clearly more than laying its layer over the canvas.</summary>
     private const float WorthRatio = 1.25f;
 
     /// <summary>What one more draw costs beside its pixels (a batch, a texture switch), counted as pixels.</summary>
     private const float ItemCost = 8000;
+
+    /// <summary>A still bottom is kept when it covers at least this share of the canvas.</summary>
+    private const float BottomWorth = 0.2f;
 
     private const int MaxLayers = 4;
 
@@ -66,6 +72,7 @@ internal sealed class FrameCache : IDisposable
         public ulong Sig;
         public int Same;
         public long Frame;
+        public bool Moved; // changed after it had been still: a rod, a figure, a blinking light
     }
 
     private readonly WorldPainter world;
@@ -118,10 +125,12 @@ internal sealed class FrameCache : IDisposable
             if (item.Visible && item.Component is not ParticleEmitter)
             {
                 ref var s = ref CollectionsMarshal.GetValueRefOrAddDefault(seen, item.Component, out bool known);
-                s.Same = known && s.Sig == item.Sig && s.Frame == frame - 1 ? s.Same + 1 : 0;
+                bool same = known && s.Sig == item.Sig && s.Frame == frame - 1;
+                if (!same && known && s.Same >= SettleFrames) s.Moved = true;
+                s.Same = same ? s.Same + 1 : 0;
                 s.Sig = item.Sig;
                 s.Frame = frame;
-                item.Settled = s.Same >= SettleFrames;
+                item.Settled = s.Same >= (s.Moved ? MoverSettleFrames : SettleFrames);
             }
             if (opaqueCard) start = i;
             Items[i] = item;
@@ -152,7 +161,9 @@ internal sealed class FrameCache : IDisposable
             }
             int to = i;
             while (to > from && !Items[to - 1].Visible) to--;
-            bool worth = count >= 2 && weight >= WorthRatio * (float)(x1 - x0) * (y1 - y0);
+            // A still bottom of the frame costs nothing once kept (the canvas keeps it): only what moves over it is laid again.
+            bool bottom = steps.Count == 0;
+            bool worth = bottom ? weight >= BottomWorth * Paint.W * Paint.H : count >= 2 && weight >= WorthRatio * (float)(x1 - x0) * (y1 - y0);
             if (worth)
             {
                 runs.Add((from, to, x0, y0, x1, y1));
@@ -245,6 +256,33 @@ internal sealed class FrameCache : IDisposable
         Paint.BeginCanvasBlend();
     }
 
+    /// <summary>
+    /// Adds a box to a list of boxes, joined with one it overlaps when the join covers little more
+    /// than the two: a figure, its leg and its rod become one box, laid again once.
+    /// </summary>
+    public static void AddBox(List<(int X0, int Y0, int X1, int Y1)> boxes, (int X0, int Y0, int X1, int Y1) b)
+    {
+        for (int pass = 0; pass < 4; pass++)
+        {
+            bool joined = false;
+            for (int i = 0; i < boxes.Count; i++)
+            {
+                var o = boxes[i];
+                if (o.X0 >= b.X1 || b.X0 >= o.X1 || o.Y0 >= b.Y1 || b.Y0 >= o.Y1) continue;
+                var u = (Math.Min(o.X0, b.X0), Math.Min(o.Y0, b.Y0), Math.Max(o.X1, b.X1), Math.Max(o.Y1, b.Y1));
+                long au = (long)(u.Item3 - u.Item1) * (u.Item4 - u.Item2);
+                long ao = (long)(o.X1 - o.X0) * (o.Y1 - o.Y0), ab = (long)(b.X1 - b.X0) * (b.Y1 - b.Y0);
+                if (au > ao + ab) continue;
+                boxes.RemoveAt(i);
+                b = u;
+                joined = true;
+                break;
+            }
+            if (!joined) break;
+        }
+        boxes.Add(b);
+    }
+
     /// <summary>Forgets what was seen of objects that are gone (after a scene load).</summary>
     public void Prune()
     {
@@ -310,12 +348,7 @@ internal sealed class FrameCache : IDisposable
             case ImageView img: MeasureImage(ref item, img, ref h, out opaqueCard); break;
             case TextLabel label: MeasureLabel(ref item, label, ref h); break;
             case SpriteRenderer s: MeasureSprite(ref item, s, ref h); break;
-            case ParticleEmitter e:
-                var particles = e.Particles;
-                for (int i = 0; i < particles.Length; i++)
-                    if (particles[i].Life > 0) { item.Visible = true; break; }
-                if (item.Visible) { item.X0 = 0; item.Y0 = 0; item.X1 = Paint.W; item.Y1 = Paint.H; }
-                break;
+            case ParticleEmitter e: MeasureSparks(ref item, e); break;
         }
         item.Sig = h;
     }
@@ -388,21 +421,30 @@ internal sealed class FrameCache : IDisposable
         var mat = s.Material;
         var color = mat != null ? s.Color * mat.Color : s.Color;
         if (color.A <= 0) return;
-        float r = 0.5f * MathF.Sqrt(w * w + hgt * hgt);
+        // The turned box's extents, grown for a lifted sprite's size and its shadow and for the outline.
+        float angle = t.Angle2D * MathF.PI / 180f;
+        float cos = MathF.Abs(MathF.Cos(angle)), sin = MathF.Abs(MathF.Sin(angle));
+        float hx = 0.5f * (w * cos + hgt * sin), hy = 0.5f * (w * sin + hgt * cos);
+        float shiftX = 0, shiftY = 0;
         float weight = w * hgt;
         if (s.Lifts && p.Z < 0)
         {
             float lift = -p.Z;
-            r = r * MathF.Max(1.18f, 1 + WorldPainter.LiftGrowth * lift) + WorldPainter.ShadowShift.Length() * lift * ppu;
+            float grow = MathF.Max(1.18f, 1 + WorldPainter.LiftGrowth * lift);
+            hx *= grow;
+            hy *= grow;
+            shiftX = MathF.Abs(WorldPainter.ShadowShift.X) * lift * ppu;
+            shiftY = MathF.Abs(WorldPainter.ShadowShift.Y) * lift * ppu;
             weight *= 3;
         }
         if (s.Outline > 0)
         {
-            r += 2 * s.Outline * ppu;
+            hx += 2 * s.Outline * ppu;
+            hy += 2 * s.Outline * ppu;
             weight *= 2;
         }
         var centre = world.ToRaylib(p.X, p.Y);
-        if (!Box(ref item, centre.X, centre.Y, r + 2, r + 2)) return;
+        if (!Box(ref item, centre.X, centre.Y, hx + shiftX + 2, hy + shiftY + 2)) return;
         item.Weight = MathF.Min(weight, (item.X1 - item.X0) * (float)(item.Y1 - item.Y0) * 3);
 
         Mix(ref h, world.Centre.X); Mix(ref h, world.Centre.Y); Mix(ref h, ppu);
@@ -412,6 +454,26 @@ internal sealed class FrameCache : IDisposable
         Mix(ref h, s.Color); Mix(ref h, s.OutlineColor); Mix(ref h, s.Outline);
         Mix(ref h, (int)s.Shape | (s.Lifts ? 256 : 0));
         Mix(ref h, mat);
+    }
+
+    /// <summary>Sparks are never kept; their box is what they cover, so the canvas under them is laid again there only.</summary>
+    private void MeasureSparks(ref Item item, ParticleEmitter e)
+    {
+        float ppu = world.PixelsPerUnit;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        var particles = e.Particles;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            if (p.Life <= 0) continue;
+            float r = MathF.Abs(e.SizeAt(p)) * ppu / 2 + 2;
+            var at = world.ToRaylib(p.Position.X, p.Position.Y);
+            x0 = MathF.Min(x0, at.X - r); y0 = MathF.Min(y0, at.Y - r);
+            x1 = MathF.Max(x1, at.X + r); y1 = MathF.Max(y1, at.Y + r);
+        }
+        if (x0 > x1) return;
+        if (!Box(ref item, (x0 + x1) / 2, (y0 + y1) / 2, (x1 - x0) / 2, (y1 - y0) / 2)) return;
+        item.Weight = (item.X1 - item.X0) * (float)(item.Y1 - item.Y0);
     }
 
     private static bool Box(ref Item item, float cx, float cy, float hw, float hh)
