@@ -61,10 +61,10 @@ internal sealed class FrameCache : IDisposable
     {
         public RenderTexture2D Target;
         public readonly List<(Component Component, ulong Sig)> Content = new();
-        public int X0, Y0, X1, Y1;
         public long UsedAt = -1;
         public bool Claimed;
         public Color? Base; // the canvas's clear colour baked in under the bottom run: an opaque layer
+        public readonly List<(int X0, int Y0, int X1, int Y1)> Boxes = new(); // what its items cover
     }
 
     private struct Seen
@@ -81,6 +81,7 @@ internal sealed class FrameCache : IDisposable
     private readonly Dictionary<Component, Seen> seen = new();
     private readonly List<Component> gone = new();
     private readonly List<Step> steps = new();
+    private readonly List<(int X0, int Y0, int X1, int Y1)> scratch = new();
     private readonly List<(int From, int To, int X0, int Y0, int X1, int Y1)> runs = new();
     private long frame;
 
@@ -163,7 +164,7 @@ internal sealed class FrameCache : IDisposable
             while (to > from && !Items[to - 1].Visible) to--;
             // A still bottom of the frame costs nothing once kept (the canvas keeps it): only what moves over it is laid again.
             bool bottom = steps.Count == 0;
-            bool worth = bottom ? weight >= BottomWorth * Paint.W * Paint.H : count >= 2 && weight >= WorthRatio * (float)(x1 - x0) * (y1 - y0);
+            bool worth = bottom ? weight >= BottomWorth * Paint.W * Paint.H : count >= 2 && weight >= WorthRatio * Covered(from, to);
             if (worth)
             {
                 runs.Add((from, to, x0, y0, x1, y1));
@@ -229,10 +230,7 @@ internal sealed class FrameCache : IDisposable
         const int one = 1, oneMinusSrcAlpha = 0x0303, add = 0x8006;
         Rlgl.SetBlendFactorsSeparate(one, oneMinusSrcAlpha, one, oneMinusSrcAlpha, add, add);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        float w = layer.X1 - layer.X0, h = layer.Y1 - layer.Y0;
-        // Render textures are stored upside down.
-        var src = new Rectangle(layer.X0, Paint.H - layer.Y1, w, -h);
-        Raylib.DrawTexturePro(layer.Target.Texture, src, new Rectangle(layer.X0, layer.Y0, w, h), Vector2.Zero, 0, Color.White);
+        Lay(layer.Target.Texture, layer.Boxes);
         Paint.BeginCanvasBlend();
     }
 
@@ -242,18 +240,23 @@ internal sealed class FrameCache : IDisposable
     /// </summary>
     public void Restore(int l, List<(int X0, int Y0, int X1, int Y1)> boxes)
     {
-        var tex = layers[l].Target.Texture;
         const int one = 1, zero = 0, add = 0x8006;
         Rlgl.SetBlendFactorsSeparate(one, zero, one, zero, add, add);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Lay(layers[l].Target.Texture, boxes);
+        Paint.BeginCanvasBlend();
+    }
+
+    private static void Lay(Texture2D tex, List<(int X0, int Y0, int X1, int Y1)> boxes)
+    {
         for (int i = 0; i < boxes.Count; i++)
         {
             var (x0, y0, x1, y1) = boxes[i];
             float w = x1 - x0, h = y1 - y0;
             if (w <= 0 || h <= 0) continue;
+            // Render textures are stored upside down.
             Raylib.DrawTexturePro(tex, new Rectangle(x0, Paint.H - y1, w, -h), new Rectangle(x0, y0, w, h), Vector2.Zero, 0, Color.White);
         }
-        Paint.BeginCanvasBlend();
     }
 
     /// <summary>
@@ -293,6 +296,22 @@ internal sealed class FrameCache : IDisposable
         gone.Clear();
     }
 
+    /// <summary>The pixels a run's items cover, their overlapping boxes joined: what laying its layer costs.</summary>
+    private float Covered(int from, int to)
+    {
+        Boxes(from, to, scratch);
+        float area = 0;
+        for (int i = 0; i < scratch.Count; i++) area += (scratch[i].X1 - scratch[i].X0) * (float)(scratch[i].Y1 - scratch[i].Y0);
+        return area;
+    }
+
+    private void Boxes(int from, int to, List<(int X0, int Y0, int X1, int Y1)> boxes)
+    {
+        boxes.Clear();
+        for (int i = from; i < to; i++)
+            if (Items[i].Visible) AddBox(boxes, (Items[i].X0, Items[i].Y0, Items[i].X1, Items[i].Y1));
+    }
+
     // The first step's run keeps the clear colour under it, so it covers the whole canvas.
     private Color? BaseOf(int run, Color clear) => steps.Count > 0 && steps[0].Layer == -2 - run ? clear : null;
 
@@ -322,8 +341,12 @@ internal sealed class FrameCache : IDisposable
         for (int i = run.From; i < run.To; i++)
             if (Items[i].Visible) layer.Content.Add((Items[i].Component, Items[i].Sig));
         layer.Base = baseColor;
-        if (baseColor != null) { layer.X0 = 0; layer.Y0 = 0; layer.X1 = Paint.W; layer.Y1 = Paint.H; }
-        else { layer.X0 = run.X0; layer.Y0 = run.Y0; layer.X1 = run.X1; layer.Y1 = run.Y1; }
+        if (baseColor != null)
+        {
+            layer.Boxes.Clear();
+            layer.Boxes.Add((0, 0, Paint.W, Paint.H));
+        }
+        else Boxes(run.From, run.To, layer.Boxes);
         Raylib.BeginTextureMode(layer.Target);
         Rlgl.DisableBackfaceCulling();
         Raylib.ClearBackground(baseColor ?? new Color(0, 0, 0, 0));
