@@ -1,5 +1,7 @@
 using Kickrod.Desktop;
+using Kickrod.Engine.Drawing;
 using Kickrod.Match;
+using Raylib_cs;
 
 namespace Kickrod.WindowTests;
 
@@ -12,6 +14,7 @@ namespace Kickrod.WindowTests;
 public sealed class FrameCacheWindowTests(WindowFixture window) : IDisposable
 {
     private readonly MatchPlayKit kit = new(window);
+    private readonly XTest x = new();
 
     /// <summary>Rounding of the kept layers' colours may move a channel by a step or two, never more than this.</summary>
     private const int Tolerance = 4;
@@ -66,6 +69,28 @@ public sealed class FrameCacheWindowTests(WindowFixture window) : IDisposable
         AssertSame(menu.Kept, menu.Plain, "the menu");
         Assert.True(menu.Reused > 0, "the menu's still panels were drawn afresh every frame");
 
+        // A button lit under the pointer is drawn as it now is, not from what was kept of it.
+        var rect = kit.Run(app => app.Host.Find("OnePlayerButton")!.Get<ImageView>()!.Rect);
+        var button = new System.Numerics.Vector2(rect.X + rect.W / 2, rect.Y + rect.H / 2);
+        var at = window.Run(app =>
+        {
+            Raylib.SetWindowFocused();
+            return Raylib.GetWindowPosition() + app.Letterbox.ToWindow(button);
+        });
+        x.MoveTo((int)at.X, (int)at.Y);
+        kit.Frames(10);
+        Assert.True(kit.Run(app => app.Host.Find("OnePlayerButton")!.Get<Button>()!.Hovered), "the pointer did not light the button");
+        var hovered = BothWays("menu-hovered");
+        AssertSame(hovered.Kept, hovered.Plain, "the menu with a lit button");
+        int lit = 0;
+        for (int y = (int)rect.Y - 8; y < rect.Y + rect.H + 8; y++)
+            for (int px = (int)rect.X - 8; px < rect.X + rect.W + 8; px++)
+            {
+                var (a, b) = (menu.Plain.At(px, y), hovered.Kept.At(px, y));
+                if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 40) lit++;
+            }
+        Assert.True(lit > 100, $"the lit button looks as it did: {lit} pixels changed");
+
         kit.PressStart(realClick: false, twoPlayer: false);
         Assert.True(kit.FramesUntil(app => app.Host.ActiveScene == "worldCoiceScene", 3), "the world map did not open");
         kit.Frames(30);
@@ -87,5 +112,9 @@ public sealed class FrameCacheWindowTests(WindowFixture window) : IDisposable
         AssertSame(paused.Kept, paused.Plain, "the pause panel");
     }
 
-    public void Dispose() => kit.Dispose();
+    public void Dispose()
+    {
+        x.Dispose();
+        kit.Dispose();
+    }
 }

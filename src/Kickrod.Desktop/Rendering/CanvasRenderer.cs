@@ -58,9 +58,6 @@ public sealed class CanvasRenderer : IDisposable
     internal int LayerDraws => cache.LayerDraws;
     internal int LayerReuses => cache.LayerReuses;
 
-    /// <summary>The last frame's plan: its items and how they were drawn.</summary>
-    internal FrameCache Cache => cache;
-
     /// <summary>Starts making the font's glyphs off the window's thread, before the window opens.</summary>
     internal static Task<FontSet.Prepared?> PrepareFont() => FontSet.Prepare();
 
@@ -90,9 +87,9 @@ public sealed class CanvasRenderer : IDisposable
         if (walk.Camera != null)
             for (int i = 0; i < walk.World.Count; i++) cache.Add(walk.World[i].Component, null, inWorld: true);
         for (int i = 0; i < walk.Ui.Count; i++) cache.Add(walk.Ui[i].Component, walk.Ui[i].Button, inWorld: false);
-        // Layers out of date are drawn afresh before the canvas is begun: a render texture cannot be drawn into inside another.
         var background = walk.Camera?.Background ?? ColorF.Black;
         var clear = Paint.ToColor(background.WithAlpha(1));
+        // Layers out of date are drawn afresh before the canvas is begun: a render texture cannot be drawn into inside another.
         if (CacheFrames) cache.Plan(drawRange, clear);
         // Adverts, the focus ring and the overlay have no kept boxes: with any of them shown the canvas is drawn whole.
         bool extras = host.Ads.BannerShown || host.Ads.FullScreenShown || host.Ads.RewardedShown
@@ -105,6 +102,7 @@ public sealed class CanvasRenderer : IDisposable
         Paint.BeginCanvasBlend();
         if (bottom >= 0)
         {
+            // The canvas still holds last frame: lay the still bottom again where things were drawn over it, then draw them anew.
             if (bottom != keptBottom || cache.BottomRefilled)
             {
                 dirt.Clear();
