@@ -52,6 +52,24 @@ public static class TableLayout
         _ => Formations[formation][3],
     };
 
+    /// <summary>A two- or three-man defence stands close in front of the mouth; the other lines share the width.</summary>
+    public static readonly float[] DefenceSpacing = [0, 0, 2.4f, 2.4f, 2.4f];
+
+    /// <summary>From one figure to the next on a rod of <paramref name="n"/> figures.</summary>
+    public static float FigureSpacing(string line, int n) =>
+        line == "defence" && n < DefenceSpacing.Length ? DefenceSpacing[n] : Width / n;
+
+    /// <summary>
+    /// How far a rod slides each way from its place: a keeper guards the mouth; on the other rods the
+    /// figures cover the gaps between them and the outer ones still reach the walls.
+    /// </summary>
+    public static float RodTravel(string line, int n)
+    {
+        if (n == 1) return GoalMouth * 0.75f;
+        float spacing = FigureSpacing(line, n);
+        return MathF.Max(spacing * 0.5f + 0.1f, Width / 2 + 0.1f - (n - 1) / 2f * spacing);
+    }
+
     /// <summary>
     /// The five places where pick-up items come up, where the ball runs most: three in the gap
     /// between the midfield rods (clear of the kick-off spot, or a ball put back after a goal would
