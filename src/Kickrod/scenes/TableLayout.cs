@@ -12,6 +12,9 @@ public static class TableLayout
     public const float FrameThickness = 0.55f;
     public const float BallRadius = 0.22f;
 
+    /// <summary>The bumps in the end walls beside each mouth: the radius of their curve and how far they stand out.</summary>
+    public const float CushionRadius = 1.65f, CushionDepth = 0.5f;
+
     /// <summary>The ball leaves a serve at about 5.5 units per second: 14.3 × 0.02 / mass.</summary>
     public const float BallMass = 0.052f;
 
@@ -19,7 +22,7 @@ public static class TableLayout
     public const float FigureSpeed = 3.3f;
 
     /// <summary>How far a figure reaches for the ball (its trigger's radius).</summary>
-    public const float FigureReach = 0.26f;
+    public const float FigureReach = 0.12f;
 
     public static float Left => Centre.X - Length / 2;
     public static float Right => Centre.X + Length / 2;
