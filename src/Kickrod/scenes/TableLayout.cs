@@ -82,7 +82,7 @@ public static class TableLayout
     public static readonly Vector2[] ItemPlaces =
     [
         new(Centre.X, Centre.Y + 1.1f), new(Centre.X, Centre.Y - 1.1f),
-        new(RodX(1) + RodGap / 2, Centre.Y - 1.9f), new(RodX(5) + RodGap / 2, Centre.Y - 1.9f),
+        new(RodX(1) + RodGap / 2, Centre.Y), new(RodX(5) + RodGap / 2, Centre.Y),
         new(Centre.X, Centre.Y + 2.4f),
     ];
 }
