@@ -9,11 +9,13 @@ CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
 if (args.Length == 2 && args[0] == "--child") return Startup.Child(args[1]);
-bool playOnly = args.Length == 1 && args[0] == "--play";
-if (args.Length > 0 && !playOnly)
+bool cpuOnly = args is ["--cpu-frames"];
+bool playOnly = args is ["--play"];
+if (args.Length > 0 && !cpuOnly && !playOnly)
 {
     Console.Error.WriteLine("usage: Kickrod.Bench            (every figure; the window ones need a display)");
     Console.Error.WriteLine("       Kickrod.Bench --play     (the play report alone: whole matches, many seeds a setting)");
+    Console.Error.WriteLine("       Kickrod.Bench --cpu-frames  (only what a frame costs the machine)");
     Console.Error.WriteLine("       Kickrod.Bench --child game-startup|bare-startup");
     return 2;
 }
@@ -34,8 +36,11 @@ if (playOnly)
     return report.HasFailures ? 1 : 0;
 }
 
-HeadlessFigures.Run(report, o);
-PlayReport.Run(report, o);
+if (!cpuOnly)
+{
+    HeadlessFigures.Run(report, o);
+    PlayReport.Run(report, o);
+}
 
 string? noWindow = DisplayProbe.Problem();
 if (noWindow != null)
@@ -45,7 +50,11 @@ if (noWindow != null)
 }
 else
 {
-    try { WindowFigures(report, o); }
+    try
+    {
+        if (!cpuOnly) WindowFigures(report, o);
+        CpuFigures(report, o);
+    }
     catch (WindowUnavailableException e)
     {
         foreach (var name in WindowNames())
@@ -57,7 +66,21 @@ report.Note($"whole benchmark: {total.Elapsed.TotalSeconds:0.0} s");
 report.Print(o);
 return report.HasFailures ? 1 : 0;
 
-static string[] WindowNames() => ["window_frame_median", "window_frame_p99", "window_frame_results_median", "window_frame_results_p99", "window_frame_map_median", "window_frame_map_p99", "startup"];
+static string[] WindowNames() => ["window_frame_median", "window_frame_p99", "window_frame_results_median", "window_frame_results_p99", "window_frame_map_median", "window_frame_map_p99", "startup", "startup_published",
+    "cpu_frame_menu", "cpu_frame_map", "cpu_frame_match", "cpu_frame_unfocused"];
+
+static void CpuFigures(Report report, TextWriter o)
+{
+    o.WriteLine("what a frame costs the machine: process CPU time per frame at the menu, map, match and unfocused against the empty canvas frame…");
+    var c = CpuFrames.Run();
+    report.Add(new Figure("cpu_frame_menu", "CPU time per frame, menu", c.Menu, "ms", c.MenuFloor, 1.5 * c.MenuFloor), "≤ 1.5 × floor");
+    report.Add(new Figure("cpu_frame_map", "CPU time per frame, world map", c.Map, "ms", c.MapFloor, 1.5 * c.MapFloor), "≤ 1.5 × floor");
+    report.Add(new Figure("cpu_frame_match", "CPU time per frame, match", c.Match, "ms", c.MatchFloor, 1.5 * c.MatchFloor), "≤ 1.5 × floor");
+    report.Add(new Figure("cpu_frame_unfocused", "CPU time per 1/30 s, unfocused", c.Unfocused, "ms", c.UnfocusedFloor, 0.25 * c.UnfocusedFloor), "≤ 0.25 × floor");
+    report.Note($"CPU per frame: the process's CPU time (all threads) in a 1280×720 window paced at 30 fps, each screen in {3} blocks alternating with the empty frame " +
+                $"(the 1080p canvas cleared and letterboxed); unfocused = the paused match at the unfocused pace of {DesktopApp.UnfocusedFrameRate} fps, its CPU counted per 1/30 s of wall time; " +
+                "minimised the window loop draws nothing (it polls events and sleeps 100 ms).");
+}
 
 static void WindowFigures(Report report, TextWriter o)
 {
@@ -86,13 +109,28 @@ static void WindowFigures(Report report, TextWriter o)
                 $"in alternating blocks; game max {Report.Num(m.Game.Max())} ms, bare max {Report.Num(m.Bare.Max())} ms; floor = the same map picture and 33 flags drawn by bare Raylib.");
 
     o.WriteLine("start-up: game menu and bare window as child processes…");
-    (double Game, double Bare, List<double> GameRuns, List<double> BareRuns) s;
-    try { s = Startup.Measure(); }
+    try
+    {
+        var s = Startup.Measure();
+        report.Add(new Figure("startup", "start-up to the first frame shown", s.Game, "ms", s.Bare, 1.5 * s.Bare), "≤ 1.5 × floor");
+        report.Note($"start-up runs (ms): game {string.Join(" ", s.GameRuns.Select(Report.Num))}; bare window {string.Join(" ", s.BareRuns.Select(Report.Num))}.");
+    }
     catch (InvalidOperationException e)
     {
         report.Fail("startup", e.Message);
-        return;
     }
-    report.Add(new Figure("startup", "start-up to the first frame shown", s.Game, "ms", s.Bare, 1.5 * s.Bare), "≤ 1.5 × floor");
-    report.Note($"start-up runs (ms): game {string.Join(" ", s.GameRuns.Select(Report.Num))}; bare window {string.Join(" ", s.BareRuns.Select(Report.Num))}.");
+
+    o.WriteLine("start-up of the release build: publishing the game and the bare window, then starting each…");
+    try
+    {
+        var p = PublishedStartup.Measure();
+        report.Add(new Figure("startup_published", "published executable, start-up to the first frame", p.Game, "ms", p.Bare, 1.2 * p.Bare), "≤ 1.2 × floor");
+        report.Note($"published start-up runs (ms): game {string.Join(" ", p.GameRuns.Select(Report.Num))}; bare window {string.Join(" ", p.BareRuns.Select(Report.Num))}; " +
+                    $"the game's executable {p.GameBytes / (1024.0 * 1024.0):0.0} MiB (libraylib.so beside it), both published in {p.PublishTime.TotalSeconds:0} s; " +
+                    "floor = a bare Raylib window published the same way (Native AOT), each start timed to its first picture at the screen's centre.");
+    }
+    catch (InvalidOperationException e)
+    {
+        report.Fail("startup_published", e.Message);
+    }
 }

@@ -27,10 +27,17 @@ public sealed class DesktopApp : IDisposable
     /// </summary>
     public const int MinWindowWidth = 960, MinWindowHeight = 540;
 
+    /// <summary>Frames a second while another window has the focus: the game stays alive but leaves the machine alone.</summary>
+    public const int UnfocusedFrameRate = 2;
+
+    /// <summary>How long a minimised window sleeps between looks at its events; nothing is drawn meanwhile.</summary>
+    public static readonly TimeSpan MinimisedRest = TimeSpan.FromMilliseconds(100);
+
     private readonly DesktopOptions options;
     private readonly CanvasRenderer renderer;
     private readonly DesktopInput input = new();
     private readonly FpsOverlay fps = new();
+    private readonly Screenshots screenshots = new();
     private readonly RaylibAudio? audio;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private double lastFrameAt = double.NaN;
@@ -38,6 +45,8 @@ public sealed class DesktopApp : IDisposable
     private bool captureWindow;
     private CanvasShot? windowShot;
     private bool disposed;
+    private bool wasAway;
+    private DirectoryInfo? raylibFolder; // where Raylib's own F12 capture lands, thrown away with the window
     private volatile bool endRequested;
 
     // A replay being watched: its host is drawn in place of the live one, which waits untouched.
@@ -65,6 +74,7 @@ public sealed class DesktopApp : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Task<FontSet.Prepared?> font;
         Task<RaylibAudio?> sound;
+        DirectoryInfo raylibFolder;
         using (var probe = DisplayProbe.Check())
         {
             if (probe.Reason is { } problem) throw new WindowUnavailableException(problem);
@@ -73,8 +83,17 @@ public sealed class DesktopApp : IDisposable
             Kickrod.Art.ArtWarmup.Begin();
             font = CanvasRenderer.PrepareFont();
             sound = Task.Run(() => OpenSound(options));
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-            Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Kickrod");
+            // Always-run: Raylib would otherwise stop inside its event poll while the window is minimised,
+            // where the match could not pause and a request to end would wait; the frame loop rests itself.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow);
+            // Raylib keeps its own F12 capture, which writes into the folder it was opened in: it is
+            // opened in a folder of its own, thrown away with the window, so nothing lands where the
+            // game was started. The game's F12 saves into the pictures folder.
+            raylibFolder = Directory.CreateTempSubdirectory("kickrod-window-");
+            var startFolder = Directory.GetCurrentDirectory();
+            Directory.SetCurrentDirectory(raylibFolder.FullName);
+            try { Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Kickrod"); }
+            finally { Directory.SetCurrentDirectory(startFolder); }
         }
         CanvasRenderer? renderer = null;
         RaylibAudio? audio = null;
@@ -90,7 +109,7 @@ public sealed class DesktopApp : IDisposable
             renderer = new CanvasRenderer(font);
             var host = NewHost(options, audio, options.Seed ?? (ulong)DateTime.UtcNow.Ticks);
             if (options.Audio && audio == null) host.Logger.Warning("No sound device could be opened: the game plays without sound.");
-            return new DesktopApp(options, renderer, host, audio);
+            return new DesktopApp(options, renderer, host, audio) { raylibFolder = raylibFolder };
         }
         catch
         {
@@ -99,8 +118,16 @@ public sealed class DesktopApp : IDisposable
             if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
             X11ButtonLatch.Detach();
             if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            Forget(raylibFolder);
             throw;
         }
+    }
+
+    private static void Forget(DirectoryInfo? folder)
+    {
+        try { folder?.Delete(recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 
     private static RaylibAudio? OpenSound(DesktopOptions options)
@@ -131,6 +158,33 @@ public sealed class DesktopApp : IDisposable
         set { fps.Shown = value; fps.Apply(Host); }
     }
 
+    /// <summary>Frames drawn into the window so far (a minimised window draws none).</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>Where the last F12 picture was saved; null before the first has been written.</summary>
+    public string? LastScreenshot => screenshots.LastSaved;
+
+    /// <summary>An F12 picture is still being written.</summary>
+    public bool SavingScreenshot => screenshots.Busy;
+
+    /// <summary>
+    /// Another window has the focus, or this one is minimised. A window that has never had the focus
+    /// (a virtual screen with no window manager gives none) is not away: it plays at its full rate.
+    /// </summary>
+    public static bool IsAway
+    {
+        get
+        {
+            bool focused = Raylib.IsWindowFocused();
+            everFocused |= focused;
+            return Raylib.IsWindowMinimized() || (everFocused && !focused);
+        }
+    }
+
+    private static bool everFocused;
+
+    public static bool IsMinimised => Raylib.IsWindowMinimized();
+
     public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     public Letterbox Letterbox => Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -140,6 +194,7 @@ public sealed class DesktopApp : IDisposable
     {
         Host.Dispose();
         Host = NewHost(options, audio, seed);
+        screenshots.NewRun();
         screenVersion = 0;
         fps.Apply(Host);
     }
@@ -250,15 +305,50 @@ public sealed class DesktopApp : IDisposable
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, EndFromOutside);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, EndFromOutside);
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, EndFromOutside);
-        while (!ShouldClose && !endRequested)
+        while (!ShouldClose && !endRequested) Tick();
+    }
+
+    /// <summary>
+    /// One turn of the frame loop: a frame, then a sleep to the end of its period, which is longer
+    /// while another window has the focus. A minimised window draws nothing: it only looks at its
+    /// events and sleeps, and the first frame back takes one period, not the whole time away.
+    /// </summary>
+    public void Tick()
+    {
+        if (IsMinimised)
         {
-            double start = clock.Elapsed.TotalSeconds;
-            Frame();
-            double period = 1.0 / Math.Max(1, Host.Clock.TargetFrameRate);
-            double left = start + period - clock.Elapsed.TotalSeconds;
-            // A sleep, not Raylib's frame limiter, which spins a core while it waits.
-            if (left > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(left));
+            WatchFocus();
+            Raylib.PollInputEvents();
+            lastFrameAt = double.NaN;
+            Thread.Sleep(MinimisedRest);
+            return;
         }
+        double start = clock.Elapsed.TotalSeconds;
+        Frame();
+        int rate = Math.Max(1, Host.Clock.TargetFrameRate);
+        if (IsAway) rate = Math.Min(rate, UnfocusedFrameRate);
+        double left = start + 1.0 / rate - clock.Elapsed.TotalSeconds;
+        // A sleep, not Raylib's frame limiter, which spins a core while it waits.
+        if (left > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(left));
+    }
+
+    // The player went to another window or minimised this one: a running match pauses as Escape
+    // pauses it, so the pause panel waits for them. Only the going away counts, never the staying away:
+    // a player who resumes while the window is still unfocused keeps playing.
+    private void WatchFocus()
+    {
+        bool away = IsAway;
+        if (away && !wasAway) PauseMatch();
+        wasAway = away;
+    }
+
+    private void PauseMatch()
+    {
+        if (Host.ActiveScene != Kickrod.Scenes.SceneNames.Match) return;
+        Host.Do(() =>
+        {
+            if (Kickrod.Match.GameManager.gm is { paused: false } gm) gm.pauseUnpauseGame();
+        });
     }
 
     // The first request ends the run at the next frame; a second one, if that hangs, ends the process at once.
@@ -294,17 +384,22 @@ public sealed class DesktopApp : IDisposable
             input.Swallow(f11 ? Key.F11 : Key.Enter);
         }
         if (input.TakePress(Key.F3)) ShowFps = !ShowFps;
+        bool shoot = input.TakePress(Key.F12);
         if (playback != null) PlaybackFrame();
         else
         {
+            WatchFocus();
             input.Feed(Host.Input, box);
             Host.StepFrame(realDelta);
             audio?.SetMasterVolume(Host.Audio.MasterVolume);
             if (Host.Recorder.TakeWatchRequest() && Host.Recorder.LastMatch is { } last) Watch(last, quitWhenLeft: false);
         }
         FollowScreenRequest();
+        // The frame a picture is taken of does not carry the line about the last one.
+        if (!shoot) screenshots.Show(Host);
 
         renderer.Draw(Host);
+        if (shoot) screenshots.Take(ReadCanvas(), DateTime.Now, Host.Logger);
         Raylib.BeginDrawing();
         renderer.Present(Letterbox);
         if (captureWindow)
@@ -314,6 +409,7 @@ public sealed class DesktopApp : IDisposable
             captureWindow = false;
         }
         Raylib.EndDrawing(); // shows the frame and gathers the input for the next one
+        FramesDrawn++;
     }
 
     // The game asks for full screen through its screen settings; --windowed keeps the window.
@@ -360,5 +456,6 @@ public sealed class DesktopApp : IDisposable
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
         X11ButtonLatch.Detach();
         Raylib.CloseWindow();
+        Forget(raylibFolder);
     }
 }

@@ -1,7 +1,6 @@
 using Kickrod.Engine.Hosting;
-using Kickrod.Engine.Input;
 using Kickrod.Engine.Replays;
-using Kickrod.Rods;
+using Kickrod.Frontend;
 using Kickrod.Scenes;
 
 namespace Kickrod;
@@ -12,14 +11,17 @@ public sealed class KickrodGame : IGame, IReplayState
     /// <summary>The run-wide references of this run (one game object per host).</summary>
     public GameGlobals Globals { get; } = new();
 
+    /// <summary>The keys and gamepads that play each side in this run, from controls.json beside the settings.</summary>
+    public ControlKeys Controls { get; private set; } = new();
+
     public string FirstScene => SceneNames.Menu;
 
     public void Start(GameHost host)
     {
         Art.ArtWarmup.Begin();
-        // W/S and the first pad steer side one, the arrows and the second pad side two; up is −1.
-        host.Input.Bind(new AxisBinding(InputAxes.Player1, Key.W, Key.S, 0, 1));
-        host.Input.Bind(new AxisBinding(InputAxes.Player2, Key.Up, Key.Down, 1, 1));
+        // By default W/S and the first pad steer side one, the arrows and the second pad side two; up is −1.
+        Controls = ControlsFile.Load(host.Store.Folder, host.Logger);
+        Controls.Bind(host.Input);
         host.Focus.RingColor = Ui.Gold;
         host.Scenes.Register(SceneNames.Menu, MenuScene.Build);
         host.Scenes.Register(SceneNames.WorldMap, WorldMapScene.Build);

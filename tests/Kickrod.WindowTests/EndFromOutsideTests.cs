@@ -16,9 +16,9 @@ public sealed class EndFromOutsideTests(WindowFixture window)
         {
             using var x = new XTest();
             var before = x.WindowsNamed("Kickrod").Select(w => w.Id).ToHashSet(); // the tests' own window
-            using var run = new ProgramRun(["--windowed", "--store", store, "--seed", "6"], new Dictionary<string, string?> { ["DISPLAY"] = window.Display });
+            using var run = new ProgramRun(["--windowed", "--store", store, "--seed", "6", "--verbose"], new Dictionary<string, string?> { ["DISPLAY"] = window.Display });
             // The adverts' first load is logged from inside the frame loop: the menu is up and running.
-            Assert.True(run.WaitForOutputLine(l => l.Contains("ad loaded"), 60), "the program's menu never ran:\n" + string.Join("\n", run.Stderr));
+            Assert.True(run.WaitForErrorLine(l => l.Contains("ad loaded"), 60), "the program's menu never ran:\n" + string.Join("\n", run.Stderr));
             var ours = x.WindowsNamed("Kickrod").Single(w => !before.Contains(w.Id));
 
             Assert.Equal(0, kill(run.Id, signal));

@@ -67,6 +67,7 @@ public sealed class XTest : IDisposable
     public const ulong KeyW = 0x77;
     public const ulong KeyEscape = 0xff1b;
     public const ulong KeyF11 = 0xffc8;
+    public const ulong KeyF12 = 0xffc9;
     public const ulong KeyReturn = 0xff0d;
     public const ulong KeyAltLeft = 0xffe9;
     public const ulong KeyDown = 0xff54;

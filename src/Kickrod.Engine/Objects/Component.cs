@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Kickrod.Engine.Audio;
 using Kickrod.Engine.Hosting;
@@ -9,6 +10,9 @@ using Kickrod.Engine.Timing;
 namespace Kickrod.Engine.Objects;
 
 /// <summary>A piece of behaviour or data on a scene object. Override only the callbacks you need.</summary>
+// Buttons, delayed calls and animator events reach a component's methods by name, and the runtime
+// asks which callbacks a type overrides: every component type keeps its methods in a trimmed build.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private SceneObject? owner;

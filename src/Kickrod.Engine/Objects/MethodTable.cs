@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Kickrod.Engine.Services;
 
 namespace Kickrod.Engine.Objects;
@@ -8,22 +10,33 @@ namespace Kickrod.Engine.Objects;
 /// <summary>
 /// Calls a component's method by name, the one way buttons, delayed calls and animator events do:
 /// a public instance method without parameters (its own or inherited; a result is dropped), looked
-/// up once per (type, name) and compiled to a delegate, so later calls cost no reflection.
+/// up once per (type, name) and compiled to a delegate, so later calls cost no reflection. In the
+/// ahead-of-time compiled release, where nothing can be compiled at run time, the call goes through
+/// a reflection invoker made once instead; <see cref="Component"/> keeps every component's methods there.
 /// </summary>
 internal static class MethodTable
 {
     private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> Bound = new();
 
     /// <summary>The call of that method on components of that type; none when the type has no such method.</summary>
-    public static Action<Component>? Lookup(Type type, string name) =>
-        Bound.GetOrAdd((type, name), static key => Bind(key.Item1, key.Item2));
+    public static Action<Component>? Lookup([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, string name)
+    {
+        if (Bound.TryGetValue((type, name), out var call)) return call;
+        call = Bind(type, name);
+        return Bound.GetOrAdd((type, name), call);
+    }
 
     public static bool Has(Component c, string name) => Lookup(c.GetType(), name) != null;
 
-    private static Action<Component>? Bind(Type type, string name)
+    private static Action<Component>? Bind([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, string name)
     {
         var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
         if (m == null || m.IsGenericMethodDefinition) return null;
+        if (!RuntimeFeature.IsDynamicCodeCompiled)
+        {
+            var invoker = MethodInvoker.Create(m);
+            return c => invoker.Invoke(c);
+        }
         var arg = Expression.Parameter(typeof(Component));
         var call = Expression.Call(Expression.Convert(arg, type), m);
         return Expression.Lambda<Action<Component>>(call, arg).Compile();

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 
 namespace Kickrod.Engine.Services;
@@ -14,7 +15,6 @@ public sealed class IntStore
 {
     public const string FileName = "settings.json";
 
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly GameLog log;
@@ -126,14 +126,26 @@ public sealed class IntStore
         }
     }
 
+    // Written key by key, sorted: the release build has no reflection-based serializer to lean on.
+    private static byte[] Encode(Dictionary<string, int> values)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            foreach (var (k, v) in new SortedDictionary<string, int>(values, StringComparer.Ordinal)) w.WriteNumber(k, v);
+            w.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
     private void Save()
     {
         var path = FilePath!;
         try
         {
             Directory.CreateDirectory(Folder!);
-            var sorted = new SortedDictionary<string, int>(values, StringComparer.Ordinal);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(sorted, Indented);
+            var bytes = Encode(values);
             var temp = SettingsFile.WriteTemp(path, bytes, () => WriteStage?.Invoke("temp"));
             try
             {

@@ -78,7 +78,7 @@ internal static class SettingsFile
 
     private static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..37] + "...";
 
-    private static byte[]? ReadBounded(string path, out string? problem, out bool missing)
+    internal static byte[]? ReadBounded(string path, out string? problem, out bool missing)
     {
         problem = null;
         missing = false;

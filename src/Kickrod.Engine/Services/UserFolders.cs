@@ -14,6 +14,47 @@ public static class UserFolders
     /// <summary>The home of logs and other state that need not survive; null when the user has no home folder.</summary>
     public static string? State() => State(Environment.GetEnvironmentVariable);
 
+    /// <summary>The player's pictures folder (screenshots go into a folder of the game's inside it); null when the user has no home folder.</summary>
+    public static string? Pictures() => Pictures(Environment.GetEnvironmentVariable);
+
+    /// <summary>
+    /// $XDG_PICTURES_DIR when absolute, else the pictures line of the user's user-dirs.dirs (as the
+    /// desktop's own folder tool writes it), else ~/Pictures. A line that names the home folder
+    /// itself switches the folder off there: ~/Pictures stands in, never the home folder.
+    /// </summary>
+    internal static string? Pictures(Func<string, string?> env)
+    {
+        if (OperatingSystem.IsWindows())
+            return Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.DoNotVerify);
+        var own = Absolute(env("XDG_PICTURES_DIR"));
+        if (own != null) return own;
+        var home = Home(env);
+        if (home == null) return null;
+        var config = Config(env);
+        if (config != null && FromUserDirs(Path.Combine(config, "user-dirs.dirs"), home) is { } named) return named;
+        return Path.Combine(home, "Pictures");
+    }
+
+    // Lines of the form XDG_PICTURES_DIR="$HOME/Pictures" or XDG_PICTURES_DIR="/absolute/folder".
+    private static string? FromUserDirs(string file, string home)
+    {
+        string[] lines;
+        try { lines = File.ReadAllLines(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        string? found = null;
+        foreach (var raw in lines)
+        {
+            var line = raw.Trim();
+            if (!line.StartsWith("XDG_PICTURES_DIR=", StringComparison.Ordinal)) continue;
+            var value = line["XDG_PICTURES_DIR=".Length..].Trim().Trim('"');
+            if (value == "$HOME" || value.StartsWith("$HOME/", StringComparison.Ordinal))
+                value = Path.Combine(home, value.Length > 6 ? value[6..] : "");
+            else if (!Path.IsPathFullyQualified(value)) continue;
+            found = Path.TrimEndingDirectorySeparator(value);
+        }
+        return found == null || found == Path.TrimEndingDirectorySeparator(home) ? null : found;
+    }
+
     internal static string? Config(Func<string, string?> env)
         => OperatingSystem.IsWindows()
             ? Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify)

@@ -34,7 +34,9 @@ public sealed class MatchBot
         this.host = host;
         this.side = side;
         this.style = style;
-        (up, down) = side == "p1" ? (Key.W, Key.S) : (Key.Up, Key.Down);
+        // The side's keys as the controls panel left them in this run.
+        var controls = ((KickrodGame)host.Game).Controls;
+        (up, down) = (controls.Up(side), controls.Down(side));
         luck = (uint)seed * 2654435761u ^ (side == "p1" ? 0x9e3779b9u : 0x7f4a7c15u);
         if (luck == 0) luck = 1;
     }

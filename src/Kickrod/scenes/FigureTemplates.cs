@@ -4,6 +4,7 @@ using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Input;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Physics;
+using Kickrod.Frontend;
 using Kickrod.Rods;
 
 namespace Kickrod.Scenes;
@@ -43,8 +44,10 @@ public static class FigureTemplates
         reach.Radius = TableLayout.FigureReach;
         var pc = f.Add<PlayerController>();
         pc.player = side;
-        pc.up = side == "p1" ? Key.W : Key.Up;
-        pc.down = side == "p1" ? Key.S : Key.Down;
+        // The side's keys as the controls panel left them.
+        var controls = ControlKeys.Current;
+        pc.up = controls.Up(side);
+        pc.down = controls.Down(side);
         pc.power = side == "p1" ? Key.Space : Key.Enter;
         pc.speed = TableLayout.FigureSpeed;
         var glow = Particles.Emitter(f, DrawLayers.FigureGlow, ColorF.FromHex("#ffb020"), rate: 45, lifetime: 0.45f,

@@ -42,7 +42,10 @@ internal static class MenuPanels
             Option(panel, "OptionGoal" + v, i, GoalY, v.ToString(System.Globalization.CultureInfo.InvariantCulture), goalHandlers[i], mm, MenuIcon.Ball);
         }
 
-        var back = MenuButtons.Face("OptionBackButton", panel, 960, BackY, MenuArt.Back, "Back", nameof(MenuManager.OptionBack), mm, 40);
+        var back = MenuButtons.Face("OptionBackButton", panel, 760, BackY, MenuArt.Back, "Back", nameof(MenuManager.OptionBack), mm, 40);
+        // The one way on from the options: the keys and gamepads, on a panel of their own drawn over these rows.
+        var open = MenuButtons.Face("OptionControlsButton", panel, 1160, BackY, MenuArt.Small(MenuIcon.Options), "Controls", nameof(ControlsPanel.OpenControls), mm, 34);
+        open.Target = ControlsPanels.Build(panel, mm, parent.FindChild("controlsHint")?.Get<TextLabel>());
         Ui.Focus(panel, panel.FindChild("OptionMusicOn")!.Get<Button>(), back: back);
         panel.Switch(false);
         return panel;

@@ -28,4 +28,28 @@ public sealed class UserFoldersTests
         Assert.Equal(Expand(config), UserFolders.Config(Lookup));
         Assert.Equal(Expand(state), UserFolders.State(Lookup));
     }
+
+    // The user-dirs line as the desktop's folder tool writes it; null for no file.
+    [Theory]
+    [InlineData("/pics", "XDG_PICTURES_DIR=\"$HOME/Bilder\"", "/pics")]
+    [InlineData("pics", "XDG_PICTURES_DIR=\"$HOME/Bilder\"", "{home}/Bilder")]
+    [InlineData(null, "XDG_DESKTOP_DIR=\"$HOME/Desktop\"\nXDG_PICTURES_DIR=\"$HOME/Bilder\"", "{home}/Bilder")]
+    [InlineData(null, "XDG_PICTURES_DIR=\"/srv/shots\"", "/srv/shots")]
+    [InlineData(null, "XDG_PICTURES_DIR=\"$HOME/\"", "{home}/Pictures")]
+    [InlineData(null, "XDG_PICTURES_DIR=\"relative/shots\"", "{home}/Pictures")]
+    [InlineData(null, "# nothing here", "{home}/Pictures")]
+    [InlineData(null, null, "{home}/Pictures")]
+    public void The_pictures_folder_comes_from_the_variable_then_the_user_dirs_file_then_home(string? picturesDir, string? userDirs, string expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var home = Directory.CreateTempSubdirectory("kickrod-home-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(home, ".config"));
+            if (userDirs != null) File.WriteAllText(Path.Combine(home, ".config", "user-dirs.dirs"), userDirs + "\n");
+            var env = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_PICTURES_DIR"] = picturesDir };
+            Assert.Equal(expected.Replace("{home}", home), UserFolders.Pictures(env.GetValueOrDefault));
+        }
+        finally { Directory.Delete(home, recursive: true); }
+    }
 }
