@@ -46,6 +46,7 @@ public sealed class DesktopApp : IDisposable
     private CanvasShot? windowShot;
     private bool disposed;
     private bool wasAway;
+    private DirectoryInfo? raylibFolder; // where Raylib's own F12 capture lands, thrown away with the window
     private volatile bool endRequested;
 
     // A replay being watched: its host is drawn in place of the live one, which waits untouched.
@@ -73,6 +74,7 @@ public sealed class DesktopApp : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Task<FontSet.Prepared?> font;
         Task<RaylibAudio?> sound;
+        DirectoryInfo raylibFolder;
         using (var probe = DisplayProbe.Check())
         {
             if (probe.Reason is { } problem) throw new WindowUnavailableException(problem);
@@ -84,7 +86,14 @@ public sealed class DesktopApp : IDisposable
             // Always-run: Raylib would otherwise stop inside its event poll while the window is minimised,
             // where the match could not pause and a request to end would wait; the frame loop rests itself.
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow);
-            Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Kickrod");
+            // Raylib keeps its own F12 capture, which writes into the folder it was opened in: it is
+            // opened in a folder of its own, thrown away with the window, so nothing lands where the
+            // game was started. The game's F12 saves into the pictures folder.
+            raylibFolder = Directory.CreateTempSubdirectory("kickrod-window-");
+            var startFolder = Directory.GetCurrentDirectory();
+            Directory.SetCurrentDirectory(raylibFolder.FullName);
+            try { Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Kickrod"); }
+            finally { Directory.SetCurrentDirectory(startFolder); }
         }
         CanvasRenderer? renderer = null;
         RaylibAudio? audio = null;
@@ -100,7 +109,7 @@ public sealed class DesktopApp : IDisposable
             renderer = new CanvasRenderer(font);
             var host = NewHost(options, audio, options.Seed ?? (ulong)DateTime.UtcNow.Ticks);
             if (options.Audio && audio == null) host.Logger.Warning("No sound device could be opened: the game plays without sound.");
-            return new DesktopApp(options, renderer, host, audio);
+            return new DesktopApp(options, renderer, host, audio) { raylibFolder = raylibFolder };
         }
         catch
         {
@@ -109,8 +118,16 @@ public sealed class DesktopApp : IDisposable
             if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
             X11ButtonLatch.Detach();
             if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            Forget(raylibFolder);
             throw;
         }
+    }
+
+    private static void Forget(DirectoryInfo? folder)
+    {
+        try { folder?.Delete(recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 
     private static RaylibAudio? OpenSound(DesktopOptions options)
@@ -439,5 +456,6 @@ public sealed class DesktopApp : IDisposable
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
         X11ButtonLatch.Detach();
         Raylib.CloseWindow();
+        Forget(raylibFolder);
     }
 }

@@ -60,7 +60,7 @@ public static class FormationArt
             }
             c.Fill(Box(rx - 1.4f, y0 - 4, rx + 1.4f, y1 + 4), Steel);
             int n = TableLayout.FiguresOn(formation, line);
-            float spacing = TableLayout.Width / n;
+            float spacing = TableLayout.FigureSpacing(line, n);
             for (int k = 0; k < n; k++)
             {
                 float fy = Y(TableLayout.Centre.Y + (k - (n - 1) / 2f) * spacing);

@@ -23,6 +23,30 @@ public static class TableArt
     /// <summary>128×24 chrome bar lying along x; repeats along x.</summary>
     public static Picture Rod => LazyRod.Value;
 
+    private const float CushionPixels = 96;
+
+    private static readonly Lazy<Picture> LazyCushion = new(DrawCushion);
+
+    /// <summary>A bump of the end wall as seen from above: the wooden cap of a circle, its flat side on the left.</summary>
+    public static Picture Cushion => LazyCushion.Value;
+
+    /// <summary>The cap's size in table units: its depth into the pitch, and its length along the wall.</summary>
+    public static Vector2 CushionSize(float radius, float depth) =>
+        new(depth, 2 * MathF.Sqrt(radius * radius - (radius - depth) * (radius - depth)));
+
+    private static Picture DrawCushion()
+    {
+        const float r = Kickrod.Scenes.TableLayout.CushionRadius, d = Kickrod.Scenes.TableLayout.CushionDepth;
+        var size = CushionSize(r, d) * CushionPixels;
+        int w = (int)MathF.Ceiling(size.X), h = (int)MathF.Ceiling(size.Y);
+        var c = new Canvas(w, h);
+        var cap = Circle(-(r - d) * CushionPixels, h / 2f, r * CushionPixels);
+        c.Fill(Intersect(cap, Box(-1, 0, w, h)), ColorF.FromHex("#8a5a33"));
+        c.Fill(Intersect(cap.Outline(3), Box(-1, 0, w, h)), ColorF.FromHex("#5e3a1e"));
+        c.Fill(Intersect(Circle(-(r - d) * CushionPixels, h / 2f, r * CushionPixels - 6).Outline(1.5f), Box(-1, 0, w, h)), new ColorF(1, 0.9f, 0.75f, 0.35f));
+        return c.ToPicture("cushion");
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Picture DrawPitch()
     {

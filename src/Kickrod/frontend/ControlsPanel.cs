@@ -46,6 +46,10 @@ public sealed class ControlsPanel : Component
     public static string HintText(ControlKeys controls) =>
         $"In a match: drag up and down, or hold {KeyNames.Of(controls.Up("p1"))} / {KeyNames.Of(controls.Down("p1"))}, to move your rods";
 
+    /// <summary>The tutorial hand's line for one side: a drag, or that side's keys.</summary>
+    public static string HandText(ControlKeys controls, string side) =>
+        $"Drag up and down, or hold {KeyNames.Of(controls.Up(side))} / {KeyNames.Of(controls.Down(side))}";
+
     protected override void OnStart() => Show();
 
     public void OpenControls()

@@ -48,11 +48,11 @@ public static class BallTemplates
         var s = o.Add<SpriteRenderer>();
         s.Shape = SpriteShape.Picture;
         s.Material = new Material { MainTexture = ItemArt.For(tag) };
-        s.Size = new Vector2(0.78f, 0.78f);
+        s.Size = new Vector2(1.45f, 1.45f);
         s.Order = DrawLayers.Items;
         var c = o.Add<Collider2D>();
         c.IsTrigger = true;
-        c.Radius = 0.38f;
+        c.Radius = 0.85f;
         o.Add<PowerUpRotation>();
     });
 }

@@ -21,9 +21,8 @@ public static class FigureTemplates
                 var (owner, line) = TableLayout.RodLines[rod];
                 if (owner != side) continue;
                 int n = TableLayout.FiguresOn(formation, line);
-                float spacing = TableLayout.Width / n;
-                // A keeper guards the goal mouth; the others cover their share of the width.
-                float travel = n == 1 ? TableLayout.GoalMouth * 0.75f : spacing * 0.5f + 0.1f;
+                float spacing = TableLayout.FigureSpacing(line, n);
+                float travel = TableLayout.RodTravel(line, n);
                 for (int k = 0; k < n; k++)
                 {
                     float y = TableLayout.Centre.Y + (k - (n - 1) / 2f) * spacing;

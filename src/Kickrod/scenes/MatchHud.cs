@@ -39,18 +39,19 @@ public static class MatchHud
         gm.countdown = Ui.Label("countdown", hud, 960, 560, "3", 260, Ui.Gold);
         gm.countdown.Bold = true;
 
-        gm.TurorialHandL = TutorialHand(hud, "TurorialHandL", 480);
-        gm.TurorialHandR = TutorialHand(hud, "TurorialHandR", 1440);
+        gm.TurorialHandL = TutorialHand(hud, "TurorialHandL", 480, "p1");
+        gm.TurorialHandR = TutorialHand(hud, "TurorialHandR", 1440, "p2");
 
         gm.goalImage = GoalBanner(hud);
         gm.optionPanel = PausePanel(hud, gm);
         gm.ReallyQuitPanel = QuitPanel(hud, gm);
     }
 
-    private static SceneObject TutorialHand(SceneObject hud, string name, float x)
+    private static SceneObject TutorialHand(SceneObject hud, string name, float x, string side)
     {
         var hand = Ui.Image(name, hud, x, 420, 150, 190, picture: UiArt.Hand);
-        Ui.Label(name + "Hint", hand.Object, x, 260, "Swipe up and down", 34);
+        // A desktop player drags with the mouse or holds the side's keys.
+        Ui.Label(name + "Hint", hand.Object, x, 260, ControlsPanel.HandText(ControlKeys.Current, side), 34);
         var anim = hand.Object.Add<Animator>();
         var baseAt = new Vector3(x, 420, 0);
         // The hands show through the first seconds of play, then leave the screen.

@@ -36,6 +36,8 @@ public static class TableBuilder
             Frame(table, "goalBack", new Vector2(x + dir * (1.2f + t / 2), Centre.Y), new Vector2(t, GoalMouth + 2 * t), wood);
             Frame(table, "goalSide", new Vector2(x + dir * 0.6f, Centre.Y + halfMouth + t / 2), new Vector2(1.2f, t), wood);
             Frame(table, "goalSide", new Vector2(x + dir * 0.6f, Centre.Y - halfMouth - t / 2), new Vector2(1.2f, t), wood);
+            Cushion(table, x, dir, Top - endH / 2);
+            Cushion(table, x, dir, Bottom + endH / 2);
         }
 
         // Goal mouths: a ball here is a goal for the side that attacks this end.
@@ -84,6 +86,25 @@ public static class TableBuilder
         c.IsTrigger = true;
         c.Shape = ColliderShape.Box;
         c.Size = new Vector2(0.9f, GoalMouth * 0.9f);
+    }
+
+    /// <summary>
+    /// A rounded bump in the end wall beside the mouth: a ball that comes straight at the wall goes
+    /// back at an angle, so it cannot shuttle for ever between the wall and a figure that stands still.
+    /// </summary>
+    private static void Cushion(SceneObject table, float endX, float dir, float y)
+    {
+        var o = new SceneObject("cushion", table);
+        o.Transform.Position = new Vector3(endX + dir * (CushionRadius - CushionDepth), y, 0);
+        var c = o.Add<Collider2D>();
+        c.Radius = CushionRadius;
+        c.Restitution = 0.9f;
+        // Only the cap that stands into the pitch is seen; the rest of the circle lies inside the frame.
+        var size = TableArt.CushionSize(CushionRadius, CushionDepth);
+        var cap = Sprite(table, "cushionCap", new Vector2(endX - dir * size.X / 2, y), size, DrawLayers.Frame);
+        cap.Shape = SpriteShape.Picture;
+        cap.Material = new Material { MainTexture = TableArt.Cushion };
+        if (dir > 0) cap.Object.Transform.LocalRotation = Kickrod.Engine.Objects.Transform.Euler(0, 0, 180);
     }
 
     private static void Frame(SceneObject table, string name, Vector2 at, Vector2 size, Material wood)

@@ -12,6 +12,9 @@ public static class TableLayout
     public const float FrameThickness = 0.55f;
     public const float BallRadius = 0.22f;
 
+    /// <summary>The bumps in the end walls beside each mouth: the radius of their curve and how far they stand out.</summary>
+    public const float CushionRadius = 1.65f, CushionDepth = 0.5f;
+
     /// <summary>The ball leaves a serve at about 5.5 units per second: 14.3 × 0.02 / mass.</summary>
     public const float BallMass = 0.052f;
 
@@ -19,7 +22,7 @@ public static class TableLayout
     public const float FigureSpeed = 3.3f;
 
     /// <summary>How far a figure reaches for the ball (its trigger's radius).</summary>
-    public const float FigureReach = 0.26f;
+    public const float FigureReach = 0.12f;
 
     public static float Left => Centre.X - Length / 2;
     public static float Right => Centre.X + Length / 2;
@@ -52,6 +55,24 @@ public static class TableLayout
         _ => Formations[formation][3],
     };
 
+    /// <summary>A two- or three-man defence stands close in front of the mouth; the other lines share the width.</summary>
+    public static readonly float[] DefenceSpacing = [0, 0, 2.4f, 2.4f, 2.4f];
+
+    /// <summary>From one figure to the next on a rod of <paramref name="n"/> figures.</summary>
+    public static float FigureSpacing(string line, int n) =>
+        line == "defence" && n < DefenceSpacing.Length ? DefenceSpacing[n] : Width / n;
+
+    /// <summary>
+    /// How far a rod slides each way from its place: a keeper guards the mouth; on the other rods the
+    /// figures cover the gaps between them and the outer ones still reach the walls.
+    /// </summary>
+    public static float RodTravel(string line, int n)
+    {
+        if (n == 1) return GoalMouth * 0.75f;
+        float spacing = FigureSpacing(line, n);
+        return MathF.Max(spacing * 0.5f + 0.1f, Width / 2 + 0.1f - (n - 1) / 2f * spacing);
+    }
+
     /// <summary>
     /// The five places where pick-up items come up, where the ball runs most: three in the gap
     /// between the midfield rods (clear of the kick-off spot, or a ball put back after a goal would
@@ -61,7 +82,7 @@ public static class TableLayout
     public static readonly Vector2[] ItemPlaces =
     [
         new(Centre.X, Centre.Y + 1.1f), new(Centre.X, Centre.Y - 1.1f),
-        new(RodX(1) + RodGap / 2, Centre.Y - 1.9f), new(RodX(5) + RodGap / 2, Centre.Y - 1.9f),
+        new(RodX(1) + RodGap / 2, Centre.Y), new(RodX(5) + RodGap / 2, Centre.Y),
         new(Centre.X, Centre.Y + 2.4f),
     ];
 }

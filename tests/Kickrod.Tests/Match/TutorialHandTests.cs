@@ -18,6 +18,10 @@ public sealed class TutorialHandTests
         host.RunToKickOff();
         Assert.True(host.Shown("TurorialHandL"));
         Assert.Equal(twoPlayers, host.Shown("TurorialHandR"));
+        // A desktop player's words: a drag, or the side's own keys.
+        Assert.Equal("Drag up and down, or hold W / S", host.Find("TurorialHandLHint")!.Get<Kickrod.Engine.Drawing.TextLabel>()!.Text);
+        if (twoPlayers)
+            Assert.Equal("Drag up and down, or hold Up arrow / Down arrow", host.Find("TurorialHandRHint")!.Get<Kickrod.Engine.Drawing.TextLabel>()!.Text);
 
         // The next match of the same visit (a rematch from the results) shows none.
         host.LoadScene("gameScene");

@@ -11,10 +11,10 @@ public class ReplayRoundTripTests
 {
     // Seeds whose matches see an item, slow motion, the pause and a second ball.
     [Theory]
-    [InlineData(false, 1)]
-    [InlineData(false, 5)]
-    [InlineData(true, 24)]
-    [InlineData(true, 4)]
+    [InlineData(false, 6)]
+    [InlineData(false, 11)]
+    [InlineData(true, 2)]
+    [InlineData(true, 5)]
     public void A_whole_match_replays_with_every_hash_equal(bool twoPlayer, int seed)
     {
         var (recorded, seen) = ReplayKit.PlayRecorded(seed, twoPlayer);
