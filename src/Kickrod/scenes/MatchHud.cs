@@ -51,7 +51,7 @@ public static class MatchHud
     {
         var hand = Ui.Image(name, hud, x, 420, 150, 190, picture: UiArt.Hand);
         // A desktop player drags with the mouse or holds the side's keys.
-        Ui.Label(name + "Hint", hand.Object, x, 260, ControlsPanel.HandText(ControlKeys.Current, side), 34);
+        Ui.Label(name + "Hint", hand.Object, x, 260, ControlsPanel.HandText(ControlKeys.Current, side), 30);
         var anim = hand.Object.Add<Animator>();
         var baseAt = new Vector3(x, 420, 0);
         // The hands show through the first seconds of play, then leave the screen.
