@@ -414,12 +414,7 @@ internal sealed class FrameCache : IDisposable
         var layout = layouts.For(label, scale);
         var p = label.Transform.Position;
         var anchor = Paint.Flip(p.X, p.Y);
-        float left = label.Align switch
-        {
-            TextAlign.Left => anchor.X,
-            TextAlign.Right => anchor.X - layout.Width,
-            _ => anchor.X - layout.Width / 2,
-        };
+        float left = UiPainter.LeftOf(label.Align, anchor.X, layout.Width);
         // Room for the dark edge and for letters that reach past their line.
         float margin = 4 + 0.3f * label.FontSize * scale;
         if (!Box(ref item, left + layout.Width / 2, anchor.Y, layout.Width / 2 + margin, layout.Height / 2 + margin)) return;

@@ -156,12 +156,7 @@ internal sealed class UiPainter
         var layout = layouts.For(label, scale);
         var p = label.Transform.Position;
         var anchor = Paint.Flip(p.X, p.Y);
-        float left = label.Align switch
-        {
-            TextAlign.Left => anchor.X,
-            TextAlign.Right => anchor.X - layout.Width,
-            _ => anchor.X - layout.Width / 2,
-        };
+        float left = LeftOf(label.Align, anchor.X, layout.Width);
         var topLeft = new Vector2(left, anchor.Y - layout.Height / 2);
         float alpha = label.Color.A;
         var pieces = layout.Pieces;
@@ -175,4 +170,12 @@ internal sealed class UiPainter
             else fonts.Draw(piece.Utf8, at, piece.Size, Paint.ToColor(c));
         }
     }
+
+    /// <summary>Where a line of that width starts, for its alignment about the anchor.</summary>
+    internal static float LeftOf(TextAlign align, float anchorX, float width) => align switch
+    {
+        TextAlign.Left => anchorX,
+        TextAlign.Right => anchorX - width,
+        _ => anchorX - width / 2,
+    };
 }

@@ -6,6 +6,7 @@ using Kickrod.Match;
 
 namespace Kickrod.Effects;
 
+// The file is named for the crowd member it drives.
 /// <summary>A crowd member: wears the colour of the side it supports, each in its own shade.</summary>
 public sealed class SpectatorController : Component
 {
