@@ -4,6 +4,7 @@ using Kickrod.Effects;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Input;
+using static Kickrod.Tests.Engine.Support.Pushes;
 using static Kickrod.Tests.Tour.MapRun;
 
 namespace Kickrod.Tests.Tour;
@@ -14,33 +15,6 @@ namespace Kickrod.Tests.Tour;
 /// </summary>
 public sealed class MapKeysTests
 {
-    /// <summary>One push on a device ("keys", "dpad", "stick"), then a frame with it let go.</summary>
-    private static void Push(GameHost host, string device, string step)
-    {
-        switch (device)
-        {
-            case "keys":
-                host.Input.TapKey(step switch { "up" => Key.Up, "down" => Key.Down, "left" => Key.Left, "right" => Key.Right, _ => Key.Tab });
-                host.Step();
-                break;
-            case "dpad":
-                var b = step switch { "up" => PadButton.DPadUp, "down" => PadButton.DPadDown, "left" => PadButton.DPadLeft, _ => PadButton.DPadRight };
-                host.Input.HoldPadButton(1, b);
-                host.Step();
-                host.Input.ReleasePadButton(1, b);
-                break;
-            default: // the left stick, pushed a little off straight
-                var (x, y) = step switch { "up" => (0.2f, -0.9f), "down" => (-0.2f, 0.9f), "left" => (-0.9f, 0.25f), _ => (0.9f, -0.25f) };
-                host.Input.SetGamepadAxis(0, 0, x);
-                host.Input.SetGamepadAxis(0, 1, y);
-                host.Step();
-                host.Input.SetGamepadAxis(0, 0, 0);
-                host.Input.SetGamepadAxis(0, 1, 0);
-                break;
-        }
-        host.Step();
-    }
-
     private static void Tap(GameHost host, Key key)
     {
         host.Input.TapKey(key);
