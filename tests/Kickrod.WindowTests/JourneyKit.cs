@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kickrod.Bots;
 using Kickrod.Desktop;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Hosting;
@@ -25,10 +24,13 @@ public sealed class JourneyKit : IDisposable
 
     private readonly WindowFixture window;
     private readonly XTest x = new();
-    private readonly List<MatchBot> bots = new();
-    private readonly List<(string Key, int Value)> storedBefore = new();
+    private readonly MatchPlayKit matchKit; // the frames, the bots and the stored settings, as the match tests have them
 
-    public JourneyKit(WindowFixture window) => this.window = window;
+    public JourneyKit(WindowFixture window)
+    {
+        this.window = window;
+        matchKit = new MatchPlayKit(window);
+    }
 
     public T Run<T>(Func<DesktopApp, T> f) => window.Run(f);
     public void Run(Action<DesktopApp> a) => window.Run(a);
@@ -36,20 +38,15 @@ public sealed class JourneyKit : IDisposable
     public string Scene => window.Run(app => app.Host.ActiveScene);
 
     /// <summary>Frames stepped since the kit was made: what the journey costs, for the test's log.</summary>
-    public int FramesRun { get; private set; }
+    public int FramesRun => matchKit.FramesRun;
 
     /// <summary>A new run of the game on the menu; the stored settings it finds are put back when the kit is disposed.</summary>
     public void Begin(ulong seed)
     {
-        window.Run(app =>
-        {
-            var store = app.Host.Store;
-            foreach (var (key, start) in new[] { (StoredKeys.TimeLimit, 3), (StoredKeys.GoalLimit, 5), (StoredKeys.Music, 1) })
-                if (!storedBefore.Exists(s => s.Key == key)) storedBefore.Add((key, store.Get(key, start)));
-        });
+        matchKit.KeepStored((StoredKeys.TimeLimit, 3), (StoredKeys.GoalLimit, 5), (StoredKeys.Music, 1));
+        matchKit.StopBots();
         window.Restart(seed);
         window.Run(app => { app.SetWindowSize(1280, 720); Raylib.SetWindowFocused(); });
-        bots.Clear();
         Frames(3);
         Point(new Vector2(960, 1000)); // keys go to the window under the pointer
     }
@@ -57,22 +54,10 @@ public sealed class JourneyKit : IDisposable
     // ---- frames -----------------------------------------------------------------------------------
 
     /// <summary>Whole frames of the fixed test frame time, drawn, the bots acting before each.</summary>
-    public void Frames(int n) => window.Run(app =>
-    {
-        for (int i = 0; i < n; i++) Step(app);
-    });
+    public void Frames(int n) => matchKit.Frames(n);
 
     /// <summary>Frames until the condition holds (checked before each frame), for at most that many seconds of frames.</summary>
-    public bool FramesUntil(Func<DesktopApp, bool> done, float seconds) => window.Run(app =>
-    {
-        int limit = (int)MathF.Ceiling(seconds * 30);
-        for (int i = 0; i < limit; i++)
-        {
-            if (done(app)) return true;
-            Step(app);
-        }
-        return done(app);
-    });
+    public bool FramesUntil(Func<DesktopApp, bool> done, float seconds) => matchKit.FramesUntil(done, seconds);
 
     /// <summary>
     /// Frames until that scene is shown. A full-screen advert on the way is closed by a click on its
@@ -92,13 +77,6 @@ public sealed class JourneyKit : IDisposable
         }
         Assert.Fail($"\"{scene}\" was not reached in {seconds} s of frames; the game shows \"{Scene}\"");
         return closed;
-    }
-
-    private void Step(DesktopApp app)
-    {
-        foreach (var bot in bots) bot.Act();
-        app.Frame(WindowFixture.FrameTime);
-        FramesRun++;
     }
 
     // ---- the pointer ------------------------------------------------------------------------------
@@ -218,16 +196,9 @@ public sealed class JourneyKit : IDisposable
     // ---- the matches ------------------------------------------------------------------------------
 
     /// <summary>Bots that play these sides through the keys from now on (side one W/S, side two the arrows).</summary>
-    public void AddBots(params string[] sides) => window.Run(app =>
-    {
-        foreach (var side in sides) bots.Add(new MatchBot(app.Host, side));
-    });
+    public void AddBots(params string[] sides) => matchKit.AddBots(sides);
 
-    public void StopBots() => window.Run(_ =>
-    {
-        foreach (var bot in bots) bot.Stop();
-        bots.Clear();
-    });
+    public void StopBots() => matchKit.StopBots();
 
     public static GameManager Gm => GameManager.gm ?? throw new InvalidOperationException("no match controller");
     public static MenuManager Mm => MenuManager.mm ?? throw new InvalidOperationException("no menu controller");
@@ -266,7 +237,7 @@ public sealed class JourneyKit : IDisposable
             Assert.True(FramesUntil(_ => Gm.matchEnd || Gm.ballRB!.Velocity.Length() > 0.5f, 6), "no serve after the goal");
         }
         Assert.True(Run(_ => Gm.matchEnd), "the match never ended");
-        Assert.True(bots.Count == 0 || high - low > 0.5f, $"side one's rods hardly moved during the match ({low:0.00} to {high:0.00})");
+        Assert.True(!matchKit.HasBots || high - low > 0.5f, $"side one's rods hardly moved during the match ({low:0.00} to {high:0.00})");
         return Run(_ => (Gm.p1Score, Gm.p2Score));
     }
 
@@ -344,12 +315,7 @@ public sealed class JourneyKit : IDisposable
     {
         try
         {
-            StopBots();
-            if (storedBefore.Count > 0)
-                window.Run(app =>
-                {
-                    foreach (var (key, value) in storedBefore) app.Host.Store.Set(key, value);
-                });
+            matchKit.Dispose();
         }
         finally { x.Dispose(); }
     }

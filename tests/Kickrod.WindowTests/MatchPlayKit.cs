@@ -41,15 +41,11 @@ public sealed class MatchPlayKit : IDisposable
     /// </summary>
     public void Open(ulong seed, int timeLimit, int goalLimit)
     {
+        KeepStored((StoredKeys.TimeLimit, 3), (StoredKeys.GoalLimit, 5));
         window.Run(app =>
         {
-            var store = app.Host.Store;
-            foreach (var (key, value) in new[] { (StoredKeys.TimeLimit, timeLimit), (StoredKeys.GoalLimit, goalLimit) })
-            {
-                if (!storedBefore.Exists(s => s.Key == key))
-                    storedBefore.Add((key, store.Get(key, key == StoredKeys.TimeLimit ? 3 : 5)));
-                store.Set(key, value);
-            }
+            app.Host.Store.Set(StoredKeys.TimeLimit, timeLimit);
+            app.Host.Store.Set(StoredKeys.GoalLimit, goalLimit);
         });
         window.Restart(seed);
         bots.Clear();
@@ -152,6 +148,15 @@ public sealed class MatchPlayKit : IDisposable
     {
         foreach (var side in sides) bots.Add(new MatchBot(app.Host, side));
     });
+
+    /// <summary>Notes the stored settings as the run found them (with their defaults), to be put back when the kit is disposed.</summary>
+    public void KeepStored(params (string Key, int Default)[] keys) => window.Run(app =>
+    {
+        foreach (var (key, start) in keys)
+            if (!storedBefore.Exists(s => s.Key == key)) storedBefore.Add((key, app.Host.Store.Get(key, start)));
+    });
+
+    public bool HasBots => bots.Count > 0;
 
     public void StopBots() => window.Run(app =>
     {
