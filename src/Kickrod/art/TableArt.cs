@@ -71,7 +71,7 @@ public static class TableArt
         }
 
         const float m = 14, lw = 2.2f, cx = w / 2f, cy = h / 2f;
-        var line = new ColorF(0.97f, 0.98f, 0.97f, 0.92f);
+        var line = Palette.PitchLine;
         var field = Box(m, m, w - m, h - m);
         var marks = new List<Shape>
         {
