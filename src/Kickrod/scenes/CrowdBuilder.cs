@@ -6,39 +6,87 @@ using Kickrod.Engine.Objects;
 
 namespace Kickrod.Scenes;
 
-/// <summary>The stands beside the table: player one's fans on the left, the opponent's on the right.</summary>
+/// <summary>
+/// The stands beside the table: player one's fans on the left, the opponent's on the right. Each
+/// stand is one picture (its tiers and seats, drawn once); the fans stand on its tiers, drawn one
+/// to one so that they stay crisp, and sway each in its own time.
+/// </summary>
 public static class CrowdBuilder
 {
-    public const int Columns = 2;
-    public const int Rows = 13;
+    public const int Tiers = 17;
+
+    /// <summary>About one seat in six is left empty, so the rows do not look stamped out.</summary>
+    private const int EmptyOneIn = 6;
+
+    // Fans' pictures are drawn at the match's own scale.
+    private const float Unit = 1f / MatchScene.PixelsPerUnit;
+
+    /// <summary>The top of each stand, under the scoreboard, in canvas pixels from the top.</summary>
+    private const int TopPixels = 104;
 
     public static SceneObject Build()
     {
         var crowd = new SceneObject("crowd");
-        // Beyond the goal boxes at each end of the table.
-        float halfSpan = TableLayout.Length / 2 + 1.2f + TableLayout.FrameThickness + 0.75f;
+        // Each stand fills the canvas from its edge to the table's end, from under the scoreboard down.
+        float halfView = CanvasSize.Width / 2f * Unit;
+        float top = MatchScene.ViewCentre.Y + (CanvasSize.Height / 2f - TopPixels) * Unit;
+        float width = CrowdArt.StandWidth * Unit, height = CrowdArt.StandHeight(Tiers) * Unit;
         for (int side = 0; side < 2; side++)
         {
             string player = side == 0 ? "p1" : "p2";
-            float dir = side == 0 ? -1 : 1;
-            for (int c = 0; c < Columns; c++)
-                for (int r = 0; r < Rows; r++)
+            bool right = side == 1;
+            // The stand's outer edge, on the canvas's edge.
+            float outer = MatchScene.ViewCentre.X + (right ? halfView : -halfView);
+            float dir = right ? -1 : 1; // from the outer edge towards the table
+
+            var stand = new SceneObject("stand", crowd);
+            stand.Transform.Position = new Vector3(outer + dir * width / 2, top - height / 2, 0);
+            var back = stand.Add<SpriteRenderer>();
+            back.Shape = SpriteShape.Picture;
+            back.Material = new Material { MainTexture = CrowdArt.Stand(Tiers, mirrored: right) };
+            back.Size = new Vector2(width, height);
+            back.Order = DrawLayers.Crowd;
+
+            // The back tier first: each tier in front hides the lower half of the one behind.
+            int last = -1;
+            for (int t = 0; t < Tiers; t++)
+                for (int seat = 0; seat < CrowdArt.SeatsPerTier; seat++)
                 {
-                    float x = TableLayout.Centre.X + dir * (halfSpan + c * 0.6f) + (r % 2) * 0.1f * dir;
-                    float y = TableLayout.Centre.Y + (r - (Rows - 1) / 2f) * 0.82f;
+                    uint h = Hash(side, t, seat);
+                    if (h % EmptyOneIn == 0) continue;
+                    int look = (int)(h / EmptyOneIn % (uint)CrowdArt.Variants);
+                    if (look == last) look = (look + 1) % CrowdArt.Variants;
+                    last = look;
+
+                    float line = CrowdArt.StandTop + (t + 1) * CrowdArt.TierHeight; // the step in front
+                    float x = outer + dir * CrowdArt.SeatX(t, seat) * Unit;
+                    float y = top - (line - CrowdArt.FanHeight / 2f) * Unit;
                     var fan = new SceneObject("spectator", crowd);
                     fan.Transform.Position = new Vector3(x, y, 0);
-                    fan.Transform.LocalRotation = Transform.Euler(0, 0, side == 0 ? -90 : 90);
                     var s = fan.Add<SpriteRenderer>();
                     s.Shape = SpriteShape.Picture;
-                    s.Material = new Material { MainTexture = CrowdArt.Spectator((c * 7 + r * 3 + side) % 4) };
-                    s.Size = new Vector2(0.62f, 0.62f);
+                    s.Material = new Material { MainTexture = CrowdArt.Spectator(look) };
+                    s.Size = new Vector2(CrowdArt.FanWidth * Unit, CrowdArt.FanHeight * Unit);
                     s.Order = DrawLayers.Crowd;
                     fan.Add<SpectatorController>().player = player;
                 }
         }
-        // Dresses every fan once the match controller exists.
+        // Dresses every fan once the match controller exists, and keeps them swaying.
         crowd.Add<CrowdDresser>();
+        crowd.Add<CrowdIdle>();
         return crowd;
+    }
+
+    // The same crowd in every match, and no draw taken from the game's random numbers.
+    internal static uint Hash(int a, int b, int c)
+    {
+        uint h = 2166136261u;
+        h = (h ^ (uint)a) * 16777619u;
+        h = (h ^ (uint)b) * 16777619u;
+        h = (h ^ (uint)c) * 16777619u;
+        h ^= h >> 15;
+        h *= 0x2c1b3c6du;
+        h ^= h >> 12;
+        return h;
     }
 }

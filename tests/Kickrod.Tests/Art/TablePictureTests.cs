@@ -110,7 +110,7 @@ public sealed class TablePictureTests
     [Fact]
     public void Spectators_are_drawn_in_the_grey_levels_of_the_colour_matrix()
     {
-        float[] levels = [CrowdArt.ShadowLevel, CrowdArt.SkinLevel, CrowdArt.ShirtLevel, CrowdArt.HighlightLevel];
+        float[] levels = [CrowdArt.ShadowLevel, CrowdArt.HairLevel, CrowdArt.ShirtLevel, CrowdArt.SkinLevel];
         var seen = new HashSet<float>();
         for (int v = 0; v < CrowdArt.Variants; v++)
         {
