@@ -130,7 +130,7 @@ public sealed class TablePictureTests
         }
         Assert.Equal(levels.Length, seen.Count);
         Assert.Same(CrowdArt.Spectator(1), CrowdArt.Spectator(1 + CrowdArt.Variants));
-        Assert.Same(CrowdArt.Spectator(3), CrowdArt.Spectator(-1));
+        Assert.Same(CrowdArt.Spectator(CrowdArt.Variants - 1), CrowdArt.Spectator(-1));
     }
 
     [Fact]
