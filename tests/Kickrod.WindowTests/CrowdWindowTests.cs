@@ -19,20 +19,20 @@ public sealed class CrowdWindowTests(WindowFixture window) : IDisposable
 
     private readonly MatchPlayKit kit = new(window);
 
-    private sealed record Fan(string Player, Vector2 Centre, ColorF Shirt);
+    private sealed record Fan(string Player, Vector2 Centre, Vector2 Head, ColorF Shirt);
 
-    /// <summary>Every fan wholly on the canvas: its side, its picture's middle in canvas pixels and the shirt colour its matrix gives.</summary>
+    /// <summary>Every fan wholly on the canvas: its side, the middles of its body and head in canvas pixels, and the shirt colour its matrix gives.</summary>
     private List<Fan> Fans() => kit.Run(app => app.Host.FindComponents<SpectatorController>().Select(f =>
     {
         var m = f.Object.Get<SpriteRenderer>()!.Material!.GetMatrix(SpectatorController.ColorMatrixProperty);
         var shirt = new ColorF(Math.Clamp(m.M31, 0, 1), Math.Clamp(m.M32, 0, 1), Math.Clamp(m.M33, 0, 1));
-        return new Fan(f.player, app.WorldToCanvas(f.Transform.Position), shirt);
+        return new Fan(f.player, app.WorldToCanvas(f.Transform.Position), app.WorldToCanvas(f.Object.GetChild(0).Transform.Position), shirt);
     }).Where(f => f.Centre.X - CrowdArt.FanWidth / 2 >= 0 && f.Centre.X + CrowdArt.FanWidth / 2 <= CanvasSize.Width
         && f.Centre.Y - CrowdArt.FanHeight / 2 >= 0 && f.Centre.Y + CrowdArt.FanHeight / 2 <= CanvasSize.Height).ToList());
 
-    // A point of a fan's picture (pixels from its top-left) on the canvas (from the bottom-left).
-    private static Vector2 On(Fan fan, Vector2 inPicture) =>
-        new(fan.Centre.X - CrowdArt.FanWidth / 2f + inPicture.X, fan.Centre.Y + CrowdArt.FanHeight / 2f - inPicture.Y);
+    // A point of a picture (pixels from its top-left) of a given size and middle, on the canvas (from the bottom-left).
+    private static Vector2 On(Vector2 middle, int w, int h, Vector2 inPicture) =>
+        new(middle.X - w / 2f + inPicture.X, middle.Y + h / 2f - inPicture.Y);
 
     /// <summary>Of the 5×5 pixels round a point, how many are near a colour.</summary>
     private static int Near(CanvasShot shot, Vector2 at, ColorF colour)
@@ -75,8 +75,8 @@ public sealed class CrowdWindowTests(WindowFixture window) : IDisposable
         Assert.All(fans, f => Assert.Equal(f.Player == "p1", f.Centre.X < CanvasSize.Width / 2f));
         foreach (var fan in fans)
         {
-            var face = On(fan, CrowdArt.FacePoint);
-            var shirt = On(fan, CrowdArt.ShirtPoint);
+            var face = On(fan.Head, CrowdArt.HeadSize, CrowdArt.HeadSize, CrowdArt.FacePoint);
+            var shirt = On(fan.Centre, CrowdArt.FanWidth, CrowdArt.FanHeight, CrowdArt.ShirtPoint);
             Assert.True(face.Y > shirt.Y + 10, "the face is above the shirt");
             string where = $"the {fan.Player} fan at canvas ({fan.Centre.X:0},{fan.Centre.Y:0})";
             Assert.True(Near(first, face, Skin) >= 13, $"{where}: no face in skin, found {Pixels.Show(first.At((int)face.X, (int)face.Y))}");
@@ -86,7 +86,7 @@ public sealed class CrowdWindowTests(WindowFixture window) : IDisposable
             if (!Pixels.Near(Skin, Bytes(fan.Shirt), 90)) Assert.True(Near(first, shirt, Skin) < 5, $"{where}: skin where the shirt should be");
         }
 
-        // A second on, most of them have bobbed or swayed.
+        // A second on, most of them have nodded or swayed.
         kit.Frames(30);
         var second = kit.Shot("crowd-second");
         int moved = Moved(first, second, fans);

@@ -23,8 +23,8 @@ public static class CrowdArt
     /// <summary>A fan's picture, in canvas pixels at the match's scale (drawn one to one).</summary>
     public const int FanWidth = 56, FanHeight = 72;
 
-    /// <summary>Where in a fan's picture (pixels from its top-left) the face and the shirt always show, whatever the pose.</summary>
-    public static readonly Vector2 FacePoint = new(28, 24.5f), ShirtPoint = new(22, 46);
+    /// <summary>Where the face shows in a head's picture, and the shirt in a body's, whatever the pose (pixels from the top-left).</summary>
+    public static readonly Vector2 FacePoint = new(14, 16.5f), ShirtPoint = new(22, 46);
 
     /// <summary>One stand: its width, the height of one tier and the fans on each tier.</summary>
     public const int StandWidth = 140, TierHeight = 56, SeatsPerTier = 3;
@@ -36,15 +36,30 @@ public static class CrowdArt
 
     private enum Hair { Black, Brown, Cap, Bald }
 
-    // Poses and hair mixed so that neighbours on a tier rarely look alike.
-    private static readonly (Pose Pose, Hair Hair)[] Looks =
-    [
-        (Pose.Down, Hair.Black), (Pose.OneUp, Hair.Brown), (Pose.BothUp, Hair.Black), (Pose.ScarfUp, Hair.Cap),
-        (Pose.Flag, Hair.Brown), (Pose.NeckScarf, Hair.Bald), (Pose.Down, Hair.Cap), (Pose.LeftUp, Hair.Black),
-    ];
+    /// <summary>A fan's body: arms down, either arm up, both up, a scarf held high, a small flag, a scarf round the neck.</summary>
+    public const int Variants = 7;
 
-    /// <summary>Arms down, either arm up, both up, a scarf held high, a small flag, a scarf round the neck; each with its hair.</summary>
-    public static int Variants => Looks.Length;
+    /// <summary>Heads: black or brown hair, a cap in the shirt's colour, none; each calm or cheering.</summary>
+    public const int Heads = 8;
+
+    /// <summary>A head's square picture, and where its middle lies in the body's picture (pixels from the top-left).</summary>
+    public const int HeadSize = 28;
+    public const float HeadY = 22;
+    public static readonly Vector2 HeadAt = new(FanWidth / 2f, HeadY);
+
+    /// <summary>Whether a body cheers: its head then shows an open mouth.</summary>
+    public static bool Cheers(int variant) => (Pose)Mod(variant, Variants) is Pose.OneUp or Pose.LeftUp or Pose.BothUp or Pose.ScarfUp;
+
+    /// <summary>A head for a body: <paramref name="hair"/> picks one of the four hairs.</summary>
+    public static Picture Head(int hair, bool cheering)
+    {
+        int k = Mod(hair, 4) * 2 + (cheering ? 1 : 0);
+        return HeadCache.GetOrAdd(k, i => new Lazy<Picture>(() => DrawHead((Hair)(i / 2), i % 2 == 1))).Value;
+    }
+
+    private static int Mod(int v, int n) => ((v % n) + n) % n;
+
+    private static readonly ConcurrentDictionary<int, Lazy<Picture>> HeadCache = new();
 
     private static readonly ConcurrentDictionary<int, Lazy<Picture>> Cache = new();
     private static readonly ConcurrentDictionary<(int, bool), Lazy<Picture>> Stands = new();
@@ -52,7 +67,7 @@ public static class CrowdArt
     /// <summary>A fan, <see cref="FanWidth"/> by <see cref="FanHeight"/>; any variant number is taken modulo <see cref="Variants"/>.</summary>
     public static Picture Spectator(int variant)
     {
-        int v = ((variant % Variants) + Variants) % Variants;
+        int v = Mod(variant, Variants);
         return Cache.GetOrAdd(v, k => new Lazy<Picture>(() => DrawFan(k))).Value;
     }
 
@@ -116,13 +131,12 @@ public static class CrowdArt
 
     private static Picture DrawFan(int variant)
     {
-        var (pose, hair) = Looks[variant];
+        var pose = (Pose)variant;
         var c = new Canvas(FanWidth, FanHeight);
-        const float cx = 28, headY = 22, headR = 8;
+        const float cx = 28, headY = HeadY;
 
-        var head = Circle(cx, headY, headR);
-        var ears = Union(Circle(cx - headR, headY + 1.5f, 2.4f), Circle(cx + headR, headY + 1.5f, 2.4f));
-        var neck = Box(cx - 3.5f, headY + 4, cx + 3.5f, headY + 13);
+        // The head is a picture of its own, laid over the neck: it bobs while the body stands still.
+        var neck = Box(cx - 3.5f, headY, cx + 3.5f, headY + 13);
         var torso = RoundBox(12, 33, 44, FanHeight + 12, 9);
 
         // Arms: the sleeve in the shirt, the forearm and hand in skin.
@@ -167,7 +181,7 @@ public static class CrowdArt
         }
 
         var arms = Union(Opt(sleeves), Opt(forearms), Opt(hands));
-        var person = Union(head, ears, neck, torso, arms, Opt(held), Opt(pole));
+        var person = Union(neck, torso, arms, Opt(held), Opt(pole));
         var frame = Box(0, 0, FanWidth, FanHeight);
 
         // A dark outline round the whole fan parts it from the fans behind.
@@ -175,7 +189,7 @@ public static class CrowdArt
         c.Fill(Intersect(torso, frame), Grey(ShirtLevel));
         // A V of skin at the collar, and a dark line down each side where the arm meets the body.
         c.Fill(Polygon((cx - 5, 33), (cx + 5, 33), (cx, 39)), Grey(SkinLevel));
-        c.Fill(Union(neck, ears), Grey(SkinLevel));
+        c.Fill(neck, Grey(SkinLevel));
         if (sleeves != null)
         {
             c.Fill(Intersect(sleeves.Inflate(1.2f), frame), Grey(ShadowLevel));
@@ -203,6 +217,21 @@ public static class CrowdArt
             c.Fill(hands, Grey(SkinLevel));
         }
 
+        // Drawn one to one on whole pixels: plain sampling gives the same pixels at less cost than smoothing.
+        var picture = c.ToPicture("spectator" + variant);
+        picture.Smooth = false;
+        return picture;
+    }
+
+    private static Picture DrawHead(Hair hair, bool cheering)
+    {
+        var c = new Canvas(HeadSize, HeadSize);
+        const float cx = HeadSize / 2f, headY = HeadSize / 2f, headR = 8;
+        var head = Circle(cx, headY, headR);
+        var ears = Union(Circle(cx - headR, headY + 1.5f, 2.4f), Circle(cx + headR, headY + 1.5f, 2.4f));
+        c.Fill(Union(head, ears).Inflate(1.4f), Grey(ShadowLevel));
+        c.Fill(ears, Grey(SkinLevel));
+        c.Fill(head, Grey(SkinLevel));
         c.Fill(head, Grey(SkinLevel));
         switch (hair)
         {
@@ -213,7 +242,7 @@ public static class CrowdArt
                 c.Fill(crop, Grey(hair == Hair.Black ? ShadowLevel : HairLevel));
                 break;
             case Hair.Cap:
-                var cap = Union(Subtract(Circle(cx, headY, headR + 0.8f), Box(0, headY - 2.5f, FanWidth, FanHeight)), RoundBox(cx - 9, headY - 3.8f, cx + 12, headY - 1, 1.3f));
+                var cap = Union(Subtract(Circle(cx, headY, headR + 0.8f), Box(0, headY - 2.5f, HeadSize, HeadSize)), RoundBox(cx - 9, headY - 3.8f, cx + 12, headY - 1, 1.3f));
                 c.Fill(cap.Inflate(0.8f), Grey(ShadowLevel));
                 c.Fill(cap, Grey(ShirtLevel));
                 break;
@@ -221,9 +250,11 @@ public static class CrowdArt
         // Eyes, and an open mouth on the fans who cheer: whole pixels, as a soft dot on skin would blend
         // through the shirt's row on its way to dark.
         c.Fill(Union(Box(cx - 5, headY, cx - 3, headY + 2), Box(cx + 3, headY, cx + 5, headY + 2)), Grey(ShadowLevel));
-        if (pose is Pose.OneUp or Pose.LeftUp or Pose.BothUp or Pose.ScarfUp)
+        if (cheering)
             c.Fill(Box(cx - 2, headY + 4, cx + 2, headY + 7), Grey(ShadowLevel));
-        return c.ToPicture("spectator" + variant);
+        var picture = c.ToPicture("fanHead" + (int)hair + (cheering ? "Cheer" : ""));
+        picture.Smooth = false;
+        return picture;
     }
 
     // A part a pose may leave out: an empty shape that draws nothing.

@@ -9,7 +9,7 @@ namespace Kickrod.Scenes;
 /// <summary>
 /// The stands beside the table: player one's fans on the left, the opponent's on the right. Each
 /// stand is one picture (its tiers and seats, drawn once); the fans stand on its tiers, drawn one
-/// to one so that they stay crisp, and sway each in its own time.
+/// to one so that they stay crisp, and each bobs its head in its own time.
 /// </summary>
 public static class CrowdBuilder
 {
@@ -54,7 +54,7 @@ public static class CrowdBuilder
                 {
                     uint h = Hash(side, t, seat);
                     if (h % EmptyOneIn == 0) continue;
-                    int look = (int)(h / EmptyOneIn % (uint)CrowdArt.Variants);
+                    int look = (int)(h / EmptyOneIn % CrowdArt.Variants);
                     if (look == last) look = (look + 1) % CrowdArt.Variants;
                     last = look;
 
@@ -67,7 +67,17 @@ public static class CrowdBuilder
                     s.Shape = SpriteShape.Picture;
                     s.Material = new Material { MainTexture = CrowdArt.Spectator(look) };
                     s.Size = new Vector2(CrowdArt.FanWidth * Unit, CrowdArt.FanHeight * Unit);
-                    s.Order = DrawLayers.Crowd;
+                    // The bodies stand still and are kept with the table; only the heads, over them, move.
+                    s.Order = DrawLayers.Frame + 1;
+
+                    var head = new SceneObject("head", fan);
+                    var at = CrowdArt.HeadAt - new Vector2(CrowdArt.FanWidth, CrowdArt.FanHeight) / 2;
+                    head.Transform.LocalPosition = new Vector3(at.X * Unit, -at.Y * Unit, 0);
+                    var face = head.Add<SpriteRenderer>();
+                    face.Shape = SpriteShape.Picture;
+                    face.Material = new Material { MainTexture = CrowdArt.Head((int)(h >> 20), CrowdArt.Cheers(look)) };
+                    face.Size = new Vector2(CrowdArt.HeadSize * Unit, CrowdArt.HeadSize * Unit);
+                    face.Order = DrawLayers.Frame + 2;
                     fan.Add<SpectatorController>().player = player;
                 }
         }
