@@ -86,11 +86,11 @@ public sealed class CrowdWindowTests(WindowFixture window) : IDisposable
             if (!Pixels.Near(Skin, Bytes(fan.Shirt), 90)) Assert.True(Near(first, shirt, Skin) < 5, $"{where}: skin where the shirt should be");
         }
 
-        // A second on, most of them have nodded or swayed.
+        // A second on, a good share of them have nodded or swayed, each in its own time.
         kit.Frames(30);
         var second = kit.Shot("crowd-second");
         int moved = Moved(first, second, fans);
-        Assert.True(moved >= fans.Count * 3 / 5, $"only {moved} of {fans.Count} fans moved in a second");
+        Assert.True(moved >= fans.Count / 5, $"only {moved} of {fans.Count} fans moved in a second");
 
         // Paused, the crowd keeps still.
         kit.Run(app => app.Host.Press("PauseButtons"));

@@ -67,7 +67,7 @@ public static class CrowdBuilder
                     s.Shape = SpriteShape.Picture;
                     s.Material = new Material { MainTexture = CrowdArt.Spectator(look) };
                     s.Size = new Vector2(CrowdArt.FanWidth * Unit, CrowdArt.FanHeight * Unit);
-                    // The bodies stand still and are kept with the table; only the heads, over them, move.
+                    // The bodies stand still and are kept with the table.
                     s.Order = DrawLayers.Frame + 1;
 
                     var head = new SceneObject("head", fan);
@@ -77,7 +77,9 @@ public static class CrowdBuilder
                     face.Shape = SpriteShape.Picture;
                     face.Material = new Material { MainTexture = CrowdArt.Head((int)(h >> 20), CrowdArt.Cheers(look)) };
                     face.Size = new Vector2(CrowdArt.HeadSize * Unit, CrowdArt.HeadSize * Unit);
-                    face.Order = DrawLayers.Frame + 2;
+                    // One fan in three nods: each moving head is a draw of its own in every frame. Those
+                    // lie over all the bodies; the still ones stay with their own, kept with the table.
+                    face.Order = h % 3 == 1 ? DrawLayers.Frame + 2 : DrawLayers.Frame + 1;
                     fan.Add<SpectatorController>().player = player;
                 }
         }

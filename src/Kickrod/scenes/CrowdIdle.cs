@@ -6,9 +6,12 @@ using Kickrod.Engine.Objects;
 namespace Kickrod.Scenes;
 
 /// <summary>
-/// The fans' idle motion: each bobs and sways its head a pixel, in its own time, in whole pixels so
-/// that the picture stays crisp and moves only when the pixel changes. Only the heads move, so the
-/// bodies are drawn once with the table. Runs on the game clock: a paused match keeps its crowd still.
+/// The fans' idle motion: one fan in three (as the builder picks) nods its head a pixel up and down, some sway it a pixel aside, each in
+/// its own time, in whole pixels so that the picture stays crisp. Only the heads move, so the bodies
+/// are drawn once with the table. A head steps every quarter to third of a second and never rests
+/// longer: a head that stood still for a moment would be kept with the still picture and then taken
+/// out of it again, which costs far more than drawing it. Runs on the game clock: a paused match keeps
+/// its crowd still.
 /// Each head wears its body's colours, taken again whenever the body is dressed anew.
 /// </summary>
 public sealed class CrowdIdle : Component
@@ -16,7 +19,11 @@ public sealed class CrowdIdle : Component
     private SpriteRenderer[] bodies = [], heads = [];
     private Material?[] dressedAs = [];
     private Vector3[] home = [];
-    private float[] bob = [], bobRate = [], sway = [], swayRate = [], phase = [];
+    private float[] step = [], offset = [];
+    private bool[] sways = [], nods = [];
+
+    // Up, back, down, back: the nod; aside and back, the other way and back: the sway, at half the pace.
+    private static readonly float[] Nod = [0, 1, 0, -1], Sway = [0, 0, 1, 1, 0, 0, -1, -1];
     private float time;
 
     protected override void OnStart()
@@ -28,7 +35,7 @@ public sealed class CrowdIdle : Component
         heads = new SpriteRenderer[n];
         dressedAs = new Material?[n];
         home = new Vector3[n];
-        bob = new float[n]; bobRate = new float[n]; sway = new float[n]; swayRate = new float[n]; phase = new float[n];
+        step = new float[n]; offset = new float[n]; sways = new bool[n]; nods = new bool[n];
         for (int i = 0; i < n; i++)
         {
             bodies[i] = found[i].Object.Get<SpriteRenderer>()!;
@@ -37,12 +44,11 @@ public sealed class CrowdIdle : Component
             Dress(i);
             uint h = CrowdBuilder.Hash(i, 7, 11);
             float u(int shift) => ((h >> shift) & 255) / 255f;
-            // A nod of a pixel or so every one and a half to two and a half seconds; a slower sway for half of them.
-            bob[i] = 1.1f + 0.8f * u(0);
-            bobRate[i] = MathF.Tau / (1.5f + 1f * u(8));
-            sway[i] = u(16) < 0.5f ? 0 : 1.1f;
-            swayRate[i] = MathF.Tau / (2.6f + 1.6f * u(24));
-            phase[i] = MathF.Tau * u(4);
+            step[i] = 0.24f + 0.1f * u(0);
+            offset[i] = 8 * step[i] * u(8);
+            sways[i] = u(16) < 0.5f;
+            // The builder lays the heads that nod over the bodies; the others are kept with their bodies.
+            nods[i] = heads[i].Order > bodies[i].Order;
         }
     }
 
@@ -53,8 +59,9 @@ public sealed class CrowdIdle : Component
         for (int i = 0; i < heads.Length; i++)
         {
             if (!ReferenceEquals(bodies[i].Material, dressedAs[i])) Dress(i);
-            float dy = MathF.Round(bob[i] * MathF.Sin(time * bobRate[i] + phase[i]));
-            float dx = MathF.Round(sway[i] * MathF.Sin(time * swayRate[i] + 2 * phase[i]));
+            if (!nods[i]) continue;
+            int k = (int)((time + offset[i]) / step[i]);
+            float dy = Nod[k % Nod.Length], dx = sways[i] ? Sway[k % Sway.Length] : 0;
             var at = home[i] + new Vector3(dx * pixel, dy * pixel, 0);
             var t = heads[i].Transform;
             if (t.LocalPosition != at) t.LocalPosition = at;
