@@ -15,8 +15,11 @@ public static class CrowdBuilder
 {
     public const int Tiers = 17;
 
-    /// <summary>About one seat in six is left empty, so the rows do not look stamped out.</summary>
-    private const int EmptyOneIn = 6;
+    /// <summary>
+    /// Fans in each stand, the rest of the seats left empty. Each fan draws its shade from the game's
+    /// random numbers as it is dressed, so the count stays as it was: a seeded match plays as before.
+    /// </summary>
+    public const int FansPerStand = 26;
 
     // Fans' pictures are drawn at the match's own scale.
     private const float Unit = 1f / MatchScene.PixelsPerUnit;
@@ -47,14 +50,18 @@ public static class CrowdBuilder
             back.Size = new Vector2(width, height);
             back.Order = DrawLayers.Crowd;
 
+            // Which seats are taken: the same ones in every match, spread over the whole stand.
+            var taken = new HashSet<(int, int)>(Enumerable.Range(0, Tiers * CrowdArt.SeatsPerTier)
+                .Select(k => (k / CrowdArt.SeatsPerTier, k % CrowdArt.SeatsPerTier))
+                .OrderBy(p => Hash(side, p.Item1, p.Item2)).Take(FansPerStand));
             // The back tier first: each tier in front hides the lower half of the one behind.
             int last = -1;
             for (int t = 0; t < Tiers; t++)
                 for (int seat = 0; seat < CrowdArt.SeatsPerTier; seat++)
                 {
                     uint h = Hash(side, t, seat);
-                    if (h % EmptyOneIn == 0) continue;
-                    int look = (int)(h / EmptyOneIn % CrowdArt.Variants);
+                    if (!taken.Contains((t, seat))) continue;
+                    int look = (int)(h / 6 % CrowdArt.Variants);
                     if (look == last) look = (look + 1) % CrowdArt.Variants;
                     last = look;
 
