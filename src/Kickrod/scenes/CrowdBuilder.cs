@@ -86,7 +86,7 @@ public static class CrowdBuilder
                     face.Size = new Vector2(CrowdArt.HeadSize * Unit, CrowdArt.HeadSize * Unit);
                     // One fan in three nods: each moving head is a draw of its own in every frame. Those
                     // lie over all the bodies; the still ones stay with their own, kept with the table.
-                    face.Order = h % 3 == 1 ? DrawLayers.Frame + 2 : DrawLayers.Frame + 1;
+                    face.Order = Hash(side + 2, t, seat) % 3 == 0 ? DrawLayers.Frame + 2 : DrawLayers.Frame + 1;
                     fan.Add<SpectatorController>().player = player;
                 }
         }
