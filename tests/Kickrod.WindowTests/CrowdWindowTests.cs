@@ -86,10 +86,12 @@ public sealed class CrowdWindowTests(WindowFixture window) : IDisposable
             if (!Pixels.Near(Skin, Bytes(fan.Shirt), 90)) Assert.True(Near(first, shirt, Skin) < 5, $"{where}: skin where the shirt should be");
         }
 
-        // A second on, a good share of them have nodded or swayed, each in its own time.
-        kit.Frames(30);
+        // Over the next second, a good share of them nod or sway, each in its own time.
+        kit.Frames(15);
+        var half = kit.Shot("crowd-half-second");
+        kit.Frames(15);
         var second = kit.Shot("crowd-second");
-        int moved = Moved(first, second, fans);
+        int moved = fans.Count(f => Change(first, half, f) > 2000 || Change(first, second, f) > 2000);
         Assert.True(moved >= fans.Count / 5, $"only {moved} of {fans.Count} fans moved in a second");
 
         // Paused, the crowd keeps still.
