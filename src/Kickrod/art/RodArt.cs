@@ -14,7 +14,7 @@ public static class RodArt
     private static float Ppu => TableArt.TablePixels;
 
     /// <summary>Across the bar's picture, room for the bumpers and the shadow beside them.</summary>
-    private const int BarPixelsAcross = 36;
+    private const int BarPixelsAcross = 40;
 
     /// <summary>A bumper's length along the rod and its thickness, and how far inside the wall it sits.</summary>
     private const float BumperLength = 0.17f, BumperThickness = 0.26f, BumperInset = 0.11f;
@@ -63,7 +63,7 @@ public static class RodArt
         c.Fill(rod.Place(1, shadow.X, shadow.Y), new ColorF(0, 0, 0, Palette.ShadowAlpha), 3);
         foreach (float b in bumpers)
             c.Fill(RoundBox(b - BumperLength / 2, mid - BumperThickness / 2, b + BumperLength / 2, mid + BumperThickness / 2, 0.05f)
-                .Place(1, shadow.X * 1.3f, shadow.Y * 1.3f), new ColorF(0, 0, 0, Palette.ShadowAlpha * 1.2f), 3);
+                .Place(1, shadow.X, shadow.Y), new ColorF(0, 0, 0, Palette.ShadowAlpha * 1.2f), 3);
 
         c.Fill(rod, (Func<float, float, ColorF>)((_, y) => Chrome(Math.Clamp((y - mid) / r, -1, 1))));
         // End caps, a little wider than the bar.

@@ -301,20 +301,12 @@ public static class TableArt
         const int w = 128, h = 24;
         var c = new Canvas(w, h);
         var px = c.Pixels;
-        var steel = new ColorF(0.62f, 0.66f, 0.72f);
         for (int y = 0; y < h; y++)
         {
             // Across the bar: a cylinder lit from above, a sharp highlight and a dim reflection of the table below.
             float v = (y + 0.5f) / h * 2 - 1;
-            float nz = MathF.Sqrt(MathF.Max(0, 1 - v * v));
-            float diffuse = 0.35f + 0.5f * MathF.Max(0, nz * 0.8f - v * 0.6f);
-            float shine = MathF.Pow(MathF.Max(0, 1 - MathF.Abs(v + 0.42f) * 4), 2) * 0.9f;
-            float bounce = MathF.Max(0, v - 0.55f) * 0.5f;
             float edge = Math.Clamp((1 - MathF.Abs(v)) * h / 2, 0, 1);
-            var col = Canvas.Premultiplied(new ColorF(
-                MathF.Min(1, steel.R * diffuse + shine + bounce * 0.2f),
-                MathF.Min(1, steel.G * diffuse + shine + bounce * 0.3f),
-                MathF.Min(1, steel.B * diffuse + shine + bounce * 0.2f), edge));
+            var col = Canvas.Premultiplied(RodArt.Chrome(v).WithAlpha(edge));
             px.Slice(y * w, w).Fill(col);
         }
         return c.ToPicture("rod", repeat: true);
