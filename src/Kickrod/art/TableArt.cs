@@ -34,7 +34,7 @@ public static class TableArt
     public static float Lamp(float x, float y)
     {
         float dx = x - (Left + Length * 0.22f), dy = y - (Top - Width * 0.15f);
-        return 0.95f + 0.13f * MathF.Exp(-(dx * dx + dy * dy) / 40f);
+        return 0.93f + 0.17f * MathF.Exp(-(dx * dx + dy * dy) / 50f);
     }
 
     private static readonly Lazy<Picture> LazyFrame = new(DrawFrame);
