@@ -117,6 +117,7 @@ public static class GoalArt
             c.Fill(Intersect(line, hole), cord.WithAlpha(0.92f - 0.3f * back));
 
         // The bar across the mouth and the posts at its ends, white and lit from the top-left, each with its shadow.
+        var white = new ColorF(0.96f, 0.97f, 0.99f);
         var bar = Capsule(P(0.03f, -hm).X, P(0.03f, -hm).Y, P(0.03f, hm).X, P(0.03f, hm).Y, 0.035f);
         var postShadow = Off(Palette.ShadowOffset * 1.6f);
         c.Fill(bar.Place(1, shadowAt.X, shadowAt.Y), new ColorF(0, 0, 0, 0.35f), 2);
@@ -125,8 +126,14 @@ public static class GoalArt
             var (px, py) = P(0, v);
             c.Fill(Circle(px + postShadow.X, py + postShadow.Y, PostRadius), new ColorF(0, 0, 0, 0.42f), 3);
         }
-        var white = new ColorF(0.96f, 0.97f, 0.99f);
-        c.Fill(bar, Paint.Lit(new ColorF(0.86f, 0.87f, 0.9f), 0, 0, 99));
+        // The bar is round: bright on the lamp's side of it, greyer on the far side.
+        float barX = P(0.03f, 0).X, barR = 0.035f;
+        c.Fill(bar, (Func<float, float, ColorF>)((x, _) =>
+        {
+            float across = Math.Clamp((x - barX) / barR, -1, 1);
+            float k = 0.93f - 0.14f * across - 0.1f * across * across; // the lamp is to the left, towards −x
+            return new ColorF(white.R * k, white.G * k, white.B * k);
+        }));
         foreach (float v in new[] { -hm, hm })
         {
             var (px, py) = P(0, v);
