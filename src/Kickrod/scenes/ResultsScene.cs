@@ -37,6 +37,7 @@ public static class ResultsScene
         var gom = controller.Add<GameOverManager>();
         gom.countryOrder = flags;
         gom.ps = Glow(controller);
+        gom.confetti = Confetti();
 
         var canvas = new SceneObject("ResultsCanvas");
         Ambience.Build(canvas, view);
@@ -97,6 +98,23 @@ public static class ResultsScene
         Particles.Emitter(at, DrawLayers.ResultsSparks, new ColorF(1f, 0.82f, 0.3f, 0.7f), rate: 18, lifetime: 3.2f,
             startSize: 20, endSize: 2, speed: 230, capacity: 96, additive: true);
 
+    /// <summary>A win's confetti: four colours of flakes that flutter down from above the screen; dry until a win.</summary>
+    private static ConfettiRain Confetti()
+    {
+        var rain = new SceneObject("winConfetti");
+        for (int i = 0; i < 4; i++)
+        {
+            var flakes = new SceneObject("confetti", rain);
+            Particles.Emitter(flakes, DrawLayers.Confetti, ColorF.White, rate: ConfettiRain.ShowerRate, lifetime: 6.5f,
+                startSize: i % 2 == 0 ? 15 : 11, endSize: i % 2 == 0 ? 12 : 9, speed: 90, capacity: 150)
+                .Falling(gravity: 380, drag: 1.9f, flutter: 110 + 30 * i, spread: new Vector2(960, 20))
+                .FlutterPeriod = 1.1f + 0.25f * i;
+        }
+        var c = rain.Add<ConfettiRain>();
+        rain.Switch(false);
+        return c;
+    }
+
     private static (SceneObject Display, SceneObject Particles) Champion(SceneObject canvas)
     {
         var display = Ui.Node("worldChampion", canvas, 960, ChampionY);
@@ -110,20 +128,16 @@ public static class ResultsScene
         Ui.Image("championTrophyR", display, 1500, ChampionY + 5, 130, 154, picture: ChampionArt.Trophy);
         display.Switch(false);
 
-        // Confetti bursts around the ribbon, in the colours of a trophy night.
+        // Fireworks over the ribbon, shell after shell, in the colours of a trophy night.
         var particles = new SceneObject("worldChampionParticle");
-        (float X, float Y, string Hex)[] bursts =
-        [
-            (300, 820, "#ffd23f"), (1620, 820, "#ffd23f"), (640, 960, SideColours.P1Hex),
-            (1280, 960, SideColours.P2Hex), (960, 640, "#ffffff"), (160, 560, "#2fae5a"), (1760, 560, "#ff8f00"),
-        ];
-        foreach (var (x, y, hex) in bursts)
+        for (int i = 0; i < 4; i++)
         {
-            var o = new SceneObject("confetti", particles);
-            o.Transform.Position = new Vector3(x, y, 0);
-            Particles.Emitter(o, DrawLayers.Confetti, ColorF.FromHex(hex), rate: 45, lifetime: 1.8f,
-                startSize: 18, endSize: 5, speed: 420, capacity: 128);
+            var shell = new SceneObject("firework", particles);
+            Particles.Emitter(shell, DrawLayers.Confetti, Fireworks.Colours[i], rate: 520, lifetime: 1.5f,
+                startSize: 13, endSize: 3, speed: 340, capacity: 96, additive: true).Falling(gravity: 240, drag: 1.3f);
+            shell.Get<ParticleEmitter>()!.Emitting = false;
         }
+        particles.Add<Fireworks>();
         particles.Switch(false);
         return (display, particles);
     }
