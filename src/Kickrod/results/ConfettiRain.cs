@@ -17,7 +17,8 @@ public sealed class ConfettiRain : Component
     public const float ShowerRate = 22f, DriftRate = 5f;
 
     // Born just above the top edge of the screen, in canvas pixels (one world unit is one pixel here).
-    public const float SkyY = 1110;
+    // Deep enough that the first pieces of a shower do not arrive as one line.
+    public const float SkyY = 1230, SkyDepth = 140;
 
     private bool raining;
     private int side;
@@ -49,7 +50,7 @@ public sealed class ConfettiRain : Component
                 2 => Ui.Gold,
                 _ => ColorF.White,
             };
-            e.Spread = new Vector2(half, 20);
+            e.Spread = new Vector2(half, SkyDepth);
             e.Rate = ShowerRate;
             e.Clear();
             e.Emitting = true;

@@ -105,10 +105,11 @@ public static class ResultsScene
         for (int i = 0; i < 4; i++)
         {
             var flakes = new SceneObject("confetti", rain);
-            Particles.Emitter(flakes, DrawLayers.Confetti, ColorF.White, rate: ConfettiRain.ShowerRate, lifetime: 6.5f,
-                startSize: i % 2 == 0 ? 15 : 11, endSize: i % 2 == 0 ? 12 : 9, speed: 90, capacity: 150)
-                .Falling(gravity: 380, drag: 1.9f, flutter: 110 + 30 * i, spread: new Vector2(960, 20))
+            Particles.Emitter(flakes, DrawLayers.Confetti, ColorF.White, rate: ConfettiRain.ShowerRate, lifetime: 7.5f,
+                startSize: 20 - 3 * i, endSize: 16 - 2 * i, speed: 160, capacity: 180)
+                .Falling(gravity: 420, drag: 2f, flutter: 110 + 30 * i, spread: new Vector2(960, ConfettiRain.SkyDepth))
                 .FlutterPeriod = 1.1f + 0.25f * i;
+            flakes.Get<ParticleEmitter>()!.Seed = 0x2545F491u * (uint)(i + 1);
         }
         var c = rain.Add<ConfettiRain>();
         rain.Switch(false);
@@ -134,8 +135,9 @@ public static class ResultsScene
         {
             var shell = new SceneObject("firework", particles);
             Particles.Emitter(shell, DrawLayers.Confetti, Fireworks.Colours[i], rate: 520, lifetime: 1.5f,
-                startSize: 13, endSize: 3, speed: 340, capacity: 96, additive: true).Falling(gravity: 240, drag: 1.3f);
+                startSize: 16, endSize: 4, speed: 360, capacity: 96, additive: true).Falling(gravity: 240, drag: 1.3f);
             shell.Get<ParticleEmitter>()!.Emitting = false;
+            shell.Get<ParticleEmitter>()!.Seed = 0x6C8E9CF5u * (uint)(i + 1);
         }
         particles.Add<Fireworks>();
         particles.Switch(false);
