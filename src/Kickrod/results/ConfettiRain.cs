@@ -20,6 +20,9 @@ public sealed class ConfettiRain : Component
     // Deep enough that the first pieces of a shower do not arrive as one line.
     public const float SkyY = 1230, SkyDepth = 140;
 
+    /// <summary>How far sideways a piece may go from where it was born.</summary>
+    public const float Sway = 150;
+
     private bool raining;
     private int side;
     private bool wide;
@@ -37,7 +40,8 @@ public sealed class ConfettiRain : Component
         age = 0;
         var own = winner == 2 ? SideColours.P2 : SideColours.P1;
         float x = wholeScreen ? CanvasSize.Width / 2f : (winner == 2 ? CanvasSize.Width * 0.75f : CanvasSize.Width * 0.25f);
-        float half = wholeScreen ? CanvasSize.Width / 2f : CanvasSize.Width / 4f;
+        // Over half the screen, kept in from its edges by the sway and the scatter of a piece's first throw.
+        float half = wholeScreen ? CanvasSize.Width / 2f : CanvasSize.Width / 4f - Sway;
         for (int i = 0; i < Object.ChildCount; i++)
         {
             var piece = Object.GetChild(i);

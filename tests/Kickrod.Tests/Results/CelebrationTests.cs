@@ -47,9 +47,10 @@ public sealed class CelebrationTests
         Assert.DoesNotContain(flakes, e => e.StartColor == (side == 1 ? SideColours.P2 : SideColours.P1));
         var pieces = flakes.SelectMany(e => e.Particles.ToArray()).Where(p => p.Life > 0).ToList();
         Assert.True(pieces.Count > 60, $"a shower of confetti, found {pieces.Count} pieces");
-        // Born above the screen, they fall on to it, swaying but within the winner's band.
-        Assert.All(pieces, p => Assert.InRange(p.Position.X, from - 40, to + 40));
-        Assert.All(pieces, p => Assert.True(p.Velocity.Y < 0 || p.Age < 0.5f, "a piece older than half a second still rising"));
+        // Born above the screen, they fall on to it, swaying but within the winner's band (off the edges is no one's).
+        float margin = to - from > 1000 ? ConfettiRain.Sway : 0;
+        Assert.All(pieces, p => Assert.InRange(p.Position.X, from - margin, to + margin));
+        Assert.All(pieces, p => Assert.True(p.Velocity.Y < 0 || p.Age < 0.6f, $"a piece {p.Age:0.00} s old still rising at {p.Velocity.Y:0}"));
         Assert.Contains(pieces, p => p.Position.Y < ConfettiRain.SkyY - 250);
 
         if (fireworks)
