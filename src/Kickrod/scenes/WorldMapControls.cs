@@ -98,14 +98,13 @@ internal static class WorldMapControls
 
     /// <summary>Confirm and start share the bottom right corner: they are never shown together.</summary>
     public static SceneObject Control(SceneObject canvas, string name, string caption, string handler, Component target) =>
-        Island(Ui.Button(name, canvas, ControlX, PromptY, 300, 100, caption, handler, target, Ui.Go, 52).Object);
+        Island(Ui.Button(name, canvas, ControlX, PromptY, 300, 100, caption, handler, target, Ui.Go, TextSize.Heading).Object);
 
     public static SceneObject Back(SceneObject canvas, WorldMapManager ww) =>
-        Island(Ui.Button("BackButton", canvas, 100, 1025, 160, 76, "Back", nameof(WorldMapManager.WorldMapBackButtons), ww,
-            new ColorF(0.18f, 0.3f, 0.5f, 0.92f), 38).Object);
+        Island(Ui.Button("BackButton", canvas, 100, 1025, 160, 76, "Back", nameof(WorldMapManager.WorldMapBackButtons), ww, Ui.Neutral).Object);
 
     public static SceneObject Begin(SceneObject canvas, WorldMapManager ww) =>
-        Island(Ui.Button("BeginButton", canvas, 960, PanelY, 220, 110, "Begin", nameof(WorldMapManager.touchToBeginToStartGame), ww, Ui.Go, 56).Object);
+        Island(Ui.Button("BeginButton", canvas, 960, PanelY, 220, 110, "Begin", nameof(WorldMapManager.touchToBeginToStartGame), ww, Ui.Go, TextSize.Heading).Object);
 
     // The panel lies along the bottom row, below every flag: player two may still re-pick while it is open.
     public const float PanelY = 76;
@@ -152,9 +151,8 @@ internal static class WorldMapControls
 
     private static void FormationButton(SceneObject panel, string name, float x, int formation, string handler, WorldMapManager ww)
     {
+        // A white face: the colour that marks the choice tints it, lit as every other button.
         var b = Ui.Button(name, panel, x, PanelY, ButtonW, ButtonH, "", handler, ww, ColorF.White);
-        b.Image!.CornerRadius = 14;
-        b.Image.Outline = 0;
         float w = ButtonW - 14, h = w * FormationArt.Height / FormationArt.Width;
         Ui.Image(name + "Diagram", b.Object, x, DiagramY, w, h, picture: FormationArt.Diagram(formation), blocksClicks: false);
         Ui.Label(name + "Name", b.Object, x, NameY, TableLayout.FormationNames[formation], 26).Bold = true;
