@@ -48,11 +48,11 @@ public static class Ui
     /// <summary>A plate behind a line of text over a backdrop.</summary>
     public static readonly ColorF Plate = new(0.04f, 0.07f, 0.14f, 0.85f);
 
-    /// <summary>A control that plays on (resume, rematch, no to leaving).</summary>
-    public static readonly ColorF Go = ColorF.FromHex("#2fae5a");
+    /// <summary>A control that plays on (resume, rematch, no to leaving): the one-player start's green.</summary>
+    public static readonly ColorF Go = MenuArt.OnePlayerColour;
 
-    /// <summary>A control that leaves or stops (back to the menu, yes to leaving).</summary>
-    public static readonly ColorF Stop = ColorF.FromHex("#c2404a");
+    /// <summary>A control that leaves or stops (back to the menu, yes to leaving): the quit button's red.</summary>
+    public static readonly ColorF Stop = MenuArt.QuitColour;
     /// <summary>How dark a shade over the screen is.</summary>
     public const float ShadeAlpha = 0.55f;
     public static readonly ColorF Shade = new(0, 0, 0, ShadeAlpha);

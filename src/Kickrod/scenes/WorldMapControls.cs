@@ -45,10 +45,10 @@ internal static class WorldMapControls
 
     private static SceneObject PromptPlate(SceneObject parent, string name, string text, ColorF? edge = null)
     {
-        var plate = Ui.Image(name, parent, 960, PromptY, 900, 86, Plate, corner: 40, blocksClicks: false);
+        var plate = Ui.Image(name, parent, 960, PromptY, 900, 86, Plate, corner: Palette.Corner, blocksClicks: false);
         plate.Outline = 3;
         plate.OutlineColor = edge ?? Ui.Gold;
-        Ui.Label(name + "Text", plate.Object, 960, PromptY, text, 44, Ui.Gold).Bold = true;
+        Ui.Label(name + "Text", plate.Object, 960, PromptY, text, TextSize.Body, Ui.Gold).Bold = true;
         return plate.Object;
     }
 
@@ -81,17 +81,17 @@ internal static class WorldMapControls
 
     private static SceneObject Tag(SceneObject marker, string name, string text, ColorF colour)
     {
-        var plate = Ui.Image(name, marker, 0, FlagSize.Y / 2 + 78, 84, 34, colour, corner: 14, blocksClicks: false);
-        Ui.Label(name + "Text", plate.Object, 0, FlagSize.Y / 2 + 78, text, 24).Bold = true;
+        var plate = Ui.Image(name, marker, 0, FlagSize.Y / 2 + 78, 84, 34, colour, corner: Palette.SmallCorner, blocksClicks: false);
+        Ui.Label(name + "Text", plate.Object, 0, FlagSize.Y / 2 + 78, text, TextSize.Small).Bold = true;
         return plate.Object;
     }
 
     private static void NameLabel(SceneObject marker, string name) =>
-        Ui.Label(name, marker, 0, -FlagSize.Y / 2 - 20, "", 28).Bold = true;
+        Ui.Label(name, marker, 0, -FlagSize.Y / 2 - 20, "", TextSize.Small).Bold = true;
 
     private static void Frame(SceneObject marker, string name, ColorF colour)
     {
-        var frame = Ui.Image(name, marker, 0, 0, FlagSize.X + 10, FlagSize.Y + 10, ColorF.Clear, corner: 8, blocksClicks: false);
+        var frame = Ui.Image(name, marker, 0, 0, FlagSize.X + 10, FlagSize.Y + 10, ColorF.Clear, corner: Palette.SmallCorner, blocksClicks: false);
         frame.Outline = 4;
         frame.OutlineColor = colour;
     }
@@ -121,13 +121,13 @@ internal static class WorldMapControls
     public static SceneObject FormationPanel(SceneObject canvas, WorldMapManager ww)
     {
         var panel = Island(Ui.Node("FormationPanel", canvas, 960, PanelY));
-        var back = Ui.Image("formationBacking", panel, 960, PanelY, 1880, PanelHeight, Plate.WithAlpha(1f), corner: 36, blocksClicks: true);
-        back.Outline = 3;
-        back.OutlineColor = new ColorF(1, 1, 1, 0.3f);
-        Ui.Label("p1FormationCaption", panel, P1CaptionX, PanelY, "P1 Formation", 34, Ui.Gold).Bold = true;
+        var back = Ui.Image("formationBacking", panel, 960, PanelY, 1880, PanelHeight, Plate.WithAlpha(1f), corner: Palette.Corner, blocksClicks: true);
+        back.Outline = Palette.EdgeWidth;
+        back.OutlineColor = Palette.Edge;
+        Ui.Label("p1FormationCaption", panel, P1CaptionX, PanelY, "P1 Formation", TextSize.Caption, Ui.Gold).Bold = true;
         for (int i = 0; i < 3; i++)
             FormationButton(panel, "P1Formation" + i, P1X[i], i, "P1FormationSelet" + i, ww);
-        Ui.Label("p2FormationCaption", panel, P2CaptionX, PanelY, MovePlane.CpuCaption, 34, Ui.Gold).Bold = true;
+        Ui.Label("p2FormationCaption", panel, P2CaptionX, PanelY, MovePlane.CpuCaption, TextSize.Caption, Ui.Gold).Bold = true;
         for (int i = 0; i < 3; i++)
             FormationButton(panel, "P2Formation" + i, P2X[i], i, "P2FormationSelet" + i, ww);
         return panel;
@@ -155,6 +155,6 @@ internal static class WorldMapControls
         var b = Ui.Button(name, panel, x, PanelY, ButtonW, ButtonH, "", handler, ww, ColorF.White);
         float w = ButtonW - 14, h = w * FormationArt.Height / FormationArt.Width;
         Ui.Image(name + "Diagram", b.Object, x, DiagramY, w, h, picture: FormationArt.Diagram(formation), blocksClicks: false);
-        Ui.Label(name + "Name", b.Object, x, NameY, TableLayout.FormationNames[formation], 26).Bold = true;
+        Ui.Label(name + "Name", b.Object, x, NameY, TableLayout.FormationNames[formation], TextSize.Small).Bold = true;
     }
 }
