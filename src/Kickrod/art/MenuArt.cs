@@ -120,8 +120,9 @@ public static class MenuArt
             var dark = Mix(Palette.BackdropGrass, new ColorF(0, 0, 0, 1), 0.12f).WithAlpha(BackdropGrassAlpha);
             c.Fill(Box(0, 0, w, h), (x, _) => (int)(x * 16 / w) % 2 == 0 ? light : dark);
         }
-        // The markings of a pitch, as on the table, with lines thick enough to keep their colour when stretched.
-        const float m = 12, lw = 1.6f, cx = w / 2f, cy = h / 2f, k = h / 576f;
+        // The markings of a pitch, as on the table, with lines thick enough to keep their colour when stretched;
+        // the touchlines keep clear of the screen's corners, where the frame-time read-out sits.
+        const float m = 28, lw = 1.6f, cx = w / 2f, cy = h / 2f, k = (h - 2 * m) / 552f;
         var field = Box(m, m, w - m, h - m);
         var marks = new List<Shape>
         {

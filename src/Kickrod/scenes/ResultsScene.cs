@@ -60,7 +60,7 @@ public static class ResultsScene
         scorePlate.OutlineColor = Palette.Edge;
         Ui.Label("score", canvas, 960, CardsY, "", TextSize.Title).Bold = true;
 
-        var touchTo = Ui.Label("TouchTo", canvas, 960, PromptY, "", TextSize.Heading);
+        var touchTo = Ui.Label("TouchTo", canvas, 960, PromptY, "", TextSize.Prompt);
         touchTo.Bold = true;
         Pulse(touchTo.Object);
 

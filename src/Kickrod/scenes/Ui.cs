@@ -20,6 +20,9 @@ public static class TextSize
     /// <summary>Big buttons, names that head a card, a prompt to read from afar.</summary>
     public const float Heading = 56;
 
+    /// <summary>The one line that says what the next press does (the results' prompt).</summary>
+    public const float Prompt = 64;
+
     /// <summary>Buttons and the names of rows.</summary>
     public const float Body = 40;
 
