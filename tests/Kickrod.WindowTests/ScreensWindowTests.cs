@@ -131,7 +131,7 @@ public sealed class ScreensWindowTests(WindowFixture window, ITestOutputHelper o
     public void The_world_champion_screen_after_the_last_win_of_a_tour()
     {
         match.Open(seed: 52, timeLimit: Minutes, goalLimit: Goals);
-        match.Run(app => { app.SetWindowSize(1920, 1080); Raylib.SetWindowFocused(); });
+        FullSize();
         match.EnterMatch(realClicks: false, twoPlayer: false, home: Home);
         Results("winTimesTemp", "champion", "P1 Wins!", "Touch To Menu", offer: false, champion: true);
     }
@@ -141,10 +141,24 @@ public sealed class ScreensWindowTests(WindowFixture window, ITestOutputHelper o
     private void Open(ulong seed)
     {
         kit.Begin(seed);
-        kit.Run(app => { app.SetWindowSize(1920, 1080); Raylib.SetWindowFocused(); });
+        FullSize();
         kit.Frames(15);
         kit.Point(new Vector2(960, 1000)); // keys go to the window under the pointer
     }
+
+    private (Vector2 At, (int W, int H) Size)? windowBefore;
+
+    /// <summary>
+    /// The window at the canvas's own size, wholly on the screen so every control can be clicked;
+    /// put back as it was when the test ends.
+    /// </summary>
+    private void FullSize() => kit.Run(app =>
+    {
+        windowBefore ??= (Raylib.GetWindowPosition(), app.WindowSize);
+        app.SetWindowSize(1920, 1080);
+        Raylib.SetWindowPosition(0, 0);
+        Raylib.SetWindowFocused();
+    });
 
     /// <summary>On arrival the formation panel opens; player one's choice is framed in red.</summary>
     private void Formations(int p1, string name)
@@ -194,10 +208,13 @@ public sealed class ScreensWindowTests(WindowFixture window, ITestOutputHelper o
         }
 
         // The champion's gold ribbon between the result and the flags; never on an ordinary win.
-        var ribbon = kit.Run(app => RectOf(app.Host.Find("championRibbon")!));
-        int ribbonGold = Count(shot, Ui.Gold, ribbon);
-        if (champion) Assert.True(ribbonGold > ribbon.W * ribbon.H * 0.4f, $"the world champion's ribbon: {ribbonGold} gold pixels");
-        else Assert.True(ribbonGold < ribbon.W * ribbon.H * 0.1f, $"a champion's ribbon on \"{winner}\": {ribbonGold} gold pixels");
+        Assert.Equal(champion, kit.Run(app => app.Host.Find("worldChampion")?.IsOn == true));
+        if (champion)
+        {
+            var ribbon = kit.Run(app => RectOf(app.Host.Find("championRibbon")!));
+            int ribbonGold = Count(shot, Ui.Gold, ribbon);
+            Assert.True(ribbonGold > ribbon.W * ribbon.H * 0.4f, $"the world champion's ribbon: {ribbonGold} gold pixels");
+        }
     }
 
     // ---- pictures ---------------------------------------------------------------------------------
@@ -226,6 +243,12 @@ public sealed class ScreensWindowTests(WindowFixture window, ITestOutputHelper o
     public void Dispose()
     {
         output.WriteLine($"{kit.FramesRun} frames in {clock.Elapsed.TotalSeconds:0.0} s");
+        if (windowBefore is { } was)
+            kit.Run(app =>
+            {
+                app.SetWindowSize(was.Size.W, was.Size.H);
+                Raylib.SetWindowPosition((int)was.At.X, (int)was.At.Y);
+            });
         try { kit.Dispose(); }
         finally { match.Dispose(); }
     }
