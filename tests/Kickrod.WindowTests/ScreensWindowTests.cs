@@ -79,12 +79,13 @@ public sealed class ScreensWindowTests(WindowFixture window, ITestOutputHelper o
         kit.AddBots("p1");
         Assert.True(kit.FramesUntil(_ => Gm.aiStart, 8), "the ball was never served");
         Assert.True(kit.FramesUntil(app => Gm.ballRB!.Velocity.Length() > 1f && !MatchPlayKit.Drawn(app, "countdown"), 4), "the ball is not rolling");
-        kit.Frames(20);
+        kit.Frames(60);
         var play = Capture("play");
         kit.Frames(3);
         var later = kit.Run(app => app.ReadCanvas());
         float moved = Difference(play, later, Pitch);
-        Assert.True(moved > 0.05f, $"nothing moves on the table in play: {moved:0.000}");
+        output.WriteLine($"play: {moved:0.00} apart over the table in three frames");
+        Assert.True(moved > 3, $"nothing moves on the table in play: {moved:0.000}");
         Assert.True(kit.Run(_ => Gm.ballRB!.Velocity.Length()) > 0.3f, "the ball stopped in play");
 
         // A goal: the ball rolled into the CPU's mouth; the physics counts it and the banner bursts in.
@@ -96,8 +97,11 @@ public sealed class ScreensWindowTests(WindowFixture window, ITestOutputHelper o
         var goal = Capture("goal");
         var banner = kit.Run(app => RectOf(app.Host.Find("goalPicture")!));
         float shown = Difference(play, goal, banner);
+        output.WriteLine($"goal: the banner's box {shown:0} apart from play");
         Assert.True(shown > 40, $"the goal banner does not stand out over the table: {shown:0}");
 
+        // Paused in open play, once the banner has gone.
+        Assert.True(kit.FramesUntil(_ => !Gm.goalImage!.IsOn, 4), "the goal banner stayed on");
         kit.StopBots();
         kit.Click("PauseButtonss");
         Assert.True(kit.Run(_ => Gm.paused), "the pause button did not pause");
