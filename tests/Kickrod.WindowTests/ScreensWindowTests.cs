@@ -251,7 +251,7 @@ public sealed class ScreensWindowTests(WindowFixture window, ITestOutputHelper o
 
     public void Dispose()
     {
-        output.WriteLine($"{kit.FramesRun} frames in {clock.Elapsed.TotalSeconds:0.0} s");
+        output.WriteLine($"{kit.FramesRun + match.FramesRun} frames in {clock.Elapsed.TotalSeconds:0.0} s");
         if (windowBefore is { } was)
             kit.Run(app =>
             {
