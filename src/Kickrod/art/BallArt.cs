@@ -283,7 +283,7 @@ public static class BallArt
                 if (cover <= 0) continue;
                 float nx = dx / r, ny = dy / r, q = MathF.Min(nx * nx + ny * ny, 0.998f);
                 var n = new Vector3(nx, ny, MathF.Sqrt(1 - q));
-                float keep = 0.3f + 0.55f * MathF.Max(0, Vector3.Dot(n, LightDir));
+                float keep = MathF.Min(0.93f, 0.42f + 0.6f * MathF.Max(0, Vector3.Dot(n, LightDir)));
                 float shine = MathF.Pow(MathF.Max(0, Vector3.Dot(Vector3.Reflect(-LightDir, n), Vector3.UnitZ)), 24) * (1 - keep);
                 float a = 1 - keep, grey = MathF.Min(1, shine / a);
                 c.Blend(x, y, new ColorF(grey, grey, grey, a), cover);
