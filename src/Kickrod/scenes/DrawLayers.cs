@@ -23,7 +23,7 @@ public static class DrawLayers
     /// <summary>The results screen's gold sparks behind the score.</summary>
     public const int ResultsSparks = 5;
 
-    /// <summary>The world champion's confetti, over the sparks.</summary>
+    /// <summary>A win's confetti and the world champion's fireworks, over the sparks.</summary>
     public const int Confetti = 6;
 
     /// <summary>The chrome rods across the pitch.</summary>
