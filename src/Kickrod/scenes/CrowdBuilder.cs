@@ -75,7 +75,7 @@ public static class CrowdBuilder
                     s.Material = new Material { MainTexture = CrowdArt.Spectator(look) };
                     s.Size = new Vector2(CrowdArt.FanWidth * Unit, CrowdArt.FanHeight * Unit);
                     // The bodies stand still and are kept with the table.
-                    s.Order = DrawLayers.Frame + 1;
+                    s.Order = DrawLayers.Fans;
 
                     var head = new SceneObject("head", fan);
                     var at = CrowdArt.HeadAt - new Vector2(CrowdArt.FanWidth, CrowdArt.FanHeight) / 2;
@@ -86,7 +86,7 @@ public static class CrowdBuilder
                     face.Size = new Vector2(CrowdArt.HeadSize * Unit, CrowdArt.HeadSize * Unit);
                     // One fan in three nods: each moving head is a draw of its own in every frame. Those
                     // lie over all the bodies; the still ones stay with their own, kept with the table.
-                    face.Order = Hash(side + 2, t, seat) % 3 == 0 ? DrawLayers.Frame + 2 : DrawLayers.Frame + 1;
+                    face.Order = Hash(side + 2, t, seat) % 3 == 0 ? DrawLayers.NoddingHeads : DrawLayers.Fans;
                     fan.Add<SpectatorController>().player = player;
                 }
         }

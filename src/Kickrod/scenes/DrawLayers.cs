@@ -17,6 +17,12 @@ public static class DrawLayers
     /// <summary>The fans in the stands beyond each goal.</summary>
     public const int Crowd = 2;
 
+    /// <summary>The fans on the stands, and the heads of those that stand still: kept with the table.</summary>
+    public const int Fans = 3;
+
+    /// <summary>The heads of the fans that nod, over every body: the only part of the crowd drawn anew each frame.</summary>
+    public const int NoddingHeads = 4;
+
     /// <summary>The results screen's gold sparks behind the score.</summary>
     public const int ResultsSparks = 5;
 
