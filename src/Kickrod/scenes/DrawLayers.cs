@@ -14,7 +14,7 @@ public static class DrawLayers
     /// <summary>The two goal boxes: floor, walls, net and posts.</summary>
     public const int Nets = 1;
 
-    /// <summary>The fans in the stands beyond each goal.</summary>
+    /// <summary>The stands beyond each goal, drawn once, under their fans.</summary>
     public const int Crowd = 2;
 
     /// <summary>The fans on the stands, and the heads of those that stand still: kept with the table.</summary>
