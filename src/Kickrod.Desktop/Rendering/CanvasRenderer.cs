@@ -116,6 +116,7 @@ public sealed class CanvasRenderer : IDisposable
         // A changed backdrop is worked out again wherever the layer lets it show (read back before the canvas is begun).
         bool fresh = live >= 0 && (liveAt != liveLayer || cache.Refilled(liveAt));
         var seeThrough = live >= 0 && !fresh && look != lastLook ? cache.SeeThrough(liveAt) : null;
+        if (live >= 0) backdrop.Prepare(look);
 
         Raylib.BeginTextureMode(canvas);
         // A picture turned past a quarter turn about x or y shows its back: its corners run the other way round.
@@ -240,7 +241,7 @@ public sealed class CanvasRenderer : IDisposable
     /// </summary>
     private int LiveBottom(Color clear, out BackdropPass.Look look, out int first)
     {
-        look = new BackdropPass.Look(clear, Color.White, 0, 0, 0, 0, 0, 0, 0, 1, 1);
+        look = new BackdropPass.Look(clear, Color.White, 0, 0, 0, 0, 0, 0, 0, 0, 0, 1, 1);
         first = 0;
         if (!backdrop.Compiled) return -1;
         var items = cache.Items;
