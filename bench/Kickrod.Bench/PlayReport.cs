@@ -55,6 +55,7 @@ internal static class PlayReport
         o.WriteLine("ball within 1 unit of each item holder (share of live time): " +
                     string.Join("  ", near.Select((v, h) => $"{h}@({TableLayout.ItemPlaces[h].X:0.0},{TableLayout.ItemPlaces[h].Y:0.0}) {v:P1}")));
 
+        o.WriteLine("rallies over 5 s by the rods they ran between (share of all rally time): " + RallyRods(results));
         o.WriteLine($"items removed at a goal: {PlayMatch.RemovedAtGoal}; still waiting at the end: {PlayMatch.LeftAtEnd}");
         var played = jobs.Select((job, j) => (job, j)).Where(x => Settings[x.job.Setting].P1 != Seat.Idle).Select(x => results[x.j].Where);
         o.WriteLine("busiest half-unit squares where a side plays (mirrored in the halfway line): " + PlayGrid.Busiest(played, 30));
@@ -119,6 +120,18 @@ internal static class PlayReport
             c[f] = mine.Count == 0 ? 0 : mine.Average(r => (double)r.P2Goals);
         }
         return c;
+    }
+
+    private static string RallyRods(PlayResult[] results)
+    {
+        var sum = new double[PlayMatch.RodPairs];
+        foreach (var r in results)
+            for (int i = 0; i < sum.Length; i++) sum[i] += r.RallyByRods[i];
+        double total = Math.Max(1e-9, sum.Sum());
+        int n = TableLayout.RodLines.Length;
+        string Name(int rod) => $"{TableLayout.RodLines[rod].Side} {TableLayout.RodLines[rod].Line}";
+        return string.Join("  ", Enumerable.Range(0, sum.Length).Where(i => sum[i] > 0).OrderByDescending(i => sum[i]).Take(6)
+            .Select(i => $"{Name(i / n)}–{Name(i % n)} {sum[i] / total:P0}"));
     }
 
     private static double RallyShare(List<PlayResult> rs) => rs.Sum(r => r.RallySeconds) / Math.Max(1e-9, rs.Sum(r => r.LiveSeconds));
