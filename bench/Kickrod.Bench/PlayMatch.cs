@@ -19,7 +19,7 @@ internal sealed record PlaySetting(string Name, bool TwoPlayer, int Difficulty, 
 /// <summary>What one whole match showed.</summary>
 internal sealed record PlayResult(
     int P1Goals, int P2Goals, float? FirstGoal, double LiveSeconds, double RallySeconds, double LongestRally,
-    int ItemsSpawned, int ItemsTaken, int P1Formation, int P2Formation, double[] NearHolder, int[] Where, double[] RallyByRods);
+    int ItemsSpawned, int ItemsTaken, int ItemsSnapped, int P1Formation, int P2Formation, double[] NearHolder, int[] Where, double[] RallyByRods);
 
 /// <summary>
 /// A whole match for the play report: the road from the menu as a player takes it (the tour's ball
@@ -85,6 +85,7 @@ internal static class PlayMatch
         var near = new double[holders.ChildCount];
         var where = new int[PlayGrid.Cells];
         SceneObject? item = null;
+        int cameAt = 0, snapped = 0;
         int spawned = 0, taken = 0, goals = 0;
         float? firstGoal = null;
         for (int frame = 0; frame < MaxFrames && host.ActiveScene == SceneNames.Match; frame++)
@@ -102,8 +103,12 @@ internal static class PlayMatch
             }
             if (item != null && item.IsDestroyed)
             {
-                if (!scored) taken++;
-                else Interlocked.Increment(ref RemovedAtGoal);
+                if (scored) Interlocked.Increment(ref RemovedAtGoal);
+                else
+                {
+                    taken++;
+                    if (frame - cameAt < 30) snapped++;
+                }
                 item = null;
             }
             if (item == null)
@@ -112,6 +117,7 @@ internal static class PlayMatch
                     {
                         item = holders.GetChild(h).GetChild(0);
                         spawned++;
+                        cameAt = frame;
                         break;
                     }
             if (gm.aiStart && !gm.matchEnd && body.Velocity.LengthSquared() > 1e-6f)
@@ -126,7 +132,7 @@ internal static class PlayMatch
         if (item != null) Interlocked.Increment(ref LeftAtEnd);
         foreach (var bot in bots) bot.Stop();
         for (int h = 0; h < near.Length; h++) near[h] = live > 0 ? near[h] / live : 0;
-        return new PlayResult(gm.p1Score, gm.p2Score, firstGoal, live, rallySum, longest, spawned, taken,
+        return new PlayResult(gm.p1Score, gm.p2Score, firstGoal, live, rallySum, longest, spawned, taken, snapped,
             mm.P1Formation, mm.P2Formation, near, where, byRods);
     }
 
