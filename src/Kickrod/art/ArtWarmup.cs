@@ -21,7 +21,9 @@ public static class ArtWarmup
             () => { _ = SoundBank.CountdownTick; _ = SoundBank.CountdownGo; },
             () => _ = TableArt.Pitch,
             () => { _ = TableArt.Wood; _ = TableArt.Rod; _ = BallArt.Ball; },
-            () => { _ = FigureArt.Head; _ = FigureArt.Leg; _ = FigureArt.Shadow; },
+            () => { _ = FigureArt.Head; _ = FigureArt.Leg; _ = FigureArt.Shadow; _ = FigureArt.Ring; },
+            () => { _ = FigureArt.HeadTurned; _ = FigureArt.LegTurned; _ = FigureArt.RingTurned; },
+            () => { _ = BallArt.Faces; _ = BallArt.Gloss; _ = BallArt.Shadow; },
             () => { _ = UiArt.Hand; _ = UiArt.PauseIcon; _ = UiArt.AdsLifeIcon; },
             () => { _ = AmbienceArt.Pattern; _ = AmbienceArt.Star; },
             () => _ = UiArt.GoalBanner,
@@ -33,11 +35,13 @@ public static class ArtWarmup
         foreach (var id in SoundBank.EffectIds) jobs.Add(() => _ = SoundBank.Effect(id));
         foreach (var country in Countries.Names) jobs.Add(() => { _ = Flags.For(country); _ = Uniforms.For(country); });
         Parallel.Invoke(jobs.ToArray());
-        // The world map's pictures are first needed a scene later: made once the menu's are done, so they
-        // take no core from the window's start.
+        // The world map's pictures and the table's frame, goals and rods are first needed a scene or two
+        // later: made once the menu's are done, so they take no core from the window's start.
         Parallel.Invoke(
             () => _ = WorldMapArt.Map,
             () => { _ = WorldMapArt.Plane; _ = WorldMapArt.HomeMarker; _ = WorldMapArt.OpponentMarker; },
-            () => { for (int f = 0; f < 3; f++) _ = FormationArt.Diagram(f); });
+            () => { for (int f = 0; f < 3; f++) _ = FormationArt.Diagram(f); },
+            () => _ = TableArt.Frame,
+            () => { _ = GoalArt.Goal(-1); _ = GoalArt.Goal(1); _ = RodArt.Bar; _ = RodArt.Handle(true); _ = RodArt.Handle(false); });
     }
 }

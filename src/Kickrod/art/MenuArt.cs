@@ -5,8 +5,10 @@ using static Kickrod.Art.Shape;
 namespace Kickrod.Art;
 
 /// <summary>
-/// The menu's button faces: a rounded, softly lit face in the button's colour with a white icon at
-/// its left end; the caption is the button's own label, drawn over the face.
+/// The one button face of every screen: a rounded, softly lit face in the button's colour, with a
+/// gloss over its upper half and a darker rim, and on the menu a white icon at its left end; the
+/// caption is the button's own label, drawn over the face. Also the pitch that lies behind the menu
+/// and the results.
 /// </summary>
 public static class MenuArt
 {
@@ -34,22 +36,40 @@ public static class MenuArt
     /// <summary>300×100: a panel's back button.</summary>
     public static Picture Back => Face(300, 100, TwoPlayersColour, MenuIcon.Back);
 
+    /// <summary>300×100: a panel's way on to another panel, in the small buttons' colour.</summary>
+    public static Picture Onward(MenuIcon icon) => Face(300, 100, SmallColour, icon);
+
+    /// <summary>
+    /// A w×h face in that colour with no icon, for the buttons of every other screen. A face in white
+    /// takes the colour its image is tinted with (a choice marked by colour), lit the same way.
+    /// </summary>
+    public static Picture Plain(int w, int h, ColorF colour) => Face(w, h, colour.WithAlpha(1), MenuIcon.None);
+
     /// <summary>250×110: an options button in a neutral slate, so that the tints laid over it read clearly.</summary>
     public static Picture Option(MenuIcon icon) => Face(250, 110, OptionColour, icon);
 
     /// <summary>Every face the menu shows, for the start-up warm-up.</summary>
     internal static IEnumerable<Func<Picture>> MenuFaces =>
     [
-        () => OnePlayer, () => TwoPlayers, () => Quit, () => Back,
+        () => OnePlayer, () => TwoPlayers, () => Quit, () => Back, () => Onward(MenuIcon.Options), () => BackdropPitch,
         () => Small(MenuIcon.Options), () => Small(MenuIcon.Credits), () => Small(MenuIcon.RateUs),
         () => Option(MenuIcon.MusicOn), () => Option(MenuIcon.MusicOff), () => Option(MenuIcon.Clock), () => Option(MenuIcon.Ball),
     ];
 
     /// <summary>Where the icon's centre sits across the face, in face heights from the left edge.</summary>
-    public const float IconCentre = 0.55f;
+    public const float IconCentre = 0.46f;
 
-    /// <summary>The corner radius the faces are painted with, for a face of that height.</summary>
-    public static float Corner(int h) => h * 0.3f;
+    /// <summary>How wide the icon is, in face heights.</summary>
+    public const float IconSize = 0.6f;
+
+    /// <summary>Where the part of the face that the icon leaves free begins, in face heights from the left edge.</summary>
+    public const float IconRight = IconCentre + IconSize / 2 + 0.04f;
+
+    /// <summary>The corner radius every face is painted with: the palette's, or a pill's for a low face.</summary>
+    public static float Corner(float h) => MathF.Min(Palette.Corner, h / 2);
+
+    // The light of every face, from its top edge to its bottom edge, and the gloss and rim over it.
+    private const float TopLight = 0.16f, BottomShade = 0.26f, Gloss = 0.12f, RimShade = 0.22f, RimWidth = 4;
 
     /// <summary>A w×h face in that colour with the icon; shared for equal arguments.</summary>
     private static Picture Face(int w, int h, ColorF colour, MenuIcon icon) =>
@@ -58,19 +78,70 @@ public static class MenuArt
     private static Picture Draw(int w, int h, ColorF colour, MenuIcon icon)
     {
         var c = new Canvas(w, h);
-        var face = RoundBox(0, 0, w, h, Corner(h));
-        var top = Mix(colour, ColorF.White, 0.22f);
-        var bottom = Mix(colour, new ColorF(0, 0, 0, 1), 0.28f);
+        float r = Corner(h);
+        var face = RoundBox(0, 0, w, h, r);
+        var top = Mix(colour, ColorF.White, TopLight);
+        var bottom = Mix(colour, new ColorF(0, 0, 0, 1), BottomShade);
         c.Fill(face, Paint.Vertical(top, bottom, 0, h));
         // A gloss over the upper half and a darker rim, so the face reads as a key to press.
-        c.Fill(Intersect(RoundBox(6, 5, w - 6, h * 0.5f, Corner(h) * 0.8f), face), new ColorF(1, 1, 1, 0.12f));
-        c.Fill(Subtract(face, face.Inflate(-4)), new ColorF(0, 0, 0, 0.22f));
-        float s = h * 0.62f, cx = h * IconCentre, cy = h * 0.5f;
+        c.Fill(Intersect(RoundBox(6, 5, w - 6, h * 0.5f, r * 0.8f), face), new ColorF(1, 1, 1, Gloss));
+        c.Fill(Subtract(face, face.Inflate(-RimWidth)), new ColorF(0, 0, 0, RimShade));
+        if (icon == MenuIcon.None) return c.ToPicture("buttonFace");
+        float s = h * IconSize, cx = h * IconCentre, cy = h * 0.5f;
         var shape = Glyph(icon, cx, cy, s);
         c.Fill(shape.Inflate(3), Edge);
         c.Fill(shape, ColorF.White);
         if (icon == MenuIcon.Ball) c.Fill(Pentagon(cx, cy, s * 0.17f), new ColorF(0.1f, 0.12f, 0.16f, 1f));
         return c.ToPicture("menuFace" + icon);
+    }
+
+    private static readonly Lazy<Picture> LazyBackdrop = new(() => DrawBackdrop(grass: true));
+    private static readonly Lazy<Picture> LazyChalk = new(() => DrawBackdrop(grass: false));
+
+    /// <summary>Backdrop width and height: a quarter of the screen, drawn twice its size.</summary>
+    public const int BackdropWidth = 960, BackdropHeight = 540;
+
+    /// <summary>960×540: the menu's pitch behind its buttons: see-through dim grass in mown stripes, chalk markings in the table's colour.</summary>
+    public static Picture BackdropPitch => LazyBackdrop.Value;
+
+    /// <summary>960×540: the same markings with no grass, laid over a screen's own backdrop (the results).</summary>
+    public static Picture BackdropChalk => LazyChalk.Value;
+
+    /// <summary>How much of the backdrop grass covers what lies behind it.</summary>
+    public const float BackdropGrassAlpha = 0.45f;
+
+    private static Picture DrawBackdrop(bool grass)
+    {
+        const int w = BackdropWidth, h = BackdropHeight;
+        var c = new Canvas(w, h);
+        if (grass)
+        {
+            var light = Palette.BackdropGrass.WithAlpha(BackdropGrassAlpha);
+            var dark = Mix(Palette.BackdropGrass, new ColorF(0, 0, 0, 1), 0.12f).WithAlpha(BackdropGrassAlpha);
+            c.Fill(Box(0, 0, w, h), (x, _) => (int)(x * 16 / w) % 2 == 0 ? light : dark);
+        }
+        // The markings of a pitch, as on the table, with lines thick enough to keep their colour when stretched;
+        // the touchlines keep clear of the screen's corners, where the frame-time read-out sits.
+        const float m = 28, lw = 1.6f, cx = w / 2f, cy = h / 2f, k = (h - 2 * m) / 552f;
+        var field = Box(m, m, w - m, h - m);
+        var marks = new List<Shape>
+        {
+            field.Outline(lw), Box(cx - lw, m, cx + lw, h - m), Circle(cx, cy, 82 * k).Outline(lw), Circle(cx, cy, 4),
+        };
+        foreach (int side in new[] { -1, 1 })
+        {
+            float goalX = side < 0 ? m : w - m;
+            float In(float d) => goalX - side * d * k;
+            marks.Add(Box(MathF.Min(goalX, In(161)), cy - 171 * k, MathF.Max(goalX, In(161)), cy + 171 * k).Outline(lw));
+            marks.Add(Box(MathF.Min(goalX, In(54)), cy - 78 * k, MathF.Max(goalX, In(54)), cy + 78 * k).Outline(lw));
+            marks.Add(Circle(In(107), cy, 3.5f));
+            var outside = side < 0 ? Box(In(161), 0, w, h) : Box(0, 0, In(161), h);
+            marks.Add(Intersect(Circle(In(107), cy, 82 * k).Outline(lw), outside));
+            foreach (float yy in new[] { m, h - m })
+                marks.Add(Intersect(Circle(goalX, yy, 12).Outline(lw), field));
+        }
+        c.Fill(Union(marks.ToArray()), Palette.PitchLine);
+        return c.ToPicture(grass ? "backdropPitch" : "backdropChalk");
     }
 
     private static ColorF Mix(ColorF a, ColorF b, float t) =>

@@ -1,8 +1,10 @@
 namespace Kickrod.Art;
 
-/// <summary>The little pictures on the menu's buttons.</summary>
+/// <summary>The little pictures on the menu's buttons, or none.</summary>
 public enum MenuIcon
 {
+    /// <summary>A plain face: the buttons of the screens after the menu.</summary>
+    None,
     OnePlayer,
     TwoPlayers,
     Options,

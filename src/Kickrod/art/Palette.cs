@@ -20,4 +20,20 @@ public static class Palette
 
     /// <summary>How dark a shadow on the pitch is.</summary>
     public const float ShadowAlpha = 0.32f;
+
+    /// <summary>The grass of a backdrop pitch (menu, results): the table's green, dimmed so the screen's panels stand out.</summary>
+    public static readonly ColorF BackdropGrass = new(0.16f, 0.36f, 0.17f, 1f);
+
+    /// <summary>
+    /// The one corner radius, in canvas pixels, of every button, card and plate; a control lower than
+    /// twice this is a pill.
+    /// </summary>
+    public const float Corner = 26;
+
+    /// <summary>The corner of something small (a tag, a frame round a flag).</summary>
+    public const float SmallCorner = 10;
+
+    /// <summary>The thin light edge round every button and card.</summary>
+    public const float EdgeWidth = 3;
+    public static readonly ColorF Edge = new(1, 1, 1, 0.3f);
 }

@@ -88,7 +88,11 @@ public static class Uniforms
             {
                 float d = Body.Distance(x + 0.5f, y + 0.5f);
                 float dome = Math.Clamp(-d / 9f, 0, 1);
-                float lit = 0.7f + 0.3f * MathF.Sqrt(dome) - 0.06f * ((x - 32) / 32f + (y - 20) / 20f);
+                // The figure stands with this picture's top-right towards the lamp: lighter there, with a
+                // gloss of varnish on that shoulder, darker down the far side.
+                float gx = x - 47, gy = y - 12;
+                float gloss = 0.22f * MathF.Exp(-(gx * gx / 50f + gy * gy / 22f));
+                float lit = 0.68f + 0.32f * MathF.Sqrt(dome) - 0.1f * ((32 - x) / 32f + (y - 20) / 20f) + gloss * dome;
                 float rim = Math.Clamp(1 - (-d - 0.3f) / 2.2f, 0, 1);
                 cover[y * Width + x] = Math.Clamp(0.5f - d, 0, 1);
                 light[y * Width + x] = lit * (1 - 0.65f * rim);

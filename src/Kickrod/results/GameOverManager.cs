@@ -41,6 +41,9 @@ public sealed partial class GameOverManager : Component
     public SceneObject? worldChampion, worldChampionParticle;
     public SceneObject? menuLoadingPanel;
 
+    /// <summary>The win's confetti, started with the result; a draw or a loss leaves it dry.</summary>
+    public ConfettiRain? confetti;
+
     // The final goals of the match just played, read once: the match controller is gone by now.
     private int P1, P2;
 
@@ -110,6 +113,7 @@ public sealed partial class GameOverManager : Component
         var mm = Carry;
         if (mm.ai)
         {
+            if (P1 > P2) confetti?.Rain(1, wholeScreen: true);
             if (P1 > P2 && mm.winTimes <= 30) SetTexts("P1 Wins!", NextMatchText);
             else if (P1 > P2)
             {
@@ -128,8 +132,16 @@ public sealed partial class GameOverManager : Component
             }
             else SetTexts("Draw", ReMatchText);
         }
-        else if (P1 > P2) SetTexts("P1 Wins!", MenuText);
-        else if (P1 < P2) SetTexts("P2 Wins!", MenuText);
+        else if (P1 > P2)
+        {
+            SetTexts("P1 Wins!", MenuText);
+            confetti?.Rain(1, wholeScreen: false);
+        }
+        else if (P1 < P2)
+        {
+            SetTexts("P2 Wins!", MenuText);
+            confetti?.Rain(2, wholeScreen: false);
+        }
         else SetTexts("Draw", MenuText);
         if (score != null) score.Text = "Score: " + LabelNumbers.Text(P1) + "-" + LabelNumbers.Text(P2);
     }

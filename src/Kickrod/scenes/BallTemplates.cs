@@ -27,14 +27,14 @@ public static class BallTemplates
 
         var visual = new SceneObject("ballVisual", o);
         visual.Transform.LocalPosition = new Vector3(0, 0, GameManager.RestingDepth);
-        var sprite = visual.Add<SpriteRenderer>();
-        sprite.Shape = SpriteShape.Picture;
-        sprite.Material = ballMat;
-        sprite.Size = new Vector2(TableLayout.BallRadius * 2.1f, TableLayout.BallRadius * 2.1f);
-        sprite.Order = DrawLayers.Ball;
-        sprite.Lifts = true;
         Particles.Emitter(visual, DrawLayers.BallTrail, bc.defaultColor, rate: 70, lifetime: 0.35f,
             startSize: 0.36f, endSize: 0.04f, capacity: 48);
+        // The visual turns as the match spins it; what shows of it is drawn by its look.
+        var size = new Vector2(TableLayout.BallRadius * 2.1f, TableLayout.BallRadius * 2.1f);
+        var face = FigureTemplates.Sprite(visual, "ballFace", BallArt.Faces[0], size, Vector2.Zero, DrawLayers.Ball);
+        var gloss = FigureTemplates.Sprite(visual, "ballGloss", BallArt.Gloss, size, Vector2.Zero, DrawLayers.Ball);
+        var shadow = FigureTemplates.Sprite(o, "ballShadow", BallArt.Shadow, size * 1.25f, Vector2.Zero, DrawLayers.FigureShadow);
+        o.Add<BallLook>().Attach(ballMat, face, gloss, shadow);
     });
 
     public static readonly string[] ItemTags = ["DoubleItem", "PowerBall", "FastBall", "SlowBall", "AdsMovie"];

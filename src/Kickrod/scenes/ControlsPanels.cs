@@ -12,7 +12,7 @@ internal static class ControlsPanels
     private const float HeaderY = 760, P1Y = 650, P2Y = 490, MessageY = 370, BottomY = 205;
     private const float RowNameX = 415, UpX = 800, DownX = 1120, PadX = 1440, KeyW = 280, KeyH = 110;
 
-    private static readonly ColorF KeyColour = ColorF.FromHex("#3a4660");
+    private static readonly ColorF KeyColour = MenuArt.OptionColour;
     private static readonly ColorF RefusalColour = ColorF.FromHex("#ff9a8a");
 
     /// <summary>
@@ -27,20 +27,20 @@ internal static class ControlsPanels
         var panel = Ui.Node("ControlsPanel", options, 960, 540);
         cp.Panel = panel;
         Ui.Dimmer("controlsDimmer", panel);
-        Ui.Image("controlsCard", panel, 960, 540, 1460, 820, Ui.PanelBack, corner: 40).Outline = 3;
-        Ui.Label("controlsTitle", panel, 960, 860, "Controls", 72, Ui.Gold).Bold = true;
+        Ui.Card("controlsCard", panel, 960, 540, 1460, 820);
+        Ui.Label("controlsTitle", panel, 960, 860, "Controls", TextSize.Title, Ui.Gold).Bold = true;
 
-        Ui.Label("controlsUpHeader", panel, UpX, HeaderY, "Up", 38, Ui.Gold);
-        Ui.Label("controlsDownHeader", panel, DownX, HeaderY, "Down", 38, Ui.Gold);
-        Ui.Label("controlsPadHeader", panel, PadX, HeaderY, "Gamepad", 38, Ui.Gold);
+        Ui.Label("controlsUpHeader", panel, UpX, HeaderY, "Up", TextSize.Body, Ui.Gold);
+        Ui.Label("controlsDownHeader", panel, DownX, HeaderY, "Down", TextSize.Body, Ui.Gold);
+        Ui.Label("controlsPadHeader", panel, PadX, HeaderY, "Gamepad", TextSize.Body, Ui.Gold);
 
         var first = Row(panel, cp, 0, P1Y);
         Row(panel, cp, 1, P2Y);
 
-        cp.Message = Ui.Label("controlsMessage", panel, 960, MessageY, ControlsPanel.OpenText, 34, new ColorF(1, 1, 1, 0.9f));
+        cp.Message = Ui.Label("controlsMessage", panel, 960, MessageY, ControlsPanel.OpenText, TextSize.Caption, Ui.Dim);
 
-        Ui.Button("ControlsResetButton", panel, 760, BottomY, 420, 100, "Reset to defaults", nameof(ControlsPanel.ResetControls), cp, MenuArt.QuitColour, 38);
-        var back = MenuButtons.Face("ControlsBackButton", panel, 1160, BottomY, MenuArt.Back, "Back", nameof(ControlsPanel.ControlsBack), cp, 40);
+        Ui.Button("ControlsResetButton", panel, 760, BottomY, 420, 100, "Reset to defaults", nameof(ControlsPanel.ResetControls), cp, MenuArt.QuitColour);
+        var back = MenuButtons.Face("ControlsBackButton", panel, 1160, BottomY, MenuArt.Back, "Back", nameof(ControlsPanel.ControlsBack), cp);
         Ui.Focus(panel, first, back: back);
 
         cp.Prompt = Prompt(panel, cp);
@@ -52,17 +52,17 @@ internal static class ControlsPanels
     private static Button Row(SceneObject panel, ControlsPanel cp, int side, float y)
     {
         int n = side + 1;
-        Ui.Label($"controlsP{n}Row", panel, RowNameX, y, $"Player {n}", 44).Bold = true;
+        Ui.Label($"controlsP{n}Row", panel, RowNameX, y, $"Player {n}", TextSize.Body).Bold = true;
         var up = Key(panel, cp, $"ControlsP{n}Up", UpX, y, side == 0 ? nameof(ControlsPanel.ChangeP1Up) : nameof(ControlsPanel.ChangeP2Up), side * 2);
         Key(panel, cp, $"ControlsP{n}Down", DownX, y, side == 0 ? nameof(ControlsPanel.ChangeP1Down) : nameof(ControlsPanel.ChangeP2Down), side * 2 + 1);
-        var pad = Ui.Button($"ControlsP{n}Pad", panel, PadX, y, KeyW, KeyH, "Pad", side == 0 ? nameof(ControlsPanel.NextGamepadP1) : nameof(ControlsPanel.NextGamepadP2), cp, KeyColour, 40);
+        var pad = Ui.Button($"ControlsP{n}Pad", panel, PadX, y, KeyW, KeyH, "Pad", side == 0 ? nameof(ControlsPanel.NextGamepadP1) : nameof(ControlsPanel.NextGamepadP2), cp, KeyColour);
         cp.PadCaptions[side] = Caption(pad);
         return up;
     }
 
     private static Button Key(SceneObject panel, ControlsPanel cp, string name, float x, float y, string handler, int slot)
     {
-        var b = Ui.Button(name, panel, x, y, KeyW, KeyH, "-", handler, cp, KeyColour, 40);
+        var b = Ui.Button(name, panel, x, y, KeyW, KeyH, "-", handler, cp, KeyColour);
         var caption = Caption(b);
         caption.Bold = true;
         cp.KeyCaptions[slot] = caption;
@@ -82,11 +82,11 @@ internal static class ControlsPanels
         cancel.Handler = nameof(ControlsPanel.CancelChange);
         cancel.Target = cp;
         cancel.Focusable = false;
-        Ui.Image("controlsPromptCard", prompt, 960, 540, 1100, 380, Ui.PanelBack, corner: 36, blocksClicks: true).Outline = 3;
-        cp.PromptText = Ui.Label("controlsPromptText", prompt, 960, 630, "", 52, Ui.Gold);
+        Ui.Card("controlsPromptCard", prompt, 960, 540, 1100, 380, blocksClicks: true);
+        cp.PromptText = Ui.Label("controlsPromptText", prompt, 960, 630, "", TextSize.Heading, Ui.Gold);
         cp.PromptText.Bold = true;
-        Ui.Label("controlsPromptHint", prompt, 960, 545, "Escape cancels", 34, new ColorF(1, 1, 1, 0.85f));
-        cp.Refusal = Ui.Label("controlsRefusal", prompt, 960, 455, "", 34, RefusalColour);
+        Ui.Label("controlsPromptHint", prompt, 960, 545, "Escape cancels", TextSize.Caption, Ui.Dim);
+        cp.Refusal = Ui.Label("controlsRefusal", prompt, 960, 455, "", TextSize.Caption, RefusalColour);
         prompt.Add<Engine.Drawing.FocusGroup>();
         prompt.Switch(false);
         return prompt;

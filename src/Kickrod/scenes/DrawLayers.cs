@@ -8,32 +8,26 @@ namespace Kickrod.Scenes;
 /// </summary>
 public static class DrawLayers
 {
-    /// <summary>The playing surface.</summary>
+    /// <summary>The playing surface, and the wooden frame drawn in one picture with it, so the whole still table is kept together.</summary>
     public const int Pitch = 0;
 
-    /// <summary>The nets at the back of the two goal boxes.</summary>
+    /// <summary>The two goal boxes: floor, walls, net and posts.</summary>
     public const int Nets = 1;
 
     /// <summary>The fans in the stands beyond each goal.</summary>
     public const int Crowd = 2;
 
-    /// <summary>The wooden frame around the pitch and the walls of the goal boxes.</summary>
-    public const int Frame = 3;
-
     /// <summary>The results screen's gold sparks behind the score.</summary>
     public const int ResultsSparks = 5;
 
-    /// <summary>The world champion's confetti, over the sparks.</summary>
+    /// <summary>A win's confetti and the world champion's fireworks, over the sparks.</summary>
     public const int Confetti = 6;
 
-    /// <summary>The chrome rods across the pitch.</summary>
+    /// <summary>The chrome rods across the pitch, and each side's handles at their ends.</summary>
     public const int Rods = 8;
 
     /// <summary>A figure's shadow, on the rods' layer: the figures come after the table in the scene, so it lies over the rods.</summary>
     public const int FigureShadow = Rods;
-
-    /// <summary>Each side's handles at the ends of its rods.</summary>
-    public const int Handles = 9;
 
     /// <summary>A figure's power glow and the ring in its side's colour, just under the figure.</summary>
     public const int FigureGlow = 9;

@@ -54,20 +54,25 @@ public static class FigureTemplates
             startSize: 0.7f, endSize: 0.1f, speed: 0.8f, additive: true);
         glow.Emitting = false;
 
-        // The model faces the other side's goal: +x for side one, −x for side two.
+        // The model faces the other side's goal: +x for side one, −x for side two. A turned figure takes
+        // the parts lit from the other corner, so the lamp over the top-left lights both sides alike.
+        bool turned = side != "p1";
         var model = new SceneObject("model", f);
-        model.Transform.LocalRotation = Transform.Euler(0, 0, side == "p1" ? 0 : 180);
-        Sprite(model, "shadow", FigureArt.Shadow, new Vector2(0.95f, 0.75f), new Vector2(0.08f, -0.08f), DrawLayers.FigureShadow);
+        model.Transform.LocalRotation = Transform.Euler(0, 0, turned ? 180 : 0);
         // A ring in the side's colour tells the sides apart whatever the two uniforms look like.
-        var ring = Sprite(model, "sideRing", null, new Vector2(0.74f, 1.08f), Vector2.Zero, DrawLayers.FigureGlow);
+        var ring = Sprite(model, "sideRing", turned ? FigureArt.RingTurned : FigureArt.Ring, new Vector2(0.74f, 1.08f), Vector2.Zero, DrawLayers.FigureGlow);
         ring.Color = sideColor.WithAlpha(0.95f);
-        ring.Outline = 0.02f;
-        var leg = Sprite(model, "leg", FigureArt.Leg, new Vector2(0.5f, 0.22f), new Vector2(0.12f, -0.12f), DrawLayers.FigureLeg);
+        // The shoulders' shadow falls down-right over the base and the pitch, whichever way the figure faces.
+        var shadowAt = turned ? -Palette.ShadowOffset : Palette.ShadowOffset;
+        var shadow = Sprite(model, "shadow", FigureArt.Shadow, new Vector2(0.85f, 1.4f), shadowAt, DrawLayers.FigureGlow);
+        shadow.Color = ColorF.White.WithAlpha(Palette.ShadowAlpha);
+        var leg = Sprite(model, "leg", turned ? FigureArt.LegTurned : FigureArt.Leg, new Vector2(0.5f, 0.22f), FigureMoves.LegRest, DrawLayers.FigureLeg);
         var torso = Sprite(model, "body", null, new Vector2(0.95f, 0.62f), Vector2.Zero, DrawLayers.FigureBody); // shoulders across the rod once turned
         torso.Material = body;
         torso.Shape = SpriteShape.Picture;
-        torso.Object.Transform.LocalRotation = Transform.Euler(0, 0, 90);
-        var head = Sprite(model, "head", FigureArt.Head, new Vector2(0.4f, 0.4f), Vector2.Zero, DrawLayers.FigureHead);
+        // The shirt's shading is drawn for one way round: the body of a turned figure is turned back.
+        torso.Object.Transform.LocalRotation = Transform.Euler(0, 0, turned ? -90 : 90);
+        var head = Sprite(model, "head", turned ? FigureArt.HeadTurned : FigureArt.Head, new Vector2(0.4f, 0.4f), Vector2.Zero, DrawLayers.FigureHead);
         var anim = model.Add<Animator>();
         FigureMoves.Add(anim, leg.Object, head.Object);
         model.Add<AnimationProcess>();

@@ -20,23 +20,23 @@ public static class MatchHud
         gm.p2ImageShow = Ui.Image("p2ImageShow", hud, 960 + 330, top, 124, 84, gm.p2Color, corner: 14);
         gm.P1Flag = Ui.Image("P1Flag", hud, 960 - 330, top, 108, 72);
         gm.P2Flag = Ui.Image("P2Flag", hud, 960 + 330, top, 108, 72);
-        gm.p1CountryText = Ui.Label("p1CountryText", hud, 960 - 410, top, "", 40, align: TextAlign.Right);
-        gm.p2CountryText = Ui.Label("p2CountryText", hud, 960 + 410, top, "", 40, align: TextAlign.Left);
-        gm.score = Ui.Label("score", hud, 960, top, GameManager.ScoreLine(0, 0), 72);
+        gm.p1CountryText = Ui.Label("p1CountryText", hud, 960 - 410, top, "", TextSize.Body, align: TextAlign.Right);
+        gm.p2CountryText = Ui.Label("p2CountryText", hud, 960 + 410, top, "", TextSize.Body, align: TextAlign.Left);
+        gm.score = Ui.Label("score", hud, 960, top, GameManager.ScoreLine(0, 0), TextSize.Title);
         gm.score.Bold = true;
-        gm.timeText = Ui.Label("timeText", hud, 960, top - 62, "00:00", 36, Ui.Gold);
+        gm.timeText = Ui.Label("timeText", hud, 960, top - 62, "00:00", TextSize.Caption, Ui.Gold);
 
-        gm.Scores = Ui.Label("Scores", hud, 40, top + 12, "S:0", 38, align: TextAlign.Left);
-        gm.Hi_Scores = Ui.Label("Hi_Scores", hud, 40, top - 34, "H:0", 30, Ui.Gold, TextAlign.Left);
+        gm.Scores = Ui.Label("Scores", hud, 40, top + 12, "S:0", TextSize.Body, align: TextAlign.Left);
+        gm.Hi_Scores = Ui.Label("Hi_Scores", hud, 40, top - 34, "H:0", TextSize.Caption, Ui.Gold, TextAlign.Left);
         var life = Ui.Image("AdsLifeImage", hud, 1660, top, 64, 64, picture: UiArt.AdsLifeIcon);
         gm.AdsLifeImage = life.Object;
-        gm.adsLifeText = Ui.Label("adsLifeText", hud, 1715, top, "3", 44, align: TextAlign.Left);
+        gm.adsLifeText = Ui.Label("adsLifeText", hud, 1715, top, "3", TextSize.Body, align: TextAlign.Left);
 
-        var pause = Ui.Button("PauseButtonss", hud, 1850, top, 88, 88, "", nameof(GameManager.PauseButtons), gm, new ColorF(1, 1, 1, 0.18f));
+        var pause = Ui.Button("PauseButtonss", hud, 1850, top, 88, 88, "", nameof(GameManager.PauseButtons), gm, Ui.Neutral);
         Ui.Image("pauseIcon", pause.Object, 1850, top, 52, 52, picture: UiArt.PauseIcon);
         gm.PauseButtonss = pause.Object;
 
-        gm.countdown = Ui.Label("countdown", hud, 960, 560, "3", 260, Ui.Gold);
+        gm.countdown = Ui.Label("countdown", hud, 960, 560, "3", CountdownSize, Ui.Gold);
         gm.countdown.Bold = true;
 
         gm.TurorialHandL = TutorialHand(hud, "TurorialHandL", 480, "p1");
@@ -47,11 +47,17 @@ public static class MatchHud
         gm.ReallyQuitPanel = QuitPanel(hud, gm);
     }
 
+    /// <summary>The countdown's digit fills the middle of the table, twice the screens' biggest words.</summary>
+    private const float CountdownSize = TextSize.Display * 2;
+
+    /// <summary>The hand's line: a size under the hints, so side two's longer key names stay on the table.</summary>
+    private const float HandHintSize = 30;
+
     private static SceneObject TutorialHand(SceneObject hud, string name, float x, string side)
     {
         var hand = Ui.Image(name, hud, x, 420, 150, 190, picture: UiArt.Hand);
         // A desktop player drags with the mouse or holds the side's keys.
-        Ui.Label(name + "Hint", hand.Object, x, 260, ControlsPanel.HandText(ControlKeys.Current, side), 30);
+        Ui.Label(name + "Hint", hand.Object, x, 260, ControlsPanel.HandText(ControlKeys.Current, side), HandHintSize);
         var anim = hand.Object.Add<Animator>();
         var baseAt = new Vector3(x, 420, 0);
         // The hands show through the first seconds of play, then leave the screen.
@@ -92,12 +98,15 @@ public static class MatchHud
     {
         var panel = Ui.Node("optionPanel", hud, 960, 540);
         Ui.Dimmer("pauseDimmer", panel);
-        Ui.Image("pauseCard", panel, 960, 540, 760, 640, Ui.PanelBack, corner: 36);
-        Ui.Label("pauseTitle", panel, 960, 780, "PAUSED", 84, Ui.Gold).Bold = true;
+        Ui.Card("pauseCard", panel, 960, 540, 760, 640);
+        Ui.Label("pauseTitle", panel, 960, 780, "PAUSED", TextSize.Title, Ui.Gold).Bold = true;
         var resume = Ui.Button("resumeButton", panel, 960, 640, 520, 110, "Resume", nameof(GameManager.PausedPlayButton), gm, Ui.Go);
-        Ui.Label("musicCaption", panel, 960, 530, "Music", 40);
-        Ui.Button("OptionMusicOn", panel, 830, 450, 240, 96, "On", nameof(GameManager.OptionMusicOn), gm, MenuManager.NotChosen);
-        Ui.Button("OptionMusicOff", panel, 1090, 450, 240, 96, "Off", nameof(GameManager.OptionMusicOff), gm, MenuManager.NotChosen);
+        Ui.Label("musicCaption", panel, 960, 530, "Music", TextSize.Body).Bold = true;
+        // The music pair wears the options' faces, and their tints laid over them the same way.
+        MenuButtons.Face("OptionMusicOn", panel, 830, 450, MenuArt.Option(MenuIcon.MusicOn), "On", nameof(GameManager.OptionMusicOn), gm, tintOver: true)
+            .Image!.Color = MenuManager.NotChosen;
+        MenuButtons.Face("OptionMusicOff", panel, 1090, 450, MenuArt.Option(MenuIcon.MusicOff), "Off", nameof(GameManager.OptionMusicOff), gm, tintOver: true)
+            .Image!.Color = MenuManager.NotChosen;
         Ui.Button("menuButton", panel, 960, 320, 520, 110, "Back to menu", nameof(GameManager.BackToMenuButton), gm, Ui.Stop);
         // Escape is the match's own pause key, so only Backspace and B resume from here. The panel
         // navigates only while paused: during play the arrows steer side two's rods.

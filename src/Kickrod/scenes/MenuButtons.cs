@@ -8,19 +8,19 @@ namespace Kickrod.Scenes;
 internal static class MenuButtons
 {
     public static Button Face(string name, SceneObject parent, float x, float y, Picture face, string caption, string handler,
-        Component target, float captionSize = 48, bool tintOver = false)
+        Component target, float captionSize = TextSize.Body, bool tintOver = false)
     {
         int w = face.Width, h = face.Height;
         var img = Ui.Image(name, parent, x, y, w, h, ColorF.White, face, MenuArt.Corner(h), blocksClicks: true);
-        img.Outline = 3;
-        img.OutlineColor = new ColorF(1, 1, 1, 0.3f);
+        img.Outline = Palette.EdgeWidth;
+        img.OutlineColor = Palette.Edge;
         img.TintOver = tintOver;
         var b = img.Object.Add<Button>();
         b.Handler = handler;
         b.Target = target;
-        // The caption sits in the part of the face that the icon leaves free.
-        float iconRight = h * MenuArt.IconCentre * 2f;
-        float captionX = x - w / 2f + (iconRight + w) / 2f - h * 0.05f;
+        // The caption sits in the middle of the part of the face that the icon leaves free.
+        float iconRight = h * MenuArt.IconRight;
+        float captionX = x - w / 2f + (iconRight + w) / 2f;
         var label = Ui.Label(name + "Caption", img.Object, captionX, y, caption, captionSize);
         label.Bold = true;
         return b;

@@ -19,8 +19,8 @@ internal static class MenuPanels
     {
         var panel = Ui.Node("OptionPanel", parent, 960, 540);
         Ui.Dimmer("optionDimmer", panel);
-        Ui.Image("optionCard", panel, 960, 540, 1460, 820, Ui.PanelBack, corner: 40).Outline = 3;
-        Ui.Label("optionTitle", panel, 960, 860, "Options", 72, Ui.Gold).Bold = true;
+        Ui.Card("optionCard", panel, 960, 540, 1460, 820);
+        Ui.Label("optionTitle", panel, 960, 860, "Options", TextSize.Title, Ui.Gold).Bold = true;
 
         RowName(panel, "optionMusicRow", MusicY, "Music");
         Option(panel, "OptionMusicOn", 0, MusicY, "On", nameof(MenuManager.OptionMusicOn), mm, MenuIcon.MusicOn);
@@ -42,9 +42,9 @@ internal static class MenuPanels
             Option(panel, "OptionGoal" + v, i, GoalY, v.ToString(System.Globalization.CultureInfo.InvariantCulture), goalHandlers[i], mm, MenuIcon.Ball);
         }
 
-        var back = MenuButtons.Face("OptionBackButton", panel, 760, BackY, MenuArt.Back, "Back", nameof(MenuManager.OptionBack), mm, 40);
+        var back = MenuButtons.Face("OptionBackButton", panel, 760, BackY, MenuArt.Back, "Back", nameof(MenuManager.OptionBack), mm);
         // The one way on from the options: the keys and gamepads, on a panel of their own drawn over these rows.
-        var open = MenuButtons.Face("OptionControlsButton", panel, 1160, BackY, MenuArt.Small(MenuIcon.Options), "Controls", nameof(ControlsPanel.OpenControls), mm, 34);
+        var open = MenuButtons.Face("OptionControlsButton", panel, 1160, BackY, MenuArt.Onward(MenuIcon.Options), "Controls", nameof(ControlsPanel.OpenControls), mm);
         open.Target = ControlsPanels.Build(panel, mm, parent.FindChild("controlsHint")?.Get<TextLabel>());
         Ui.Focus(panel, panel.FindChild("OptionMusicOn")!.Get<Button>(), back: back);
         panel.Switch(false);
@@ -52,11 +52,11 @@ internal static class MenuPanels
     }
 
     private static void RowName(SceneObject panel, string name, float y, string text) =>
-        Ui.Label(name, panel, RowNameX, y, text, 44).Bold = true;
+        Ui.Label(name, panel, RowNameX, y, text, TextSize.Body).Bold = true;
 
     private static void Option(SceneObject panel, string name, int column, float y, string caption, string handler, MenuManager mm, MenuIcon icon)
     {
-        var b = MenuButtons.Face(name, panel, FirstX + column * Step, y, MenuArt.Option(icon), caption, handler, mm, 38, tintOver: true);
+        var b = MenuButtons.Face(name, panel, FirstX + column * Step, y, MenuArt.Option(icon), caption, handler, mm, tintOver: true);
         b.Image!.Color = MenuManager.NotChosen;
     }
 
@@ -65,11 +65,11 @@ internal static class MenuPanels
     {
         var panel = Ui.Node("CreditPanel", parent, 960, 540);
         Ui.Dimmer("creditDimmer", panel);
-        Ui.Image("creditCard", panel, 960, 540, 1500, 840, Ui.PanelBack, corner: 40).Outline = 3;
-        Ui.Label("creditTitle", panel, 960, 870, "Credits", 72, Ui.Gold).Bold = true;
-        Ui.Label("creditGame", panel, 960, 780, "KICKROD  -  arcade table football on a world tour", 42).Bold = true;
-        Ui.Label("creditArt", panel, 960, 725, "Every picture, tune and sound is drawn and played by the game itself.", 32, new ColorF(1, 1, 1, 0.85f));
-        Ui.Label("creditBuiltOn", panel, 960, 655, "Built on", 38, Ui.Gold);
+        Ui.Card("creditCard", panel, 960, 540, 1500, 840);
+        Ui.Label("creditTitle", panel, 960, 870, "Credits", TextSize.Title, Ui.Gold).Bold = true;
+        Ui.Label("creditGame", panel, 960, 780, "KICKROD  -  arcade table football on a world tour", TextSize.Body).Bold = true;
+        Ui.Label("creditArt", panel, 960, 725, "Every picture, tune and sound is drawn and played by the game itself.", TextSize.Caption, Ui.Dim);
+        Ui.Label("creditBuiltOn", panel, 960, 655, "Built on", TextSize.Body, Ui.Gold);
 
         (string Name, string Who, string Licence)[] parts =
         [
@@ -82,12 +82,12 @@ internal static class MenuPanels
         {
             float y = 585 - i * 72;
             var (name, who, licence) = parts[i];
-            Ui.Label("credit" + i + "Name", panel, 300, y, name, 38, align: TextAlign.Left).Bold = true;
-            Ui.Label("credit" + i + "Who", panel, 790, y, who, 32, new ColorF(1, 1, 1, 0.9f), TextAlign.Left);
-            Ui.Label("credit" + i + "Licence", panel, 1640, y, licence, 32, ColorF.FromHex("#9fd0ff"), TextAlign.Right);
+            Ui.Label("credit" + i + "Name", panel, 300, y, name, TextSize.Caption, align: TextAlign.Left).Bold = true;
+            Ui.Label("credit" + i + "Who", panel, 790, y, who, TextSize.Caption, Ui.Dim, TextAlign.Left);
+            Ui.Label("credit" + i + "Licence", panel, 1640, y, licence, TextSize.Caption, ColorF.FromHex("#9fd0ff"), TextAlign.Right);
         }
 
-        var back = MenuButtons.Face("CreditBackButton", panel, 960, BackY, MenuArt.Back, "Back", nameof(MenuManager.CreditBack), mm, 40);
+        var back = MenuButtons.Face("CreditBackButton", panel, 960, BackY, MenuArt.Back, "Back", nameof(MenuManager.CreditBack), mm);
         Ui.Focus(panel, back, back: back);
         panel.Switch(false);
         return panel;

@@ -21,6 +21,9 @@ public static class MenuScene
     // Rows of the screen, canvas pixels from the bottom (the advert banner takes the top 90).
     private const float TitleY = 830, StartRowY = 590, SmallRowY = 410, NoticeY = 282, HintY = 170;
 
+    /// <summary>The game's name on its plate: the logo, above the type scale.</summary>
+    private const float TitleSize = 170;
+
     /// <summary>The advert manager: made once, found again by its tag on every later visit.</summary>
     public static readonly Template AdObject = new("AdManager", o =>
     {
@@ -50,25 +53,26 @@ public static class MenuScene
         // Closed (opaque) only in the last frame before the world map; until then it lets everything through.
         Ui.Image("curtain", canvas, 960, 540, 1920, 1080, new ColorF(0.03f, 0.05f, 0.1f, 0f), blocksClicks: false);
 
-        // The backdrop is one layer over the camera's colour, which shows through it.
-        Ui.Image("menuBackground", menu, 960, 540, 1920, 1080, new ColorF(0.62f, 0.7f, 0.8f, 0.42f), TableArt.Pitch, blocksClicks: false);
+        // The backdrop is one layer over the camera's colour, which shows through its grass; its chalk
+        // is the table's own, line for line the colour of the match's markings.
+        Ui.Image("menuBackground", menu, 960, 540, 1920, 1080, ColorF.White, MenuArt.BackdropPitch, blocksClicks: false);
 
-        Ui.Image("titlePlate", menu, 960, TitleY, 1180, 250, new ColorF(0.04f, 0.07f, 0.14f, 0.82f), corner: 48, blocksClicks: false);
-        var title = Ui.Label("title", menu, 960, TitleY + 30, "KICKROD", 170, Ui.Gold);
+        Ui.Image("titlePlate", menu, 960, TitleY, 1180, 250, Ui.Plate, corner: Palette.Corner, blocksClicks: false);
+        var title = Ui.Label("title", menu, 960, TitleY + 30, "KICKROD", TitleSize, Ui.Gold);
         title.Bold = true;
-        Ui.Label("subtitle", menu, 960, TitleY - 85, "World Tour Table Football", 46);
+        Ui.Label("subtitle", menu, 960, TitleY - 85, "World Tour Table Football", TextSize.Body);
 
-        var onePlayer = MenuButtons.Face("OnePlayerButton", menu, 690, StartRowY, MenuArt.OnePlayer, "1 Player", nameof(MenuManager.StartGame1PNormal), mm, 64);
-        MenuButtons.Face("TwoPlayersButton", menu, 1230, StartRowY, MenuArt.TwoPlayers, "2 Players", nameof(MenuManager.StartGame2P), mm, 64);
+        var onePlayer = MenuButtons.Face("OnePlayerButton", menu, 690, StartRowY, MenuArt.OnePlayer, "1 Player", nameof(MenuManager.StartGame1PNormal), mm, TextSize.Heading);
+        MenuButtons.Face("TwoPlayersButton", menu, 1230, StartRowY, MenuArt.TwoPlayers, "2 Players", nameof(MenuManager.StartGame2P), mm, TextSize.Heading);
 
-        MenuButtons.Face("OptionsButton", menu, 510, SmallRowY, MenuArt.Small(MenuIcon.Options), "Options", nameof(MenuManager.Option), mm, 38);
-        MenuButtons.Face("CreditsButton", menu, 810, SmallRowY, MenuArt.Small(MenuIcon.Credits), "Credits", nameof(MenuManager.Credit), mm, 38);
-        MenuButtons.Face("RateUsButton", menu, 1110, SmallRowY, MenuArt.Small(MenuIcon.RateUs), "Rate us", nameof(MenuManager.OnClickRateUs), mm, 38);
-        MenuButtons.Face("QuitButton", menu, 1410, SmallRowY, MenuArt.Quit, "Quit", nameof(MenuManager.Quit), mm, 38);
+        MenuButtons.Face("OptionsButton", menu, 510, SmallRowY, MenuArt.Small(MenuIcon.Options), "Options", nameof(MenuManager.Option), mm);
+        MenuButtons.Face("CreditsButton", menu, 810, SmallRowY, MenuArt.Small(MenuIcon.Credits), "Credits", nameof(MenuManager.Credit), mm);
+        MenuButtons.Face("RateUsButton", menu, 1110, SmallRowY, MenuArt.Small(MenuIcon.RateUs), "Rate us", nameof(MenuManager.OnClickRateUs), mm);
+        MenuButtons.Face("QuitButton", menu, 1410, SmallRowY, MenuArt.Quit, "Quit", nameof(MenuManager.Quit), mm);
 
         mm.rateUsNotice = RateUsNotice(menu);
 
-        Ui.Label("controlsHint", menu, 960, HintY, "In a match: drag up and down, or hold W / S, to move your rods", 32, new ColorF(1, 1, 1, 0.8f));
+        Ui.Label("controlsHint", menu, 960, HintY, "In a match: drag up and down, or hold W / S, to move your rods", TextSize.Caption, Ui.Dim);
         NoSoundNotice.Build(menu);
 
         mm.OptionPanel = MenuPanels.Options(menu, mm);
@@ -86,8 +90,10 @@ public static class MenuScene
     private static SceneObject RateUsNotice(SceneObject parent)
     {
         var notice = Ui.Node("rateUsNotice", parent, 960, NoticeY);
-        Ui.Image("rateUsNoticePlate", notice, 960, NoticeY, 1120, 76, new ColorF(0.05f, 0.07f, 0.12f, 0.9f), corner: 38, blocksClicks: false).Outline = 2;
-        Ui.Label("rateUsNoticeText", notice, 960, NoticeY, "This computer has nothing that can open the store page.", 34, Ui.Gold);
+        var plate = Ui.Image("rateUsNoticePlate", notice, 960, NoticeY, 1120, 76, Ui.Plate, corner: Palette.Corner, blocksClicks: false);
+        plate.Outline = Palette.EdgeWidth;
+        plate.OutlineColor = Palette.Edge;
+        Ui.Label("rateUsNoticeText", notice, 960, NoticeY, "This computer has nothing that can open the store page.", TextSize.Caption, Ui.Gold);
         notice.Switch(false);
         return notice;
     }

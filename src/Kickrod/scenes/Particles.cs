@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
 
@@ -24,6 +25,20 @@ public static class Particles
         e.StartColor = color;
         e.Additive = additive;
         e.Order = layer;
+        return e;
+    }
+
+    /// <summary>
+    /// Particles that fall through air: pulled down by <paramref name="gravity"/>, slowed by
+    /// <paramref name="drag"/> (they settle at gravity ÷ drag), swaying <paramref name="flutter"/> to
+    /// each side, born anywhere in a box of half-size <paramref name="spread"/> around the emitter.
+    /// </summary>
+    public static ParticleEmitter Falling(this ParticleEmitter e, float gravity, float drag, float flutter = 0, Vector2 spread = default)
+    {
+        e.Gravity = new Vector2(0, -gravity);
+        e.Drag = drag;
+        e.Flutter = flutter;
+        e.Spread = spread;
         return e;
     }
 }

@@ -37,34 +37,39 @@ public static class ResultsScene
         var gom = controller.Add<GameOverManager>();
         gom.countryOrder = flags;
         gom.ps = Glow(controller);
+        gom.confetti = Confetti();
 
         var canvas = new SceneObject("ResultsCanvas");
         Ambience.Build(canvas, view);
+        // The pitch's chalk over the striped veil, in the table's own colour, as on the menu.
+        Ui.Image("resultsChalk", canvas, CanvasSize.Width / 2f, CanvasSize.Height / 2f, CanvasSize.Width, CanvasSize.Height, ColorF.White, MenuArt.BackdropChalk, blocksClicks: false)
+            .BehindWorld = true; // under the sparks, like the veil
         // Behind every panel: a touch anywhere else on the screen is the touch that moves on.
         var touchArea = Ui.Button("touchArea", canvas, CanvasSize.Width / 2f, CanvasSize.Height / 2f, CanvasSize.Width, CanvasSize.Height, "", nameof(GameOverManager.touchToMenuOrRematch), gom, ColorF.Clear);
         touchArea.Image!.Outline = 0;
 
-        Ui.Image("winnerPlate", canvas, 960, WinnerY, 980, 150, new ColorF(0.03f, 0.06f, 0.12f, 0.72f), corner: 60);
-        var winner = Ui.Label("winner", canvas, 960, WinnerY, "", 128, Ui.Gold);
+        Ui.Image("winnerPlate", canvas, 960, WinnerY, 980, 150, Ui.Plate, corner: Palette.Corner);
+        var winner = Ui.Label("winner", canvas, 960, WinnerY, "", TextSize.Display, Ui.Gold);
         winner.Bold = true;
         Pop(winner.Object);
 
         (gom.P1Flag, gom.P1FlagText) = CountryCard(canvas, "P1", P1X, SideColours.P1);
         (gom.P2Flag, gom.P2FlagText) = CountryCard(canvas, "P2", P2X, SideColours.P2);
 
-        Ui.Image("scorePlate", canvas, 960, CardsY, 520, 140, new ColorF(0.03f, 0.06f, 0.12f, 0.85f), corner: 44).Outline = 3;
-        Ui.Label("score", canvas, 960, CardsY, "", 80).Bold = true;
+        var scorePlate = Ui.Image("scorePlate", canvas, 960, CardsY, 520, 140, Ui.Plate, corner: Palette.Corner);
+        scorePlate.Outline = Palette.EdgeWidth;
+        scorePlate.OutlineColor = Palette.Edge;
+        Ui.Label("score", canvas, 960, CardsY, "", TextSize.Title).Bold = true;
 
-        var touchTo = Ui.Label("TouchTo", canvas, 960, PromptY, "", 64);
+        var touchTo = Ui.Label("TouchTo", canvas, 960, PromptY, "", TextSize.Prompt);
         touchTo.Bold = true;
         Pulse(touchTo.Object);
 
         // Small, in the corner above the loading strip: R plays back the match just ended.
         var replayKey = controller.Add<ReplayKey>();
-        replayKey.Hint = Ui.Label("replayHint", canvas, 1890, 75, ReplayKey.HintText, 30, new ColorF(1, 1, 1, 0.7f), TextAlign.Right);
+        replayKey.Hint = Ui.Label("replayHint", canvas, 1890, 75, ReplayKey.HintText, TextSize.Caption, Ui.Dim, TextAlign.Right);
 
-        var menu = Ui.Button("menuButton", canvas, 120, 1025, 180, 80, "Menu", nameof(GameOverManager.AreYouSurePanelOn), gom,
-            new ColorF(0.18f, 0.3f, 0.5f, 0.9f), 38);
+        var menu = Ui.Button("menuButton", canvas, 120, 1025, 180, 80, "Menu", nameof(GameOverManager.AreYouSurePanelOn), gom, Ui.Neutral);
 
         (gom.worldChampion, gom.worldChampionParticle) = Champion(canvas);
         (gom.ContinueTouchToAds, gom.continueAdsTxt) = ContinueOffer(canvas, gom);
@@ -82,12 +87,12 @@ public static class ResultsScene
     /// <summary>A card with the country's flag, framed in the side's colour, and its name below.</summary>
     private static (ImageView Flag, TextLabel Name) CountryCard(SceneObject canvas, string side, float x, ColorF colour)
     {
-        var card = Ui.Image(side + "Card", canvas, x, CardsY, 460, 370, Ui.PanelBack, corner: 36);
+        var card = Ui.Image(side + "Card", canvas, x, CardsY, 460, 370, Ui.PanelBack, corner: Palette.Corner);
         card.Outline = 5;
         card.OutlineColor = colour;
-        Ui.Image(side + "FlagFrame", canvas, x, CardsY + 45, 344, 234, colour, corner: 10);
+        Ui.Image(side + "FlagFrame", canvas, x, CardsY + 45, 344, 234, colour, corner: Palette.SmallCorner);
         var flag = Ui.Image(side + "Flag", canvas, x, CardsY + 45, 330, 220);
-        var name = Ui.Label(side + "FlagText", canvas, x, CardsY - 125, "", 52);
+        var name = Ui.Label(side + "FlagText", canvas, x, CardsY - 125, "", TextSize.Heading);
         name.Bold = true;
         return (flag, name);
     }
@@ -97,33 +102,48 @@ public static class ResultsScene
         Particles.Emitter(at, DrawLayers.ResultsSparks, new ColorF(1f, 0.82f, 0.3f, 0.7f), rate: 18, lifetime: 3.2f,
             startSize: 20, endSize: 2, speed: 230, capacity: 96, additive: true);
 
+    /// <summary>A win's confetti: four colours of flakes that flutter down from above the screen; dry until a win.</summary>
+    private static ConfettiRain Confetti()
+    {
+        var rain = new SceneObject("winConfetti");
+        for (int i = 0; i < 4; i++)
+        {
+            var flakes = new SceneObject("confetti", rain);
+            Particles.Emitter(flakes, DrawLayers.Confetti, ColorF.White, rate: ConfettiRain.ShowerRate, lifetime: 7.5f,
+                startSize: 20 - 3 * i, endSize: 16 - 2 * i, speed: 160, capacity: 180)
+                .Falling(gravity: 420, drag: 2f, flutter: 110 + 30 * i, spread: new Vector2(960, ConfettiRain.SkyDepth))
+                .FlutterPeriod = 1.1f + 0.25f * i;
+            flakes.Get<ParticleEmitter>()!.Seed = 0x2545F491u * (uint)(i + 1);
+        }
+        var c = rain.Add<ConfettiRain>();
+        rain.Switch(false);
+        return c;
+    }
+
     private static (SceneObject Display, SceneObject Particles) Champion(SceneObject canvas)
     {
         var display = Ui.Node("worldChampion", canvas, 960, ChampionY);
-        var ribbon = Ui.Image("championRibbon", display, 960, ChampionY, 1100, 100, Ui.Gold, corner: 50);
+        var ribbon = Ui.Image("championRibbon", display, 960, ChampionY, 1100, 100, Ui.Gold, corner: Palette.Corner);
         ribbon.Outline = 4;
         ribbon.OutlineColor = ColorF.FromHex("#7a4f00");
-        var title = Ui.Label("championTitle", display, 960, ChampionY, "WORLD CHAMPION", 72, Ui.Ink);
+        var title = Ui.Label("championTitle", display, 960, ChampionY, "WORLD CHAMPION", TextSize.Title, Ui.Ink);
         title.Bold = true;
         title.Outline = false;
         Ui.Image("championTrophyL", display, 420, ChampionY + 5, 130, 154, picture: ChampionArt.Trophy);
         Ui.Image("championTrophyR", display, 1500, ChampionY + 5, 130, 154, picture: ChampionArt.Trophy);
         display.Switch(false);
 
-        // Confetti bursts around the ribbon, in the colours of a trophy night.
+        // Fireworks over the ribbon, shell after shell, in the colours of a trophy night.
         var particles = new SceneObject("worldChampionParticle");
-        (float X, float Y, string Hex)[] bursts =
-        [
-            (300, 820, "#ffd23f"), (1620, 820, "#ffd23f"), (640, 960, SideColours.P1Hex),
-            (1280, 960, SideColours.P2Hex), (960, 640, "#ffffff"), (160, 560, "#2fae5a"), (1760, 560, "#ff8f00"),
-        ];
-        foreach (var (x, y, hex) in bursts)
+        for (int i = 0; i < 4; i++)
         {
-            var o = new SceneObject("confetti", particles);
-            o.Transform.Position = new Vector3(x, y, 0);
-            Particles.Emitter(o, DrawLayers.Confetti, ColorF.FromHex(hex), rate: 45, lifetime: 1.8f,
-                startSize: 18, endSize: 5, speed: 420, capacity: 128);
+            var shell = new SceneObject("firework", particles);
+            Particles.Emitter(shell, DrawLayers.Confetti, Fireworks.Colours[i], rate: 520, lifetime: 1.5f,
+                startSize: 16, endSize: 4, speed: 360, capacity: 96, additive: true).Falling(gravity: 240, drag: 1.3f);
+            shell.Get<ParticleEmitter>()!.Emitting = false;
+            shell.Get<ParticleEmitter>()!.Seed = 0x6C8E9CF5u * (uint)(i + 1);
         }
+        particles.Add<Fireworks>();
         particles.Switch(false);
         return (display, particles);
     }
@@ -132,14 +152,14 @@ public static class ResultsScene
     private static (SceneObject Offer, TextLabel Count) ContinueOffer(SceneObject canvas, GameOverManager gom)
     {
         var offer = Ui.Node("ContinueTouchToAds", canvas, 960, PromptY);
-        var card = Ui.Image("continueCard", offer, 960, PromptY - 5, 1000, 190, Ui.PanelBack, corner: 40);
+        var card = Ui.Image("continueCard", offer, 960, PromptY - 5, 1000, 190, Ui.PanelBack, corner: Palette.Corner);
         card.Outline = 4;
         card.OutlineColor = Ui.Gold;
         Ui.Image("continueIcon", offer, 560, PromptY + 15, 96, 96, picture: UiArt.AdsLifeIcon);
-        var count = Ui.Label("continueAdsTxt", offer, 620, PromptY + 15, "", 56, Ui.Gold, TextAlign.Left);
+        var count = Ui.Label("continueAdsTxt", offer, 620, PromptY + 15, "", TextSize.Heading, Ui.Gold, TextAlign.Left);
         count.Bold = true;
-        Ui.Button("WatchAdsButton", offer, 1060, PromptY + 25, 580, 100, "Watch a video to continue", nameof(GameOverManager.WatchAds), gom, Ui.Go, 38);
-        Ui.Label("continueHint", offer, 960, PromptY - 65, "Touch anywhere else for the menu", 30, new ColorF(1, 1, 1, 0.8f));
+        Ui.Button("WatchAdsButton", offer, 1060, PromptY + 25, 580, 100, "Watch a video to continue", nameof(GameOverManager.WatchAds), gom, Ui.Go);
+        Ui.Label("continueHint", offer, 960, PromptY - 65, "Click anywhere else for the menu", TextSize.Caption, Ui.Dim);
         offer.Switch(false);
         return (offer, count);
     }
@@ -149,7 +169,7 @@ public static class ResultsScene
     {
         var strip = Ui.Node("menuLoadingPanel", canvas, 960, 20);
         Ui.Image("loadingBack", strip, CanvasSize.Width / 2f, 22, CanvasSize.Width, 44, Ui.Shade);
-        Ui.Label("loadingText", strip, 960, 25, "Loading...", 28, new ColorF(1, 1, 1, 0.85f));
+        Ui.Label("loadingText", strip, 960, 25, "Loading...", TextSize.Small, Ui.Dim);
         var bar = Ui.Image("loadingBar", strip, 0, 3, CanvasSize.Width, 6, Ui.Gold);
         var fill = bar.Object.Add<Animator>();
         fill.AddState(new AnimatorState("Fill", GameOverManager.LoadingSeconds)
@@ -169,13 +189,13 @@ public static class ResultsScene
     {
         var panel = Ui.Node("AdsThanksPanel", canvas, 960, 540);
         Ui.Dimmer("thanksDimmer", panel);
-        var card = Ui.Image("thanksCard", panel, 960, 540, 900, 460, Ui.PanelBack, corner: 40);
+        var card = Ui.Image("thanksCard", panel, 960, 540, 900, 460, Ui.PanelBack, corner: Palette.Corner);
         card.Outline = 4;
         card.OutlineColor = Ui.Go;
         Ui.Image("thanksIcon", panel, 960, 690, 96, 96, picture: UiArt.AdsLifeIcon);
-        Ui.Label("thanksTitle", panel, 960, 600, "Thanks for watching!", 68, Ui.Gold).Bold = true;
-        Ui.Label("thanksHint", panel, 960, 520, "Your continue is ready: play the match again.", 36);
-        var rematch = Ui.Button("AdsRematchButton", panel, 960, 410, 460, 116, "Rematch", nameof(GameOverManager.AdsRematch), gom, Ui.Go, 56);
+        Ui.Label("thanksTitle", panel, 960, 600, "Thanks for watching!", TextSize.Title, Ui.Gold).Bold = true;
+        Ui.Label("thanksHint", panel, 960, 520, "Your continue is ready: play the match again.", TextSize.Caption, Ui.Dim);
+        var rematch = Ui.Button("AdsRematchButton", panel, 960, 410, 460, 116, "Rematch", nameof(GameOverManager.AdsRematch), gom, Ui.Go, TextSize.Heading);
         Ui.Focus(panel, rematch);
         panel.Switch(false);
         return panel;

@@ -11,6 +11,54 @@ namespace Kickrod.Scenes;
 /// <summary>The table: pitch, frame and walls, goal mouths with their nets, slow-motion areas and rods.</summary>
 public static class TableBuilder
 {
+    /// <summary>How far each goal box reaches back behind its mouth.</summary>
+    public const float GoalDepth = 1.2f;
+
+    /// <summary>The chrome bars: their length across the table, past both walls, and their thickness.</summary>
+    public const float RodLength = Width + 2 * FrameThickness + 0.9f, RodThickness = 0.14f;
+
+    /// <summary>Where a handle's middle sits beyond the wall on its side's edge.</summary>
+    public const float HandleReach = FrameThickness + 0.55f;
+
+    /// <summary>
+    /// The walls the ball bounces off, as boxes (name, middle, size): the long sides, the end walls
+    /// beside each mouth, and the back and sides of each goal box. The wood is drawn over exactly these.
+    /// </summary>
+    public static readonly (string Name, Vector2 At, Vector2 Size)[] Walls = MakeWalls();
+
+    /// <summary>The middles of the rounded bumps in the end walls (each a circle of <see cref="CushionRadius"/>).</summary>
+    public static readonly Vector2[] Cushions = MakeCushions();
+
+    private static (string, Vector2, Vector2)[] MakeWalls()
+    {
+        float t = FrameThickness, halfMouth = GoalMouth / 2, endH = (Width - GoalMouth) / 2;
+        var walls = new List<(string, Vector2, Vector2)>
+        {
+            ("frameTop", new Vector2(Centre.X, Top + t / 2), new Vector2(Length + 2 * t + 2.4f, t)),
+            ("frameBottom", new Vector2(Centre.X, Bottom - t / 2), new Vector2(Length + 2 * t + 2.4f, t)),
+        };
+        foreach (var (x, dir) in new[] { (Left, -1f), (Right, 1f) })
+        {
+            walls.Add(("frameEnd", new Vector2(x + dir * t / 2, Top - endH / 2), new Vector2(t, endH)));
+            walls.Add(("frameEnd", new Vector2(x + dir * t / 2, Bottom + endH / 2), new Vector2(t, endH)));
+            // The goal box behind the mouth: its back and sides are walls too.
+            walls.Add(("goalBack", new Vector2(x + dir * (GoalDepth + t / 2), Centre.Y), new Vector2(t, GoalMouth + 2 * t)));
+            walls.Add(("goalSide", new Vector2(x + dir * GoalDepth / 2, Centre.Y + halfMouth + t / 2), new Vector2(GoalDepth, t)));
+            walls.Add(("goalSide", new Vector2(x + dir * GoalDepth / 2, Centre.Y - halfMouth - t / 2), new Vector2(GoalDepth, t)));
+        }
+        return walls.ToArray();
+    }
+
+    private static Vector2[] MakeCushions()
+    {
+        float endH = (Width - GoalMouth) / 2;
+        var list = new List<Vector2>();
+        foreach (var (x, dir) in new[] { (Left, -1f), (Right, 1f) })
+            foreach (float y in new[] { Top - endH / 2, Bottom + endH / 2 })
+                list.Add(new Vector2(x + dir * (CushionRadius - CushionDepth), y));
+        return list.ToArray();
+    }
+
     public static SceneObject Build()
     {
         var table = new SceneObject("table");
@@ -20,24 +68,30 @@ public static class TableBuilder
         pitch.Shape = SpriteShape.Picture;
         pitch.Material = new Material { MainTexture = TableArt.Pitch };
 
-        // The wooden frame around the pitch, with the goal openings cut into its ends.
-        var wood = new Material { MainTexture = TableArt.Wood };
-        float t = FrameThickness, halfMouth = GoalMouth / 2, endH = (Width - GoalMouth) / 2;
-        Frame(table, "frameTop", new Vector2(Centre.X, Top + t / 2), new Vector2(Length + 2 * t + 2.4f, t), wood);
-        Frame(table, "frameBottom", new Vector2(Centre.X, Bottom - t / 2), new Vector2(Length + 2 * t + 2.4f, t), wood);
-        foreach (var (x, dir) in new[] { (Left, -1f), (Right, 1f) })
+        // The wooden frame, its bumps and its shadow, one picture over all the walls. It lies on the
+        // pitch's own layer, so that the whole still table is laid once, whatever moves above it.
+        var (frameAt, frameSize) = TableArt.FramePlace;
+        var frame = Sprite(table, "frame", frameAt, frameSize, DrawLayers.Pitch);
+        frame.Shape = SpriteShape.Picture;
+        frame.Material = new Material { MainTexture = TableArt.Frame };
+        // The walls in the order the physics has always met them: the long sides, then each end's
+        // five walls and its two bumps.
+        Wall(table, Walls[0]);
+        Wall(table, Walls[1]);
+        for (int end = 0; end < 2; end++)
         {
-            Frame(table, "frameEnd", new Vector2(x + dir * t / 2, Top - endH / 2), new Vector2(t, endH), wood);
-            Frame(table, "frameEnd", new Vector2(x + dir * t / 2, Bottom + endH / 2), new Vector2(t, endH), wood);
-            // The goal box behind the mouth: its back and sides are walls too.
-            var net = Sprite(table, "net", new Vector2(x + dir * 0.6f, Centre.Y), new Vector2(1.2f, GoalMouth), DrawLayers.Nets);
-            net.Color = new ColorF(0.92f, 0.94f, 0.97f, 0.9f);
-            net.Outline = 0.03f;
-            Frame(table, "goalBack", new Vector2(x + dir * (1.2f + t / 2), Centre.Y), new Vector2(t, GoalMouth + 2 * t), wood);
-            Frame(table, "goalSide", new Vector2(x + dir * 0.6f, Centre.Y + halfMouth + t / 2), new Vector2(1.2f, t), wood);
-            Frame(table, "goalSide", new Vector2(x + dir * 0.6f, Centre.Y - halfMouth - t / 2), new Vector2(1.2f, t), wood);
-            Cushion(table, x, dir, Top - endH / 2);
-            Cushion(table, x, dir, Bottom + endH / 2);
+            for (int w = 0; w < 5; w++) Wall(table, Walls[2 + 5 * end + w]);
+            Cushion(table, Cushions[2 * end]);
+            Cushion(table, Cushions[2 * end + 1]);
+        }
+
+        // Each goal box seen from above: the dark hole, the net going back into it, the posts and the bar.
+        foreach (int end in new[] { -1, 1 })
+        {
+            var (at, size) = GoalArt.Place(end);
+            var net = Sprite(table, "net", at, size, DrawLayers.Nets);
+            net.Shape = SpriteShape.Picture;
+            net.Material = new Material { MainTexture = GoalArt.Goal(end) };
         }
 
         // Goal mouths: a ball here is a goal for the side that attacks this end.
@@ -48,21 +102,21 @@ public static class TableBuilder
         SlowMotion(table, Left + 0.45f);
         SlowMotion(table, Right - 0.45f);
 
-        // The rods: chrome bars across the pitch, with each side's handles on its own edge.
-        var chrome = new Material { MainTexture = TableArt.Rod };
+        // The rods: chrome bars across the pitch with a rubber bumper inside each wall, and each
+        // side's handles on its own edge. The handles lie on the rods' layer, before the figures,
+        // so that they stay in the still picture of the table while the figures move.
+        var bar = new Material { MainTexture = RodArt.Bar };
         for (int rod = 0; rod < RodLines.Length; rod++)
         {
             float x = RodX(rod);
-            var bar = Sprite(table, "rod", new Vector2(x, Centre.Y), new Vector2(0.14f, Width + 2 * t + 0.9f), DrawLayers.Rods);
-            bar.Shape = SpriteShape.Picture;
-            bar.Material = chrome;
-            bar.Object.Transform.LocalRotation = Kickrod.Engine.Objects.Transform.Euler(0, 0, 90);
-            bar.Size = new Vector2(Width + 2 * t + 0.9f, 0.14f);
+            var s = Sprite(table, "rod", new Vector2(x, Centre.Y), RodArt.BarSize, DrawLayers.Rods);
+            s.Shape = SpriteShape.Picture;
+            s.Material = bar;
+            s.Object.Transform.LocalRotation = Kickrod.Engine.Objects.Transform.Euler(0, 0, 90);
             bool ownBottom = RodLines[rod].Side == "p1";
-            var handle = Sprite(table, "handle", new Vector2(x, ownBottom ? Bottom - t - 0.55f : Top + t + 0.55f), new Vector2(0.34f, 0.62f), DrawLayers.Handles);
-            handle.Shape = SpriteShape.RoundedRectangle;
-            handle.Color = ownBottom ? SideColours.P1Handle : SideColours.P2Handle;
-            handle.Outline = 0.03f;
+            var handle = Sprite(table, "handle", new Vector2(x, ownBottom ? Bottom - HandleReach : Top + HandleReach), RodArt.HandleSize, DrawLayers.Rods);
+            handle.Shape = SpriteShape.Picture;
+            handle.Material = new Material { MainTexture = RodArt.Handle(ownBottom) };
         }
         return table;
     }
@@ -91,28 +145,23 @@ public static class TableBuilder
     /// <summary>
     /// A rounded bump in the end wall beside the mouth: a ball that comes straight at the wall goes
     /// back at an angle, so it cannot shuttle for ever between the wall and a figure that stands still.
+    /// Only the cap that stands into the pitch is seen, drawn with the frame.
     /// </summary>
-    private static void Cushion(SceneObject table, float endX, float dir, float y)
+    private static void Cushion(SceneObject table, Vector2 at)
     {
         var o = new SceneObject("cushion", table);
-        o.Transform.Position = new Vector3(endX + dir * (CushionRadius - CushionDepth), y, 0);
+        o.Transform.Position = new Vector3(at, 0);
         var c = o.Add<Collider2D>();
         c.Radius = CushionRadius;
         c.Restitution = 0.9f;
-        // Only the cap that stands into the pitch is seen; the rest of the circle lies inside the frame.
-        var size = TableArt.CushionSize(CushionRadius, CushionDepth);
-        var cap = Sprite(table, "cushionCap", new Vector2(endX - dir * size.X / 2, y), size, DrawLayers.Frame);
-        cap.Shape = SpriteShape.Picture;
-        cap.Material = new Material { MainTexture = TableArt.Cushion };
-        if (dir > 0) cap.Object.Transform.LocalRotation = Kickrod.Engine.Objects.Transform.Euler(0, 0, 180);
     }
 
-    private static void Frame(SceneObject table, string name, Vector2 at, Vector2 size, Material wood)
+    private static void Wall(SceneObject table, (string Name, Vector2 At, Vector2 Size) box)
     {
-        var s = Sprite(table, name, at, size, DrawLayers.Frame);
-        s.Shape = SpriteShape.Picture;
-        s.Material = wood;
-        var wall = s.Object.Add<Collider2D>();
+        var (name, at, size) = box;
+        var o = new SceneObject(name, table);
+        o.Transform.Position = new Vector3(at, 0);
+        var wall = o.Add<Collider2D>();
         wall.Shape = ColliderShape.Box;
         wall.Size = size;
         wall.Restitution = 0.9f;

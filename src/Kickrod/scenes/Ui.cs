@@ -1,8 +1,37 @@
 using System.Numerics;
+using Kickrod.Art;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
 
 namespace Kickrod.Scenes;
+
+/// <summary>
+/// The one type scale of every screen, in canvas pixels. The smallest is still 13 pixels high in the
+/// smallest window (a canvas drawn at half its size).
+/// </summary>
+public static class TextSize
+{
+    /// <summary>The screen's own big word: the game's name, the result, the countdown's half.</summary>
+    public const float Display = 128;
+
+    /// <summary>A panel's or a question's title.</summary>
+    public const float Title = 72;
+
+    /// <summary>Big buttons, names that head a card, a prompt to read from afar.</summary>
+    public const float Heading = 56;
+
+    /// <summary>The one line that says what the next press does (the results' prompt).</summary>
+    public const float Prompt = 64;
+
+    /// <summary>Buttons and the names of rows.</summary>
+    public const float Body = 40;
+
+    /// <summary>Hints and lines of explanation.</summary>
+    public const float Caption = 32;
+
+    /// <summary>Tags and names beside small things (a flag on the map, a formation's diagram).</summary>
+    public const float Small = 26;
+}
 
 /// <summary>Small builders for screen objects, in canvas pixels from the bottom-left corner.</summary>
 public static class Ui
@@ -13,11 +42,20 @@ public static class Ui
     public static readonly ColorF PanelBack = new(0.08f, 0.11f, 0.18f, 1f);
     public static readonly ColorF ButtonBack = ColorF.FromHex("#2f6fdd");
 
-    /// <summary>A control that plays on (resume, rematch, no to leaving).</summary>
-    public static readonly ColorF Go = ColorF.FromHex("#2fae5a");
+    /// <summary>A control that neither plays on nor stops (menu, back, a key to change): the menu's small buttons' slate.</summary>
+    public static readonly ColorF Neutral = MenuArt.SmallColour;
 
-    /// <summary>A control that leaves or stops (back to the menu, yes to leaving).</summary>
-    public static readonly ColorF Stop = ColorF.FromHex("#c2404a");
+    /// <summary>Text of a lesser line (hints, explanations) on a dark card.</summary>
+    public static readonly ColorF Dim = new(1, 1, 1, 0.82f);
+
+    /// <summary>A plate behind a line of text over a backdrop.</summary>
+    public static readonly ColorF Plate = new(0.04f, 0.07f, 0.14f, 0.85f);
+
+    /// <summary>A control that plays on (resume, rematch, no to leaving): the one-player start's green.</summary>
+    public static readonly ColorF Go = MenuArt.OnePlayerColour;
+
+    /// <summary>A control that leaves or stops (back to the menu, yes to leaving): the quit button's red.</summary>
+    public static readonly ColorF Stop = MenuArt.QuitColour;
     /// <summary>How dark a shade over the screen is.</summary>
     public const float ShadeAlpha = 0.55f;
     public static readonly ColorF Shade = new(0, 0, 0, ShadeAlpha);
@@ -60,18 +98,34 @@ public static class Ui
         return img;
     }
 
-    /// <summary>A rounded button with a caption that calls <paramref name="handler"/> on <paramref name="target"/>.</summary>
+    /// <summary>
+    /// A button with a caption that calls <paramref name="handler"/> on <paramref name="target"/>, in the
+    /// face every button wears (the menu's, without an icon). A white button takes the colour its image is
+    /// later tinted with; a clear one is an invisible touch area.
+    /// </summary>
     public static Button Button(string name, SceneObject? parent, float x, float y, float w, float h,
-        string caption, string handler, Component? target, ColorF? color = null, float captionSize = 44)
+        string caption, string handler, Component? target, ColorF? color = null, float captionSize = TextSize.Body)
     {
-        var img = Image(name, parent, x, y, w, h, color ?? ButtonBack, corner: Math.Min(w, h) * 0.3f, blocksClicks: true);
-        img.Outline = 3;
-        img.OutlineColor = new ColorF(1, 1, 1, 0.35f);
+        var colour = color ?? ButtonBack;
+        bool painted = colour.A > 0;
+        var face = painted ? MenuArt.Plain((int)MathF.Round(w), (int)MathF.Round(h), colour) : null;
+        var img = Image(name, parent, x, y, w, h, painted ? ColorF.White : colour, face, MenuArt.Corner(h), blocksClicks: true);
+        img.Outline = painted ? Palette.EdgeWidth : 0;
+        img.OutlineColor = Palette.Edge;
         var b = img.Object.Add<Button>();
         b.Handler = handler;
         b.Target = target;
-        if (caption.Length > 0) Label(name + "Caption", img.Object, x, y, caption, captionSize);
+        if (caption.Length > 0) Label(name + "Caption", img.Object, x, y, caption, captionSize).Bold = true;
         return b;
+    }
+
+    /// <summary>A card of a panel: opaque, in the one corner and the one light edge.</summary>
+    public static ImageView Card(string name, SceneObject? parent, float x, float y, float w, float h, bool blocksClicks = false)
+    {
+        var card = Image(name, parent, x, y, w, h, PanelBack, corner: Palette.Corner, blocksClicks: blocksClicks);
+        card.Outline = Palette.EdgeWidth;
+        card.OutlineColor = Palette.Edge;
+        return card;
     }
 
     /// <summary>
@@ -105,9 +159,9 @@ public static class Ui
     {
         var panel = Node(name, parent, 960, 540);
         Dimmer(prefix + "Dimmer", panel);
-        Image(prefix + "Card", panel, 960, 540, 820, 440, PanelBack, corner: 36);
-        Label(prefix + "Title", panel, 960, 660, title, 64, Gold).Bold = true;
-        Label(prefix + "Hint", panel, 960, 580, hint, 34);
+        Card(prefix + "Card", panel, 960, 540, 820, 440);
+        Label(prefix + "Title", panel, 960, 660, title, TextSize.Title, Gold).Bold = true;
+        Label(prefix + "Hint", panel, 960, 580, hint, TextSize.Caption, Dim);
         Button(prefix + "Yes", panel, 800, 440, 260, 110, "Yes", yesHandler, target, yesColor);
         Button(prefix + "No", panel, 1120, 440, 260, 110, "No", noHandler, target, noColor);
         panel.Switch(false);

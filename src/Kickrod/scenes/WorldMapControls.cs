@@ -45,10 +45,10 @@ internal static class WorldMapControls
 
     private static SceneObject PromptPlate(SceneObject parent, string name, string text, ColorF? edge = null)
     {
-        var plate = Ui.Image(name, parent, 960, PromptY, 900, 86, Plate, corner: 40, blocksClicks: false);
+        var plate = Ui.Image(name, parent, 960, PromptY, 900, 86, Plate, corner: Palette.Corner, blocksClicks: false);
         plate.Outline = 3;
         plate.OutlineColor = edge ?? Ui.Gold;
-        Ui.Label(name + "Text", plate.Object, 960, PromptY, text, 44, Ui.Gold).Bold = true;
+        Ui.Label(name + "Text", plate.Object, 960, PromptY, text, TextSize.Body, Ui.Gold).Bold = true;
         return plate.Object;
     }
 
@@ -81,31 +81,30 @@ internal static class WorldMapControls
 
     private static SceneObject Tag(SceneObject marker, string name, string text, ColorF colour)
     {
-        var plate = Ui.Image(name, marker, 0, FlagSize.Y / 2 + 78, 84, 34, colour, corner: 14, blocksClicks: false);
-        Ui.Label(name + "Text", plate.Object, 0, FlagSize.Y / 2 + 78, text, 24).Bold = true;
+        var plate = Ui.Image(name, marker, 0, FlagSize.Y / 2 + 78, 84, 34, colour, corner: Palette.SmallCorner, blocksClicks: false);
+        Ui.Label(name + "Text", plate.Object, 0, FlagSize.Y / 2 + 78, text, TextSize.Small).Bold = true;
         return plate.Object;
     }
 
     private static void NameLabel(SceneObject marker, string name) =>
-        Ui.Label(name, marker, 0, -FlagSize.Y / 2 - 20, "", 28).Bold = true;
+        Ui.Label(name, marker, 0, -FlagSize.Y / 2 - 20, "", TextSize.Small).Bold = true;
 
     private static void Frame(SceneObject marker, string name, ColorF colour)
     {
-        var frame = Ui.Image(name, marker, 0, 0, FlagSize.X + 10, FlagSize.Y + 10, ColorF.Clear, corner: 8, blocksClicks: false);
+        var frame = Ui.Image(name, marker, 0, 0, FlagSize.X + 10, FlagSize.Y + 10, ColorF.Clear, corner: Palette.SmallCorner, blocksClicks: false);
         frame.Outline = 4;
         frame.OutlineColor = colour;
     }
 
     /// <summary>Confirm and start share the bottom right corner: they are never shown together.</summary>
     public static SceneObject Control(SceneObject canvas, string name, string caption, string handler, Component target) =>
-        Island(Ui.Button(name, canvas, ControlX, PromptY, 300, 100, caption, handler, target, Ui.Go, 52).Object);
+        Island(Ui.Button(name, canvas, ControlX, PromptY, 300, 100, caption, handler, target, Ui.Go, TextSize.Heading).Object);
 
     public static SceneObject Back(SceneObject canvas, WorldMapManager ww) =>
-        Island(Ui.Button("BackButton", canvas, 100, 1025, 160, 76, "Back", nameof(WorldMapManager.WorldMapBackButtons), ww,
-            new ColorF(0.18f, 0.3f, 0.5f, 0.92f), 38).Object);
+        Island(Ui.Button("BackButton", canvas, 100, 1025, 160, 76, "Back", nameof(WorldMapManager.WorldMapBackButtons), ww, Ui.Neutral).Object);
 
     public static SceneObject Begin(SceneObject canvas, WorldMapManager ww) =>
-        Island(Ui.Button("BeginButton", canvas, 960, PanelY, 220, 110, "Begin", nameof(WorldMapManager.touchToBeginToStartGame), ww, Ui.Go, 56).Object);
+        Island(Ui.Button("BeginButton", canvas, 960, PanelY, 220, 110, "Begin", nameof(WorldMapManager.touchToBeginToStartGame), ww, Ui.Go, TextSize.Heading).Object);
 
     // The panel lies along the bottom row, below every flag: player two may still re-pick while it is open.
     public const float PanelY = 76;
@@ -122,13 +121,13 @@ internal static class WorldMapControls
     public static SceneObject FormationPanel(SceneObject canvas, WorldMapManager ww)
     {
         var panel = Island(Ui.Node("FormationPanel", canvas, 960, PanelY));
-        var back = Ui.Image("formationBacking", panel, 960, PanelY, 1880, PanelHeight, Plate.WithAlpha(1f), corner: 36, blocksClicks: true);
-        back.Outline = 3;
-        back.OutlineColor = new ColorF(1, 1, 1, 0.3f);
-        Ui.Label("p1FormationCaption", panel, P1CaptionX, PanelY, "P1 Formation", 34, Ui.Gold).Bold = true;
+        var back = Ui.Image("formationBacking", panel, 960, PanelY, 1880, PanelHeight, Plate.WithAlpha(1f), corner: Palette.Corner, blocksClicks: true);
+        back.Outline = Palette.EdgeWidth;
+        back.OutlineColor = Palette.Edge;
+        Ui.Label("p1FormationCaption", panel, P1CaptionX, PanelY, "P1 Formation", TextSize.Caption, Ui.Gold).Bold = true;
         for (int i = 0; i < 3; i++)
             FormationButton(panel, "P1Formation" + i, P1X[i], i, "P1FormationSelet" + i, ww);
-        Ui.Label("p2FormationCaption", panel, P2CaptionX, PanelY, MovePlane.CpuCaption, 34, Ui.Gold).Bold = true;
+        Ui.Label("p2FormationCaption", panel, P2CaptionX, PanelY, MovePlane.CpuCaption, TextSize.Caption, Ui.Gold).Bold = true;
         for (int i = 0; i < 3; i++)
             FormationButton(panel, "P2Formation" + i, P2X[i], i, "P2FormationSelet" + i, ww);
         return panel;
@@ -152,11 +151,10 @@ internal static class WorldMapControls
 
     private static void FormationButton(SceneObject panel, string name, float x, int formation, string handler, WorldMapManager ww)
     {
+        // A white face: the colour that marks the choice tints it, lit as every other button.
         var b = Ui.Button(name, panel, x, PanelY, ButtonW, ButtonH, "", handler, ww, ColorF.White);
-        b.Image!.CornerRadius = 14;
-        b.Image.Outline = 0;
         float w = ButtonW - 14, h = w * FormationArt.Height / FormationArt.Width;
         Ui.Image(name + "Diagram", b.Object, x, DiagramY, w, h, picture: FormationArt.Diagram(formation), blocksClicks: false);
-        Ui.Label(name + "Name", b.Object, x, NameY, TableLayout.FormationNames[formation], 26).Bold = true;
+        Ui.Label(name + "Name", b.Object, x, NameY, TableLayout.FormationNames[formation], TextSize.Small).Bold = true;
     }
 }

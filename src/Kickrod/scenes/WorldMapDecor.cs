@@ -21,7 +21,7 @@ internal static class WorldMapDecor
         var seas = Island(Ui.Node("seaNames", canvas, 0, 0));
         (string Name, float X, float Y)[] names =
         [
-            ("PACIFIC OCEAN", 215, 470), ("ATLANTIC\nOCEAN", 625, 600), ("INDIAN OCEAN", 1330, 380), ("PACIFIC OCEAN", 1760, 620),
+            ("PACIFIC OCEAN", 215, 470), ("ATLANTIC\nOCEAN", 640, 600), ("INDIAN OCEAN", 1400, 335), ("PACIFIC\nOCEAN", 1760, 590),
         ];
         foreach (var (name, x, y) in names)
         {

@@ -64,6 +64,10 @@ public static class WorldMapScene
             if (parts[i] is not { } p || p.Parent != canvas || p.SiblingIndex != i)
                 throw new InvalidOperationException($"the world map's part {i} is not in its place");
 
+        // The markers' words go where they hide no other flag; the opponent's also keep off the home marker's.
+        Words(parts[MapChild.HomeMarker]!, [1], MapChild.HomeName, after: -1);
+        Words(parts[MapChild.OpponentMarker]!, [MapChild.OpponentTwoPlayers, MapChild.OpponentCpu], MapChild.OpponentName, after: MapChild.HomeMarker);
+
         // The screens' moving backdrop, as on the menu and the results: its colour and stripes show
         // through the open sea, its balls and stars float on the water with the waves.
         var ambience = Ambience.Build(canvas, view, WorldMapDecor.FloatSpots);
@@ -87,6 +91,17 @@ public static class WorldMapScene
         parts[MapChild.FormationPanel]!.Switch(false);
         parts[MapChild.Begin]!.Switch(false);
         parts[MapChild.PlayerTwoPrompt]!.Switch(false);
+    }
+
+    private static void Words(SceneObject marker, int[] tags, int name, int after)
+    {
+        var layout = marker.Add<MarkerLayout>();
+        layout.Pin = 0;
+        layout.Tags = tags;
+        layout.Name = name;
+        layout.After = after;
+        layout.Seas = 2;
+        layout.FlagHalf = FlagSize / 2;
     }
 
     /// <summary>Gives a part of the canvas pixel units again: sizes and texts under it are in canvas pixels.</summary>

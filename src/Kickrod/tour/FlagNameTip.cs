@@ -29,6 +29,31 @@ public sealed class FlagNameTip : Component
         if (hovered == null) return;
         Transform.Position = hovered.Transform.Position;
         if (plate.GetChild(0).Get<TextLabel>() is { } label) label.Text = hovered.Name;
+        Place(ww, hovered, plate);
+    }
+
+    // Under the flag where there is room; else over it or beside it, wherever it hides the fewest flags.
+    private static readonly System.Numerics.Vector2[] Spots =
+    [
+        new(0, -46), new(0, 46), new(150, 0), new(-150, 0), new(0, -90), new(0, 90), new(150, -40), new(-150, -40), new(150, 40), new(-150, 40),
+    ];
+
+    private static void Place(WorldMapManager ww, SceneObject flag, SceneObject plate)
+    {
+        if (plate.Get<ImageView>() is not { } img) return;
+        var flags = ww.Part(MapChild.Flags);
+        var at = new System.Numerics.Vector2(flag.Transform.Position.X, flag.Transform.Position.Y);
+        float best = float.MaxValue;
+        var spot = Spots[0];
+        for (int s = 0; s < Spots.Length; s++)
+        {
+            var box = MapLabels.Box.Around(at + Spots[s], img.Size.X, img.Size.Y);
+            float cost = box.Outside(0, CanvasSize.Height) * 4;
+            for (int i = 0; i < flags.ChildCount; i++)
+                if (flags.GetChild(i).Get<ImageView>() is { } f) cost += box.Overlap(MapLabels.Of(f));
+            if (cost * 100 + s < best) { best = cost * 100 + s; spot = Spots[s]; }
+        }
+        plate.Transform.LocalPosition = new System.Numerics.Vector3(spot, 0);
     }
 
     private static bool Named(WorldMapManager ww, SceneObject flag)
