@@ -19,7 +19,7 @@ internal sealed record PlaySetting(string Name, bool TwoPlayer, int Difficulty, 
 /// <summary>What one whole match showed.</summary>
 internal sealed record PlayResult(
     int P1Goals, int P2Goals, float? FirstGoal, double LiveSeconds, double RallySeconds, double LongestRally,
-    int ItemsSpawned, int ItemsTaken, int P1Formation, int P2Formation, double[] NearHolder, int[] Where);
+    int ItemsSpawned, int ItemsTaken, int ItemsSnapped, int P1Formation, int P2Formation, double[] NearHolder, int[] Where, double[] RallyByRods);
 
 /// <summary>
 /// A whole match for the play report: the road from the menu as a player takes it (the tour's ball
@@ -53,10 +53,17 @@ internal static class PlayMatch
         double live = 0, rallySum = 0, longest = 0;
         SceneObject? last = null, before = null;
         double lastAt = 0, rallyFrom = 0;
+        var byRods = new double[RodPairs];
+        void Count(double d)
+        {
+            if (before == null || d <= RallyFloor) return;
+            rallySum += d;
+            longest = Math.Max(longest, d);
+            byRods[RodPair(before, last!)] += d;
+        }
         void CloseRally()
         {
-            double d = lastAt - rallyFrom;
-            if (before != null && d > RallyFloor) { rallySum += d; longest = Math.Max(longest, d); }
+            Count(lastAt - rallyFrom);
             last = before = null;
         }
         var touches = host.Do(() => ball.Add<PlayTouches>());
@@ -66,8 +73,7 @@ internal static class PlayMatch
             // The same two figures in turn keep the rally; any third one starts a new pair.
             if (f != before)
             {
-                double d = lastAt - rallyFrom;
-                if (before != null && d > RallyFloor) { rallySum += d; longest = Math.Max(longest, d); }
+                Count(lastAt - rallyFrom);
                 rallyFrom = lastAt;
             }
             before = last;
@@ -79,6 +85,7 @@ internal static class PlayMatch
         var near = new double[holders.ChildCount];
         var where = new int[PlayGrid.Cells];
         SceneObject? item = null;
+        int cameAt = 0, snapped = 0;
         int spawned = 0, taken = 0, goals = 0;
         float? firstGoal = null;
         for (int frame = 0; frame < MaxFrames && host.ActiveScene == SceneNames.Match; frame++)
@@ -96,8 +103,12 @@ internal static class PlayMatch
             }
             if (item != null && item.IsDestroyed)
             {
-                if (!scored) taken++;
-                else Interlocked.Increment(ref RemovedAtGoal);
+                if (scored) Interlocked.Increment(ref RemovedAtGoal);
+                else
+                {
+                    taken++;
+                    if (frame - cameAt < 30) snapped++;
+                }
                 item = null;
             }
             if (item == null)
@@ -106,6 +117,7 @@ internal static class PlayMatch
                     {
                         item = holders.GetChild(h).GetChild(0);
                         spawned++;
+                        cameAt = frame;
                         break;
                     }
             if (gm.aiStart && !gm.matchEnd && body.Velocity.LengthSquared() > 1e-6f)
@@ -120,8 +132,26 @@ internal static class PlayMatch
         if (item != null) Interlocked.Increment(ref LeftAtEnd);
         foreach (var bot in bots) bot.Stop();
         for (int h = 0; h < near.Length; h++) near[h] = live > 0 ? near[h] / live : 0;
-        return new PlayResult(gm.p1Score, gm.p2Score, firstGoal, live, rallySum, longest, spawned, taken,
-            mm.P1Formation, mm.P2Formation, near, where);
+        return new PlayResult(gm.p1Score, gm.p2Score, firstGoal, live, rallySum, longest, spawned, taken, snapped,
+            mm.P1Formation, mm.P2Formation, near, where, byRods);
+    }
+
+    /// <summary>Rally time is also kept by the two rods it ran between (the lower rod first).</summary>
+    public static readonly int RodPairs = TableLayout.RodLines.Length * TableLayout.RodLines.Length;
+
+    public static int Rod(SceneObject figure)
+    {
+        float x = figure.Transform.Position.X;
+        int best = 0;
+        for (int r = 1; r < TableLayout.RodLines.Length; r++)
+            if (MathF.Abs(TableLayout.RodX(r) - x) < MathF.Abs(TableLayout.RodX(best) - x)) best = r;
+        return best;
+    }
+
+    private static int RodPair(SceneObject a, SceneObject b)
+    {
+        int ra = Rod(a), rb = Rod(b);
+        return Math.Min(ra, rb) * TableLayout.RodLines.Length + Math.Max(ra, rb);
     }
 
     private static BotStyle Style(Seat seat) => seat == Seat.Strong ? BotStyle.Strong : BotStyle.Person;

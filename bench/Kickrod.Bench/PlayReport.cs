@@ -55,19 +55,23 @@ internal static class PlayReport
         o.WriteLine("ball within 1 unit of each item holder (share of live time): " +
                     string.Join("  ", near.Select((v, h) => $"{h}@({TableLayout.ItemPlaces[h].X:0.0},{TableLayout.ItemPlaces[h].Y:0.0}) {v:P1}")));
 
+        o.WriteLine("rallies over 5 s by the rods they ran between (share of all rally time): " + RallyRods(results));
+        o.WriteLine($"items taken within a second of coming up: {results.Sum(r => r.ItemsSnapped)} of {results.Sum(r => r.ItemsTaken)} taken");
         o.WriteLine($"items removed at a goal: {PlayMatch.RemovedAtGoal}; still waiting at the end: {PlayMatch.LeftAtEnd}");
         var played = jobs.Select((job, j) => (job, j)).Where(x => Settings[x.job.Setting].P1 != Seat.Idle).Select(x => results[x.j].Where);
         o.WriteLine("busiest half-unit squares where a side plays (mirrored in the halfway line): " + PlayGrid.Busiest(played, 30));
         o.WriteLine();
 
-        // The budgets.
-        var bots = Enumerable.Range(0, Settings.Length).Where(s => Settings[s].P1 != Seat.Idle).ToList();
-        double rally = Enumerable.Range(0, Settings.Length).Max(s => RallyShare(by[s]));
-        double longest = results.Max(r => r.LongestRally);
+        // The budgets hold over the settings a player meets; "strong" is kept only for comparison.
+        var judged = Enumerable.Range(0, Settings.Length).Where(s => Settings[s].P1 != Seat.Strong).ToList();
+        var bots = judged.Where(s => Settings[s].P1 != Seat.Idle).ToList();
+        var judgedResults = judged.SelectMany(s => by[s]).ToList();
+        double rally = judged.Max(s => RallyShare(by[s]));
+        double longest = judgedResults.Max(r => r.LongestRally);
         double first = FirstGoalMedian(by[0]);
         double nil = bots.Max(s => NilNil(by[s]));
-        double items = (double)results.Sum(r => r.ItemsTaken) / Math.Max(1, results.Sum(r => r.ItemsSpawned));
-        var idle = Enumerable.Range(0, Settings.Length).Where(s => Settings[s].P1 == Seat.Idle).SelectMany(s => by[s]).ToList();
+        double items = (double)judgedResults.Sum(r => r.ItemsTaken) / Math.Max(1, judgedResults.Sum(r => r.ItemsSpawned));
+        var idle = judged.Where(s => Settings[s].P1 == Seat.Idle).SelectMany(s => by[s]).ToList();
         var conceded = Conceded(idle);
         double spread = conceded.Min() > 0 ? conceded.Max() / conceded.Min() : double.PositiveInfinity;
         double idleLoss = Share(by[5], r => r.P2Goals > r.P1Goals);
@@ -81,7 +85,7 @@ internal static class PlayReport
         report.Add(new Figure("play_cpu0_idle_loss", "CPU 0 beats an idle side, share", idleLoss, "share", null, 0.90, AtLeast: true), "≥ 0.90");
         report.Add(new Figure("play_cpu10_bot_win", "bot beats CPU 10, share", cpu10, "share", null, 0.55), "≤ 0.55");
         report.Note($"play: {results.Length} matches in {sw.Elapsed.TotalSeconds:0.0} s; \"bot\" is the person-like bot, \"strong\" the bot that " +
-                    "parks its rod under the ball; formations 1-2-5-3, 1-3-4-3, 1-4-3-3 in turn (two players: each pairing).");
+                    "parks its rod under the ball (shown for comparison, in no budget); the budgets hold over every other setting; formations 1-2-5-3, 1-3-4-3, 1-4-3-3 in turn (two players: each pairing).");
     }
 
     private static string[] Row(PlaySetting s, List<PlayResult> rs)
@@ -119,6 +123,18 @@ internal static class PlayReport
             c[f] = mine.Count == 0 ? 0 : mine.Average(r => (double)r.P2Goals);
         }
         return c;
+    }
+
+    private static string RallyRods(PlayResult[] results)
+    {
+        var sum = new double[PlayMatch.RodPairs];
+        foreach (var r in results)
+            for (int i = 0; i < sum.Length; i++) sum[i] += r.RallyByRods[i];
+        double total = Math.Max(1e-9, sum.Sum());
+        int n = TableLayout.RodLines.Length;
+        string Name(int rod) => $"{TableLayout.RodLines[rod].Side} {TableLayout.RodLines[rod].Line}";
+        return string.Join("  ", Enumerable.Range(0, sum.Length).Where(i => sum[i] > 0).OrderByDescending(i => sum[i]).Take(6)
+            .Select(i => $"{Name(i / n)}–{Name(i % n)} {sum[i] / total:P0}"));
     }
 
     private static double RallyShare(List<PlayResult> rs) => rs.Sum(r => r.RallySeconds) / Math.Max(1e-9, rs.Sum(r => r.LiveSeconds));

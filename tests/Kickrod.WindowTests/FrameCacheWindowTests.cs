@@ -69,6 +69,20 @@ public sealed class FrameCacheWindowTests(WindowFixture window) : IDisposable
         AssertSame(menu.Kept, menu.Plain, "the menu");
         Assert.True(menu.Reused > 0, "the menu's still panels were drawn afresh every frame");
 
+        // Two seconds on, the backdrop has drifted and scrolled under the still panels: the kept canvas
+        // follows it, and still matches the frame drawn item by item.
+        kit.Frames(60);
+        var later = BothWays("menu-later");
+        AssertSame(later.Kept, later.Plain, "the menu two seconds on");
+        int moved = 0;
+        for (int y = 0; y < later.Kept.Height; y += 4)
+            for (int px = 0; px < later.Kept.Width; px += 4)
+            {
+                var (a, b) = (menu.Kept.At(px, y), later.Kept.At(px, y));
+                if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 6) moved++;
+            }
+        Assert.True(moved > 2000, $"the menu's backdrop stood still on the kept canvas: {moved} of the sampled pixels changed");
+
         // A button lit under the pointer is drawn as it now is, not from what was kept of it.
         var rect = kit.Run(app => app.Host.Find("OnePlayerButton")!.Get<ImageView>()!.Rect);
         var button = new System.Numerics.Vector2(rect.X + rect.W / 2, rect.Y + rect.H / 2);

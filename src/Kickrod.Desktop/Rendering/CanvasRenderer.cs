@@ -32,6 +32,20 @@ public sealed class CanvasRenderer : IDisposable
     private int keptBottom = -1;
     private readonly List<(int X0, int Y0, int X1, int Y1)> dirt = new();
 
+    // Or the bottom is the camera's colour and a scrolled sheet under a still layer, worked out in one
+    // pass (see BackdropPass): the canvas is kept too, and laid again where the backdrop changed or
+    // things were drawn over it.
+    private readonly BackdropPass backdrop = new();
+    private int liveLayer = -1;
+    private BackdropPass.Look lastLook;
+    private readonly List<(int X0, int Y0, int X1, int Y1)> restore = new();
+    private readonly List<(int X0, int Y0, int X1, int Y1)> under = new();
+    private readonly List<(int X0, int Y0, int X1, int Y1)> one = new();
+    private readonly List<(int X0, int Y0, int X1, int Y1)> extraBoxes = new();
+
+    /// <summary>Under-layer things drawn anew every frame may cover at most this share of the canvas.</summary>
+    private const float UnderWorth = 0.15f;
+
     /// <param name="font">The font being made on a worker (<see cref="PrepareFont"/>); none makes it now.</param>
     internal CanvasRenderer(Task<FontSet.Prepared?>? font = null)
     {
@@ -91,10 +105,18 @@ public sealed class CanvasRenderer : IDisposable
         var clear = Paint.ToColor(background.WithAlpha(1));
         // Layers out of date are drawn afresh before the canvas is begun: a render texture cannot be drawn into inside another.
         if (CacheFrames) cache.Plan(drawRange, clear);
-        // Adverts, the focus ring and the overlay have no kept boxes: with any of them shown the canvas is drawn whole.
-        bool extras = host.Ads.BannerShown || host.Ads.FullScreenShown || host.Ads.RewardedShown
-            || (host.Focus.Shown && host.Focus.Frame != null) || host.Focus.OnAdvertClose || host.Overlay.Labels.Count > 0;
-        int bottom = CacheFrames && !extras ? cache.Bottom : -1;
+        float windowScale = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Scale;
+        // The banner and the focus ring are laid again in their boxes; a full-screen advert or the overlay has none: the canvas is drawn whole.
+        bool boxed = Extras(host, windowScale);
+        int bottom = CacheFrames && boxed ? cache.Bottom : -1;
+        var look = default(BackdropPass.Look);
+        int first = 0;
+        int live = CacheFrames && boxed && bottom < 0 ? LiveBottom(clear, out look, out first) : -1;
+        int liveAt = live >= 0 ? cache.Steps[live].Layer : -1;
+        // A changed backdrop is worked out again wherever the layer lets it show (read back before the canvas is begun).
+        bool fresh = live >= 0 && (liveAt != liveLayer || cache.Refilled(liveAt));
+        var seeThrough = live >= 0 && !fresh && look != lastLook ? cache.SeeThrough(liveAt) : null;
+        if (live >= 0) backdrop.Prepare(look);
 
         Raylib.BeginTextureMode(canvas);
         // A picture turned past a quarter turn about x or y shows its back: its corners run the other way round.
@@ -110,15 +132,45 @@ public sealed class CanvasRenderer : IDisposable
             }
             cache.Restore(bottom, dirt);
             dirt.Clear();
-            var steps = cache.Steps;
-            for (int i = 1; i < steps.Count; i++)
+            DrawAbove(1);
+        }
+        else if (live >= 0)
+        {
+            restore.Clear();
+            if (fresh) restore.Add((0, 0, Paint.W, Paint.H));
+            else
             {
-                var step = steps[i];
-                if (step.Layer >= 0) cache.Composite(step.Layer);
-                else DrawRange(step.From, step.To);
-                for (int k = step.From; k < step.To; k++)
-                    if (items[k].Visible) FrameCache.AddBox(dirt, (items[k].X0, items[k].Y0, items[k].X1, items[k].Y1));
+                restore.AddRange(dirt);
+                if (seeThrough != null) restore.AddRange(seeThrough);
             }
+            // What is drawn anew under the layer: its boxes, joined until none overlaps another, are laid whole.
+            var steps = cache.Steps;
+            under.Clear();
+            for (int i = first; i < live; i++)
+                for (int k = steps[i].From; k < steps[i].To; k++)
+                    if (items[k].Visible) FrameCache.AddBox(under, (items[k].X0, items[k].Y0, items[k].X1, items[k].Y1));
+            Disjoin(under);
+            var layerTex = cache.Texture(liveAt);
+            backdrop.Begin(look);
+            for (int i = 0; i < restore.Count; i++) backdrop.Box(look, layerTex, restore[i]);
+            backdrop.End();
+            for (int u = 0; u < under.Count; u++)
+            {
+                var b = under[u];
+                backdrop.Begin(look);
+                backdrop.Box(look, null, b);
+                backdrop.End();
+                Raylib.BeginScissorMode(b.X0, b.Y0, b.X1 - b.X0, b.Y1 - b.Y0);
+                for (int i = first; i < live; i++) DrawRange(steps[i].From, steps[i].To);
+                one.Clear();
+                one.Add(b);
+                cache.Composite(liveAt, one);
+                Raylib.EndScissorMode();
+            }
+            dirt.Clear();
+            dirt.AddRange(under);
+            DrawAbove(live + 1);
+            lastLook = look;
         }
         else if (CacheFrames)
         {
@@ -137,7 +189,9 @@ public sealed class CanvasRenderer : IDisposable
             DrawRange(0, items.Count, everything: true);
         }
         keptBottom = bottom;
-        float windowScale = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Scale;
+        liveLayer = liveAt;
+        if (bottom >= 0 || live >= 0)
+            for (int i = 0; i < extraBoxes.Count; i++) FrameCache.AddBox(dirt, extraBoxes[i]);
         focusRing.DrawOnScreen(host.Focus, windowScale);
         adverts.Draw(host.Ads, host.Clock.RealTime);
         focusRing.DrawOnAdvert(host.Focus, windowScale);
@@ -146,6 +200,92 @@ public sealed class CanvasRenderer : IDisposable
         Raylib.EndTextureMode();
         Rlgl.EnableBackfaceCulling();
         textures.EndFrame();
+    }
+
+    /// <summary>The steps from the given one on, over a kept bottom; their boxes are where the bottom is laid again next frame.</summary>
+    private void DrawAbove(int from)
+    {
+        var items = cache.Items;
+        var steps = cache.Steps;
+        for (int i = from; i < steps.Count; i++)
+        {
+            var step = steps[i];
+            if (step.Layer >= 0) cache.Composite(step.Layer);
+            else DrawRange(step.From, step.To);
+            for (int k = step.From; k < step.To; k++)
+                if (items[k].Visible) FrameCache.AddBox(dirt, (items[k].X0, items[k].Y0, items[k].X1, items[k].Y1));
+        }
+    }
+
+    /// <summary>
+    /// The banner's and the focus ring's boxes, drawn over the screen this frame; false when something
+    /// without a box (a full-screen advert, the overlay) is shown.
+    /// </summary>
+    private bool Extras(GameHost host, float windowScale)
+    {
+        extraBoxes.Clear();
+        var ads = host.Ads;
+        if (ads.FullScreenShown || ads.RewardedShown || ads.CoversGame || host.Focus.OnAdvertClose || host.Overlay.Labels.Count > 0) return false;
+        if (ads.BannerShown)
+        {
+            var b = Paint.Box(AdvertLayout.Banner.X, AdvertLayout.Banner.Y, AdvertLayout.Banner.W, AdvertLayout.Banner.H);
+            extraBoxes.Add((Math.Max(0, (int)b.X - 2), Math.Max(0, (int)b.Y - 2), Math.Min(Paint.W, (int)(b.X + b.Width) + 3), Math.Min(Paint.H, (int)(b.Y + b.Height) + 3)));
+        }
+        if (focusRing.Reach(host.Focus, windowScale, out var ring)) extraBoxes.Add(ring);
+        return true;
+    }
+
+    /// <summary>
+    /// The step of the still layer over a moving backdrop (the camera's colour, and the sheet in the
+    /// first step if it can be one), with only a few small things drawn anew between them; or -1.
+    /// </summary>
+    private int LiveBottom(Color clear, out BackdropPass.Look look, out int first)
+    {
+        look = new BackdropPass.Look(clear, Color.White, 0, 0, 0, 0, 0, 0, 0, 0, 0, 1, 1);
+        first = 0;
+        if (!backdrop.Compiled) return -1;
+        var items = cache.Items;
+        var steps = cache.Steps;
+        if (steps.Count < 2) return -1;
+        var s0 = steps[0];
+        int sheet = -1;
+        for (int k = s0.From; k < s0.To; k++)
+            if (items[k].Visible) { if (sheet >= 0) { sheet = -1; break; } sheet = k; }
+        if (s0.Layer < 0 && sheet >= 0 && items[sheet].Component is ImageView img && !items[sheet].InWorld
+            && BackdropPass.Sheet(img, items[sheet].Button, clear, textures, out var sheetLook))
+        {
+            look = sheetLook;
+            first = 1;
+        }
+        float area = 0;
+        for (int i = first; i < steps.Count; i++)
+        {
+            var step = steps[i];
+            if (step.Layer >= 0) return i;
+            for (int k = step.From; k < step.To; k++)
+                if (items[k].Visible) area += (items[k].X1 - items[k].X0) * (float)(items[k].Y1 - items[k].Y0);
+            if (area > UnderWorth * Paint.W * Paint.H) return -1;
+        }
+        return -1;
+    }
+
+    /// <summary>Joins overlapping boxes until no two overlap.</summary>
+    private static void Disjoin(List<(int X0, int Y0, int X1, int Y1)> boxes)
+    {
+        for (bool joined = true; joined;)
+        {
+            joined = false;
+            for (int i = 0; i < boxes.Count && !joined; i++)
+                for (int j = i + 1; j < boxes.Count; j++)
+                {
+                    var (a, b) = (boxes[i], boxes[j]);
+                    if (a.X0 >= b.X1 || b.X0 >= a.X1 || a.Y0 >= b.Y1 || b.Y0 >= a.Y1) continue;
+                    boxes[i] = (Math.Min(a.X0, b.X0), Math.Min(a.Y0, b.Y0), Math.Max(a.X1, b.X1), Math.Max(a.Y1, b.Y1));
+                    boxes.RemoveAt(j);
+                    joined = true;
+                    break;
+                }
+        }
     }
 
     private void DrawRange(int from, int to) => DrawRange(from, to, everything: false);
@@ -174,6 +314,7 @@ public sealed class CanvasRenderer : IDisposable
     public void Dispose()
     {
         cache.Dispose();
+        backdrop.Dispose();
         matrix.Dispose();
         fonts.Dispose();
         textures.Dispose();

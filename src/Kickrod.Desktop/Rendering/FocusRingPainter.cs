@@ -35,6 +35,22 @@ internal sealed class FocusRingPainter
         Ring(rect, corner, focus.RingColor, windowScale);
     }
 
+    /// <summary>The canvas box (Raylib's space, y down) the ring round the focused control may touch; false when none is drawn.</summary>
+    public bool Reach(Focus focus, float windowScale, out (int X0, int Y0, int X1, int Y1) box)
+    {
+        box = default;
+        if (!focus.Shown || focus.Frame is not { } frame || !Bounds(frame, out var rect, out _)) return false;
+        float s = windowScale > 0 ? windowScale : 1;
+        float width = MathF.Max(Width, MinWindowWidth / s);
+        float edge = MathF.Max(2f, MinWindowEdge / s);
+        float gap = MathF.Max(Gap, edge * 2);
+        // The dark under-ring reaches furthest out; a couple of pixels more for its smoothed edge.
+        float grow = gap + width + edge + 2;
+        box = (Math.Max(0, (int)MathF.Floor(rect.X - grow)), Math.Max(0, (int)MathF.Floor(rect.Y - grow)),
+            Math.Min(Paint.W, (int)MathF.Ceiling(rect.X + rect.Width + grow)), Math.Min(Paint.H, (int)MathF.Ceiling(rect.Y + rect.Height + grow)));
+        return true;
+    }
+
     /// <summary>The ring round an advert's close control, drawn over the advert.</summary>
     public void DrawOnAdvert(Focus focus, float windowScale)
     {

@@ -121,6 +121,10 @@ internal sealed class WorldPainter
             if (picture.Repeat) offset -= new Vector2(MathF.Floor(offset.X), MathF.Floor(offset.Y));
             // Texture offsets count in whole pictures, v upwards; the picture's rows run from the top.
             src = new Rectangle(offset.X * picture.Width, -offset.Y * picture.Height, picture.Width * scale.X, picture.Height * scale.Y);
+            // A sharp picture laid texel for pixel shows whole texels: start it on one, as the nearest texel
+            // would, so that every pixel samples a texel's middle and none flickers between two.
+            if (!picture.Smooth && angle == 0 && TexelForPixel(src, new Rectangle(centre.X - w / 2, centre.Y - h / 2, w, h)))
+                src = src with { X = MathF.Floor(src.X + 0.5f), Y = MathF.Floor(src.Y + 0.5f) };
         }
         if (ColorMatrixShader.Wants(mat))
         {
@@ -129,6 +133,15 @@ internal sealed class WorldPainter
         }
         else shader.Release();
         Raylib.DrawTexturePro(tex, src, new Rectangle(centre.X, centre.Y, w, h), new Vector2(w / 2, h / 2), angle, Paint.ToColor(color));
+    }
+
+    /// <summary>Whether a picture's part lands on whole pixels, one texel to a pixel.</summary>
+    internal static bool TexelForPixel(Rectangle src, Rectangle dest)
+    {
+        const float near = 1e-3f;
+        return MathF.Abs(src.Width - dest.Width) < near && MathF.Abs(src.Height - dest.Height) < near
+            && MathF.Abs(dest.X - MathF.Round(dest.X)) < near && MathF.Abs(dest.Y - MathF.Round(dest.Y)) < near
+            && MathF.Abs(dest.Width - MathF.Round(dest.Width)) < near && MathF.Abs(dest.Height - MathF.Round(dest.Height)) < near;
     }
 
     /// <summary>

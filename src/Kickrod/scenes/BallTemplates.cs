@@ -52,7 +52,7 @@ public static class BallTemplates
         s.Order = DrawLayers.Items;
         var c = o.Add<Collider2D>();
         c.IsTrigger = true;
-        c.Radius = 0.85f;
+        c.Radius = TableLayout.ItemReach;
         o.Add<PowerUpRotation>();
     });
 }

@@ -74,14 +74,20 @@ public static class TableLayout
     }
 
     /// <summary>
+    /// How near a ball must pass an item's middle to take it: a wide pull, because an item waits only
+    /// until the next goal clears the pitch, and the ball's lines between the rods are narrow.
+    /// </summary>
+    public const float ItemReach = 1.7f;
+
+    /// <summary>
     /// The five places where pick-up items come up, where the ball runs most: three in the gap
-    /// between the midfield rods (clear of the kick-off spot, or a ball put back after a goal would
-    /// take the item at once) and one between each side's attack and the other side's defence, the
-    /// two mirrored in the halfway line so that both sides meet them alike.
+    /// between the midfield rods, two of them close above and below the kick-off line where the
+    /// ball runs most, and one between each side's attack and the other side's defence, the two
+    /// mirrored in the halfway line so that both sides meet them alike.
     /// </summary>
     public static readonly Vector2[] ItemPlaces =
     [
-        new(Centre.X, Centre.Y + 1.1f), new(Centre.X, Centre.Y - 1.1f),
+        new(Centre.X, Centre.Y + 0.8f), new(Centre.X, Centre.Y - 0.8f),
         new(RodX(1) + RodGap / 2, Centre.Y), new(RodX(5) + RodGap / 2, Centre.Y),
         new(Centre.X, Centre.Y + 2.4f),
     ];

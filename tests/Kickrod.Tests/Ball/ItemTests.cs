@@ -14,7 +14,8 @@ public class ItemTests
     /// <summary>Side-1 touches until an item lies on the pitch; null if none came in that many touches.</summary>
     private static SceneObject? TouchUntilItem(MatchKit kit, int maxTouches)
     {
-        var figure = kit.Midfielder("p1");
+        // The keeper stands far from every holder: the ball it kicks cannot take the item it brought up.
+        var figure = kit.FigureOnRod("p1", 0);
         for (int i = 0; i < maxTouches; i++)
         {
             kit.Kick(figure, new Vector2(-5, 0));

@@ -19,10 +19,13 @@ namespace Kickrod.Tests.Rods;
 public sealed class MatchKit : IDisposable
 {
     /// <summary>A spot of the pitch where the ball lies clear of every figure, item and wall.</summary>
-    public static readonly Vector2 ParkingSpot = new(TableLayout.Centre.X, TableLayout.Centre.Y + 3.94f);
+    /// (The gap between the midfield rods, against the top wall: out of the items' wide pull.)
+    public static readonly Vector2 ParkingSpot = new(TableLayout.Centre.X, TableLayout.Centre.Y + ParkingHeight);
 
     /// <summary>Where any other ball is parked: the same gap, near the bottom wall.</summary>
-    public static readonly Vector2 SecondParkingSpot = new(TableLayout.Centre.X, TableLayout.Centre.Y - 3.94f);
+    public static readonly Vector2 SecondParkingSpot = new(TableLayout.Centre.X, TableLayout.Centre.Y - ParkingHeight);
+
+    private static float ParkingHeight => TableLayout.Width / 2 - TableLayout.BallRadius - 0.1f;
 
     public GameHost Host { get; }
 
