@@ -45,7 +45,7 @@ public static class ItemArt
 
     private static Picture DrawReach()
     {
-        const float r = 124, cx = 128, cy = 128;
+        const float r = 126, cx = 128, cy = 128;
         var c = new Canvas(256, 256);
         // A glow that rises towards the ring from inside, then the ring itself.
         c.Fill(Circle(cx, cy, r), (x, y) =>
