@@ -517,7 +517,7 @@ internal sealed class FrameCache : IDisposable
         var color = mat != null ? s.Color * mat.Color : s.Color;
         if (color.A <= 0) return;
         // The turned box's extents, grown for a lifted sprite's size and its shadow and for the outline.
-        float angle = t.Angle2D * MathF.PI / 180f;
+        float angle = s.Round ? 0 : t.Angle2D * MathF.PI / 180f;
         float cos = MathF.Abs(MathF.Cos(angle)), sin = MathF.Abs(MathF.Sin(angle));
         float hx = 0.5f * (w * cos + hgt * sin), hy = 0.5f * (w * sin + hgt * cos);
         float shiftX = 0, shiftY = 0;
@@ -544,7 +544,7 @@ internal sealed class FrameCache : IDisposable
 
         Mix(ref h, world.Centre.X); Mix(ref h, world.Centre.Y); Mix(ref h, ppu);
         Mix(ref h, p.X); Mix(ref h, p.Y); Mix(ref h, p.Z);
-        Mix(ref h, scale.X); Mix(ref h, scale.Y); Mix(ref h, t.Angle2D);
+        Mix(ref h, scale.X); Mix(ref h, scale.Y); Mix(ref h, s.Round ? 0 : t.Angle2D);
         Mix(ref h, s.Size.X); Mix(ref h, s.Size.Y);
         Mix(ref h, s.Color); Mix(ref h, s.OutlineColor); Mix(ref h, s.Outline);
         Mix(ref h, (int)s.Shape | (s.Lifts ? 256 : 0));

@@ -64,7 +64,7 @@ internal sealed class WorldPainter
         var mat = s.Material;
         var color = mat != null ? s.Color * mat.Color : s.Color;
         if (color.A <= 0) return;
-        float angle = -t.Angle2D; // Raylib turns clockwise on a y-down canvas
+        float angle = s.Round ? 0 : -t.Angle2D; // Raylib turns clockwise on a y-down canvas
         var centre = ToRaylib(p.X, p.Y);
 
         if (s.Lifts && p.Z < 0)

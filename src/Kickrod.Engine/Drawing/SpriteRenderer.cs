@@ -25,6 +25,12 @@ public sealed class SpriteRenderer : Component
     /// <summary>Grow with height above the table and cast a shadow (the ball in the air).</summary>
     public bool Lifts { get; set; }
 
+    /// <summary>
+    /// Looks the same however its object is turned (a ring, a disc): drawn upright, so a turning
+    /// parent does not make it new pixels every frame.
+    /// </summary>
+    public bool Round { get; set; }
+
     /// <summary>A thin dark edge around the shape, in world units.</summary>
     public float Outline { get; set; }
     public ColorF OutlineColor { get; set; } = new(0, 0, 0, 0.6f);

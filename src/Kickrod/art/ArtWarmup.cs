@@ -28,7 +28,7 @@ public static class ArtWarmup
             () => { _ = AmbienceArt.Pattern; _ = AmbienceArt.Star; },
             () => _ = UiArt.GoalBanner,
             () => _ = UiArt.TimeUpBanner,
-            () => { foreach (var tag in ItemArt.Tags) _ = ItemArt.For(tag); },
+            () => { foreach (var tag in ItemArt.Tags) _ = ItemArt.For(tag); _ = ItemArt.Reach; },
             () => { for (int v = 0; v < 4; v++) _ = CrowdArt.Spectator(v); },
         };
         foreach (var face in MenuArt.MenuFaces) jobs.Add(() => _ = face());

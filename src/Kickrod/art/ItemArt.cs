@@ -13,6 +13,7 @@ public static class ItemArt
     public static readonly IReadOnlyList<string> Tags = ["DoubleItem", "PowerBall", "FastBall", "SlowBall", "AdsMovie"];
 
     private static readonly ConcurrentDictionary<string, Lazy<Picture>> Cache = new();
+    private static readonly Lazy<Picture> LazyReach = new(DrawReach);
     private static readonly ColorF Ink = new(0.08f, 0.06f, 0.06f, 0.8f);
 
     /// <summary>96×96 icon named like the tag; null for a tag that is not an item.</summary>
@@ -34,6 +35,26 @@ public static class ItemArt
             draw(c);
             return c.ToPicture(t);
         })).Value;
+    }
+
+    /// <summary>
+    /// 256×256, a faint chalk ring round a waiting item at the edge of its pull: the ball that
+    /// crosses it takes the item, so the player sees how near is near enough.
+    /// </summary>
+    public static Picture Reach => LazyReach.Value;
+
+    private static Picture DrawReach()
+    {
+        const float r = 126, cx = 128, cy = 128;
+        var c = new Canvas(256, 256);
+        // A glow that rises towards the ring from inside, then the ring itself.
+        c.Fill(Circle(cx, cy, r), (x, y) =>
+        {
+            float d = MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) / r;
+            return new ColorF(1, 1, 1, 0.10f * d * d * d);
+        });
+        c.Fill(Circle(cx, cy, r).Outline(2.2f), new ColorF(1, 1, 1, 0.45f));
+        return c.ToPicture("itemReach");
     }
 
     private static void Ball(Canvas c, float x, float y, float r)

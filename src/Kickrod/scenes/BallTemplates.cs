@@ -54,5 +54,12 @@ public static class BallTemplates
         c.IsTrigger = true;
         c.Radius = TableLayout.ItemReach;
         o.Add<PowerUpRotation>();
+        // The pull reaches well past the badge: a faint ring shows where.
+        var reach = new SceneObject("reach", o).Add<SpriteRenderer>();
+        reach.Shape = SpriteShape.Picture;
+        reach.Material = new Material { MainTexture = ItemArt.Reach };
+        reach.Size = new Vector2(2 * TableLayout.ItemReach, 2 * TableLayout.ItemReach);
+        reach.Order = DrawLayers.ItemReach;
+        reach.Round = true;
     });
 }

@@ -47,6 +47,9 @@ public static class DrawLayers
     /// <summary>A figure's head, over its shoulders.</summary>
     public const int FigureHead = 12;
 
+    /// <summary>The faint ring round a waiting item where its pull ends, under the item and over the figures.</summary>
+    public const int ItemReach = 14;
+
     /// <summary>The pick-up items waiting on the pitch, over the figures.</summary>
     public const int Items = 15;
 
