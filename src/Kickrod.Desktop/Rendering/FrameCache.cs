@@ -88,6 +88,7 @@ internal sealed class FrameCache : IDisposable
     private readonly List<Step> steps = new();
     private readonly List<(int X0, int Y0, int X1, int Y1)> scratch = new();
     private readonly List<(int From, int To, int X0, int Y0, int X1, int Y1)> runs = new();
+    private readonly List<Item> ordered = new(), pending = new();
     private long frame;
 
     public FrameCache(WorldPainter world, TextLayouts layouts)
@@ -148,11 +149,22 @@ internal sealed class FrameCache : IDisposable
             Items[i] = item;
         }
 
+        Reorder();
+
         // Runs of settled items.
-        for (int i = start; i < Items.Count;)
+        for (int i = 0; i < Items.Count;)
         {
             if (!Items[i].Visible) { i++; continue; }
-            if (!Items[i].Settled) { steps.Add(new Step { From = i, To = i + 1, Layer = -1 }); i++; continue; }
+            if (!Items[i].Settled)
+            {
+                // Things on the move next to each other are drawn as one step: one pass, no flush between them.
+                int first = i++;
+                while (i < Items.Count && (!Items[i].Visible || !Items[i].Settled)) i++;
+                int last = i;
+                while (last > first && !Items[last - 1].Visible) last--;
+                steps.Add(new Step { From = first, To = last, Layer = -1 });
+                continue;
+            }
             int from = i, count = 0;
             int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue;
             float weight = 0;
@@ -226,6 +238,52 @@ internal sealed class FrameCache : IDisposable
                 layer.Content.Clear();
             }
         }
+    }
+
+    /// <summary>
+    /// A still item that touches none of the moving items drawn before it is drawn ahead of them: it
+    /// shares no pixel with them, so the frame looks the same, and it joins the still run before them.
+    /// The nodding heads beside the table then keep the rods with the table in one layer.
+    /// </summary>
+    private void Reorder()
+    {
+        ordered.Clear();
+        pending.Clear();
+        int px0 = int.MaxValue, py0 = int.MaxValue, px1 = int.MinValue, py1 = int.MinValue;
+        for (int i = 0; i < Items.Count; i++)
+        {
+            var it = Items[i];
+            if (!it.Visible) { (pending.Count > 0 ? pending : ordered).Add(it); continue; }
+            if (!it.Settled)
+            {
+                pending.Add(it);
+                px0 = Math.Min(px0, it.X0); py0 = Math.Min(py0, it.Y0);
+                px1 = Math.Max(px1, it.X1); py1 = Math.Max(py1, it.Y1);
+                continue;
+            }
+            if (pending.Count > 0 && Touches(it, px0, py0, px1, py1) && TouchesAny(it))
+            {
+                ordered.AddRange(pending);
+                pending.Clear();
+                px0 = py0 = int.MaxValue;
+                px1 = py1 = int.MinValue;
+            }
+            ordered.Add(it);
+        }
+        ordered.AddRange(pending);
+        for (int i = 0; i < Items.Count; i++) Items[i] = ordered[i];
+    }
+
+    private static bool Touches(in Item it, int x0, int y0, int x1, int y1) => it.X0 < x1 && x0 < it.X1 && it.Y0 < y1 && y0 < it.Y1;
+
+    private bool TouchesAny(in Item it)
+    {
+        for (int k = 0; k < pending.Count; k++)
+        {
+            var p = pending[k];
+            if (p.Visible && Touches(it, p.X0, p.Y0, p.X1, p.Y1)) return true;
+        }
+        return false;
     }
 
     /// <summary>Lays a kept layer over the canvas, its own box only.</summary>
