@@ -189,7 +189,7 @@ public sealed class ScreensWindowTests(WindowFixture window, ITestOutputHelper o
         kit.Run(app => app.Host.Press(handler));
         Assert.True(kit.FramesUntil(_ => Gm.matchEnd, 1), $"{handler} did not end the match");
         kit.UntilScene("gameOverScene", 6);
-        kit.Frames(25); // the result has popped in
+        kit.Frames(60); // the result has popped in, and a win's confetti is falling
         var shot = Capture(name);
 
         var said = kit.Run(app => (MatchPlayKit.TextOf(app, "winner"), MatchPlayKit.TextOf(app, "TouchTo"), MatchPlayKit.Drawn(app, "TouchTo")));
