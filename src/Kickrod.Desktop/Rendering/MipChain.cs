@@ -13,12 +13,28 @@ internal static class MipChain
         return n;
     }
 
+    /// <summary>The bytes of every level of a picture this size.</summary>
+    public static int Size(int width, int height)
+    {
+        long total = 0;
+        for (int i = 0, w = width, h = height, n = Levels(width, height); i < n; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += (long)w * h * 4;
+        return checked((int)total);
+    }
+
     public static byte[] Build(ReadOnlySpan<uint> pixels, int width, int height, out int levels)
     {
+        var data = new byte[Size(width, height)];
+        BuildInto(pixels, width, height, data, out levels);
+        return data;
+    }
+
+    /// <summary>
+    /// The chain written into <paramref name="data"/> (at least <see cref="Size"/> bytes): a texture
+    /// cache that reuses one buffer makes new textures without a new array each time.
+    /// </summary>
+    public static void BuildInto(ReadOnlySpan<uint> pixels, int width, int height, Span<byte> data, out int levels)
+    {
         levels = Levels(width, height);
-        long total = 0;
-        for (int i = 0, w = width, h = height; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += (long)w * h * 4;
-        var data = new byte[total];
         System.Runtime.InteropServices.MemoryMarshal.AsBytes(pixels).CopyTo(data);
         int from = 0, sw = width, sh = height;
         for (int level = 1; level < levels; level++)
@@ -46,6 +62,5 @@ internal static class MipChain
             sw = dw;
             sh = dh;
         }
-        return data;
     }
 }

@@ -21,6 +21,8 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private readonly Dictionary<Picture, Entry> entries = new();
     private readonly List<Picture> stale = new();
+    // One buffer for every mipmap chain: a ball face first turned towards the viewer mid-match costs no new array.
+    private byte[] chain = [];
     private long frame;
 
     public Texture2D Get(Picture picture)
@@ -45,7 +47,9 @@ internal sealed unsafe class TextureCache : IDisposable
                 {
                     // Pictures drawn much smaller than they are (flags on the map) need mipmaps to stay clean.
                     // They are made here rather than by the driver, whose first mipmaps cost a tenth of a second.
-                    var chain = MipChain.Build(p.Pixels, p.Width, p.Height, out int levels);
+                    int size = MipChain.Size(p.Width, p.Height);
+                    if (chain.Length < size) chain = new byte[size];
+                    MipChain.BuildInto(p.Pixels, p.Width, p.Height, chain, out int levels);
                     fixed (byte* data = chain)
                         e.Texture = Raylib.LoadTextureFromImage(image with { Data = data, Mipmaps = levels });
                 }
