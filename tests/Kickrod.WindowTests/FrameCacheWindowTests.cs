@@ -19,27 +19,10 @@ public sealed class FrameCacheWindowTests(WindowFixture window) : IDisposable
     /// <summary>Rounding of the kept layers' colours may move a channel by a step or two, never more than this.</summary>
     private const int Tolerance = 4;
 
-    /// <summary>
-    /// One more frame of the game as the window draws it (from the kept layers and the kept canvas),
-    /// then the same moment drawn again with every item drawn afresh; and how many kept layers the
-    /// first laid over the canvas.
-    /// </summary>
+    /// <summary>A frame drawn both ways (<see cref="KeptFrame"/>), both kept as pictures; and how many kept layers the first laid over the canvas.</summary>
     private (CanvasShot Kept, CanvasShot Plain, int Reused) BothWays(string name)
     {
-        var (kept, plain, reused) = window.Run(app =>
-        {
-            int before = app.Renderer.LayerReuses;
-            app.Frame(WindowFixture.FrameTime);
-            var k = app.ReadCanvas();
-            int reused = app.Renderer.LayerReuses - before;
-            app.Renderer.CacheFrames = false;
-            try
-            {
-                app.Renderer.Draw(app.Host);
-                return (k, app.ReadCanvas(), reused);
-            }
-            finally { app.Renderer.CacheFrames = true; }
-        });
+        var (kept, plain, reused, _) = window.Run(KeptFrame.Take);
         kept.SavePng(Pixels.ShotPath("framecache-" + name + "-kept"));
         plain.SavePng(Pixels.ShotPath("framecache-" + name + "-plain"));
         return (kept, plain, reused);

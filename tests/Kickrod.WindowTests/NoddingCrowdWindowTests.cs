@@ -14,21 +14,12 @@ public sealed class NoddingCrowdWindowTests(WindowFixture window) : IDisposable
 
     private const int Tolerance = 4;
 
-    /// <summary>One frame as the window draws it, the same moment drawn item by item, and the layers drawn afresh for the first.</summary>
-    private (CanvasShot Kept, CanvasShot Plain, int Drawn) BothWays() => window.Run(app =>
+    /// <summary>A frame drawn both ways (<see cref="KeptFrame"/>), and the layers drawn afresh for the first.</summary>
+    private (CanvasShot Kept, CanvasShot Plain, int Drawn) BothWays()
     {
-        int before = app.Renderer.LayerDraws;
-        app.Frame(WindowFixture.FrameTime);
-        var kept = app.ReadCanvas();
-        int drawn = app.Renderer.LayerDraws - before;
-        app.Renderer.CacheFrames = false;
-        try
-        {
-            app.Renderer.Draw(app.Host);
-            return (kept, app.ReadCanvas(), drawn);
-        }
-        finally { app.Renderer.CacheFrames = true; }
-    });
+        var f = window.Run(KeptFrame.Take);
+        return (f.Kept, f.Plain, f.Drawn);
+    }
 
     private static int Off(CanvasShot a, CanvasShot b)
     {

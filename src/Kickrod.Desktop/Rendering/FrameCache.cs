@@ -287,25 +287,10 @@ internal sealed class FrameCache : IDisposable
     }
 
     /// <summary>Lays a kept layer over the canvas, its own box only.</summary>
-    public void Composite(int l)
-    {
-        var layer = layers[l];
-        const int one = 1, oneMinusSrcAlpha = 0x0303, add = 0x8006;
-        Rlgl.SetBlendFactorsSeparate(one, oneMinusSrcAlpha, one, oneMinusSrcAlpha, add, add);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        Lay(layer.Target.Texture, layer.Boxes);
-        Paint.BeginCanvasBlend();
-    }
+    public void Composite(int l) => Lay(l, layers[l].Boxes, over: true);
 
     /// <summary>Lays a kept layer over the canvas in the given boxes only.</summary>
-    public void Composite(int l, List<(int X0, int Y0, int X1, int Y1)> boxes)
-    {
-        const int one = 1, oneMinusSrcAlpha = 0x0303, add = 0x8006;
-        Rlgl.SetBlendFactorsSeparate(one, oneMinusSrcAlpha, one, oneMinusSrcAlpha, add, add);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        Lay(layers[l].Target.Texture, boxes);
-        Paint.BeginCanvasBlend();
-    }
+    public void Composite(int l, List<(int X0, int Y0, int X1, int Y1)> boxes) => Lay(l, boxes, over: true);
 
     public Texture2D Texture(int l) => layers[l].Target.Texture;
 
@@ -371,10 +356,15 @@ internal sealed class FrameCache : IDisposable
     /// Copies boxes of the bottom layer onto the canvas as they are (no blending): what the items
     /// above it covered last frame goes back to the bare table.
     /// </summary>
-    public void Restore(int l, List<(int X0, int Y0, int X1, int Y1)> boxes)
+    public void Restore(int l, List<(int X0, int Y0, int X1, int Y1)> boxes) => Lay(l, boxes, over: false);
+
+    // A kept layer's colours are premultiplied: laid over the canvas (one, one minus its alpha) or
+    // copied onto it as they are (one, zero).
+    private void Lay(int l, List<(int X0, int Y0, int X1, int Y1)> boxes, bool over)
     {
-        const int one = 1, zero = 0, add = 0x8006;
-        Rlgl.SetBlendFactorsSeparate(one, zero, one, zero, add, add);
+        const int one = 1, zero = 0, oneMinusSrcAlpha = 0x0303, add = 0x8006;
+        int under = over ? oneMinusSrcAlpha : zero;
+        Rlgl.SetBlendFactorsSeparate(one, under, one, under, add, add);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         Lay(layers[l].Target.Texture, boxes);
         Paint.BeginCanvasBlend();
