@@ -432,7 +432,7 @@ public sealed class DesktopApp : IDisposable
     public (int Width, int Height) WindowSize => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     /// <summary>The canvas of the last drawn frame, pixels from the bottom-left.</summary>
-    public CanvasShot ReadCanvas() => CanvasShot.FromImage(Raylib.LoadImageFromTexture(renderer.CanvasTexture), firstRowIsTop: false);
+    public CanvasShot ReadCanvas() => CanvasShot.FromImage(renderer.LoadCanvasImage(), firstRowIsTop: false);
 
     /// <summary>Draws one more frame of the given time and returns what the window showed (letterbox bars included).</summary>
     public CanvasShot ReadWindow(float realDelta)

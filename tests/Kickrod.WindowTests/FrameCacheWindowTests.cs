@@ -43,6 +43,26 @@ public sealed class FrameCacheWindowTests(WindowFixture window) : IDisposable
         Assert.True(off == 0, $"{where}: {off} pixels differ by more than {Tolerance} (worst {worst}), the first at ({firstX}, {firstY})");
     }
 
+    /// <summary>
+    /// The window lays the scrolling backdrop under the kept canvas as it shows it: at the canvas's
+    /// own size it shows exactly the frame that the canvas is read as.
+    /// </summary>
+    private void WindowShowsTheCanvas(string where)
+    {
+        var (shown, read) = window.Run(app =>
+        {
+            app.SetWindowSize(Letterbox.CanvasWidth, Letterbox.CanvasHeight);
+            for (int i = 0; i < 3; i++) app.Frame(WindowFixture.FrameTime);
+            var w = app.ReadWindow(WindowFixture.FrameTime);
+            var c = app.ReadCanvas();
+            app.SetWindowSize(1280, 720);
+            app.Frame(WindowFixture.FrameTime);
+            return (w, c);
+        });
+        Assert.Equal((read.Width, read.Height), (shown.Width, shown.Height));
+        AssertSame(shown, read, where + ", in a window of the canvas's size");
+    }
+
     [Fact]
     public void The_kept_layers_draw_the_same_picture_at_the_menu_on_the_map_in_a_match_and_behind_the_pause_panel()
     {
@@ -65,6 +85,7 @@ public sealed class FrameCacheWindowTests(WindowFixture window) : IDisposable
                 if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 6) moved++;
             }
         Assert.True(moved > 2000, $"the menu's backdrop stood still on the kept canvas: {moved} of the sampled pixels changed");
+        WindowShowsTheCanvas("the menu");
 
         // A button lit under the pointer is drawn as it now is, not from what was kept of it.
         var rect = kit.Run(app => app.Host.Find("OnePlayerButton")!.Get<ImageView>()!.Rect);
@@ -94,6 +115,7 @@ public sealed class FrameCacheWindowTests(WindowFixture window) : IDisposable
         var map = BothWays("map");
         AssertSame(map.Kept, map.Plain, "the world map");
         Assert.True(map.Reused > 0, "the map was drawn afresh every frame");
+        WindowShowsTheCanvas("the world map");
 
         kit.ThroughTheMap(realClicks: false, twoPlayer: false);
         Assert.True(kit.FramesUntil(_ => GameManager.gm!.aiStart, 10), "no kick-off");

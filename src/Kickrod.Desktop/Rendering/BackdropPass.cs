@@ -7,11 +7,12 @@ using RlShader = Raylib_cs.Shader;
 namespace Kickrod.Desktop.Rendering;
 
 /// <summary>
-/// The bottom of a screen whose backdrop moves under still panels: the camera's colour, one
-/// repeating sheet scrolled over it (the ambience's stripes) and the still layer above them, worked
-/// out together in one pass over the boxes that need it, instead of a clear, the sheet and the layer
-/// each passing over the whole canvas. The sheet is taken texel for pixel, so the pass picks exactly
-/// the texels the sheet's own drawing picks.
+/// The bottom of a screen whose backdrop moves under still panels: the camera's colour and one
+/// repeating sheet scrolled over it (the ambience's stripes), under the still layer. The canvas keeps
+/// the layer see-through where the sheet shows and the window lays the sheet under it as it shows the
+/// canvas, so the scroll costs no pass over the whole canvas; the small things drawn under the layer
+/// get the sheet under them in their own boxes. The sheet is taken texel for pixel, so every pass
+/// picks exactly the texels the sheet's own drawing picks.
 /// </summary>
 internal sealed unsafe class BackdropPass : IDisposable
 {
@@ -61,20 +62,60 @@ internal sealed unsafe class BackdropPass : IDisposable
         }
         """;
 
+    // The window: the canvas (the still layer and all drawn over it, see-through where the sheet shows)
+    // over the sheet, both taken at the window pixel's place on the canvas with the blit's own smoothing.
+    // No test of the sheet's box in here: the software renderer pays dearly for one on every pixel, so
+    // the window is cut into the sheet's box and the colour's boxes around it instead.
+    private const string WindowSheetFragment =
+        """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform sampler2D tileTex;
+        uniform vec4 sheetMap;
+        uniform vec2 canvasSize;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord);
+            vec2 p = vec2(fragTexCoord.x * canvasSize.x, (1.0 - fragTexCoord.y) * canvasSize.y);
+            vec3 v = texture(tileTex, (p + sheetMap.xy) / sheetMap.zw).rgb;
+            finalColor = vec4(c.rgb + (1.0 - c.a) * v, 1.0);
+        }
+        """;
+
+    private const string WindowColourFragment =
+        """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 back;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord);
+            finalColor = vec4(c.rgb + (1.0 - c.a) * back.rgb, 1.0);
+        }
+        """;
+
     /// <summary>What the backdrop looks like this frame: when it is the same as last frame's, its pixels are too.</summary>
     public record struct Look(Color Back, Color Tint, int X0, int Y0, int X1, int Y1, int ShiftX, int ShiftY, float FracX, float FracY, uint Texture, int Width, int Height);
 
-    private readonly RlShader shader, tileShader;
+    private readonly RlShader shader, tileShader, windowSheet, windowColour;
     private readonly int layerLoc, backLoc, boxLoc, mapLoc, withLayerLoc, heightLoc;
     private readonly int tileBackLoc, tintLoc, tileMapLoc;
+    private readonly int windowTileLoc, windowMapLoc, windowSizeLoc, windowBackLoc;
     private RenderTexture2D tile;
 
     public BackdropPass()
     {
         shader = Load(Fragment);
         tileShader = Load(TileFragment);
+        windowSheet = Load(WindowSheetFragment);
+        windowColour = Load(WindowColourFragment);
         uint none = Rlgl.GetShaderIdDefault();
-        Compiled = shader.Id != 0 && shader.Id != none && tileShader.Id != 0 && tileShader.Id != none;
+        Compiled = shader.Id != 0 && shader.Id != none && tileShader.Id != 0 && tileShader.Id != none
+            && windowSheet.Id != 0 && windowSheet.Id != none && windowColour.Id != 0 && windowColour.Id != none;
         if (!Compiled) return;
         layerLoc = Raylib.GetShaderLocation(shader, "layerTex");
         backLoc = Raylib.GetShaderLocation(shader, "back");
@@ -85,6 +126,10 @@ internal sealed unsafe class BackdropPass : IDisposable
         tileBackLoc = Raylib.GetShaderLocation(tileShader, "back");
         tintLoc = Raylib.GetShaderLocation(tileShader, "tint");
         tileMapLoc = Raylib.GetShaderLocation(tileShader, "tileMap");
+        windowTileLoc = Raylib.GetShaderLocation(windowSheet, "tileTex");
+        windowMapLoc = Raylib.GetShaderLocation(windowSheet, "sheetMap");
+        windowSizeLoc = Raylib.GetShaderLocation(windowSheet, "canvasSize");
+        windowBackLoc = Raylib.GetShaderLocation(windowColour, "back");
     }
 
     private static RlShader Load(string fragment)
@@ -152,6 +197,9 @@ internal sealed unsafe class BackdropPass : IDisposable
         {
             if (tile.Id != 0) Raylib.UnloadRenderTexture(tile);
             tile = Raylib.LoadRenderTexture(look.Width, look.Height);
+            // Smoothed and repeating for the window, which takes it between texels; the canvas's passes take whole texels.
+            Raylib.SetTextureFilter(tile.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(tile.Texture, TextureWrap.Repeat);
         }
         Raylib.BeginTextureMode(tile);
         Raylib.BeginShaderMode(tileShader);
@@ -213,6 +261,51 @@ internal sealed unsafe class BackdropPass : IDisposable
         Paint.BeginCanvasBlend();
     }
 
+    /// <summary>
+    /// Shows the canvas in the window over this frame's sheet (between BeginDrawing and EndDrawing):
+    /// the canvas holds everything but the sheet, so the sheet's scroll costs the window's pixels
+    /// alone, not a pass over the whole canvas as well.
+    /// </summary>
+    public void Present(in Look look, Texture2D canvas, Rectangle dest)
+    {
+        int x0 = look.X0, y0 = look.Y0, x1 = look.X1, y1 = look.Y1;
+        if (x1 <= x0 || y1 <= y0 || tile.Id == 0) (x0, y0, x1, y1) = (0, 0, 0, 0);
+        if (x1 > x0)
+        {
+            Raylib.BeginShaderMode(windowSheet);
+            var map = new Vector4(look.ShiftX, look.ShiftY, look.Width, look.Height);
+            Raylib.SetShaderValue(windowSheet, windowMapLoc, &map, ShaderUniformDataType.Vec4);
+            var size = new Vector2(Paint.W, Paint.H);
+            Raylib.SetShaderValue(windowSheet, windowSizeLoc, &size, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValueTexture(windowSheet, windowTileLoc, tile.Texture);
+            Show(canvas, dest, x0, y0, x1, y1);
+            Raylib.EndShaderMode();
+        }
+        if (x0 == 0 && y0 == 0 && x1 == Paint.W && y1 == Paint.H) return;
+        Raylib.BeginShaderMode(windowColour);
+        var back = Vector4(look.Back);
+        Raylib.SetShaderValue(windowColour, windowBackLoc, &back, ShaderUniformDataType.Vec4);
+        if (x1 <= x0) Show(canvas, dest, 0, 0, Paint.W, Paint.H);
+        else
+        {
+            Show(canvas, dest, 0, 0, Paint.W, y0);
+            Show(canvas, dest, 0, y1, Paint.W, Paint.H);
+            Show(canvas, dest, 0, y0, x0, y1);
+            Show(canvas, dest, x1, y0, Paint.W, y1);
+        }
+        Raylib.EndShaderMode();
+    }
+
+    // One box of the canvas (Raylib's canvas pixels, y down) in its place in the window.
+    private static void Show(Texture2D canvas, Rectangle dest, int x0, int y0, int x1, int y1)
+    {
+        if (x1 <= x0 || y1 <= y0) return;
+        float k = dest.Width / Paint.W;
+        var src = new Rectangle(x0, Paint.H - y1, x1 - x0, -(y1 - y0)); // render textures are stored upside down
+        var to = new Rectangle(dest.X + x0 * k, dest.Y + y0 * k, (x1 - x0) * k, (y1 - y0) * k);
+        Raylib.DrawTexturePro(canvas, src, to, Vector2.Zero, 0, Color.White);
+    }
+
     private static Vector4 Vector4(Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
 
     public void Dispose()
@@ -220,5 +313,7 @@ internal sealed unsafe class BackdropPass : IDisposable
         if (tile.Id != 0) Raylib.UnloadRenderTexture(tile);
         if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(shader);
         if (tileShader.Id != 0 && tileShader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(tileShader);
+        if (windowSheet.Id != 0 && windowSheet.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(windowSheet);
+        if (windowColour.Id != 0 && windowColour.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(windowColour);
     }
 }

@@ -32,16 +32,20 @@ public sealed class CanvasRenderer : IDisposable
     private int keptBottom = -1;
     private readonly List<(int X0, int Y0, int X1, int Y1)> dirt = new();
 
-    // Or the bottom is the camera's colour and a scrolled sheet under a still layer, worked out in one
-    // pass (see BackdropPass): the canvas is kept too, and laid again where the backdrop changed or
-    // things were drawn over it.
+    // Or the bottom is the camera's colour and a scrolled sheet under a still layer (see BackdropPass):
+    // the canvas is kept too, holding the layer see-through where the sheet shows, and the window lays
+    // the sheet under it as it shows the canvas. Only where things were drawn over the layer is it laid
+    // again; small things under the layer are drawn with the sheet under them in their own boxes.
     private readonly BackdropPass backdrop = new();
     private int liveLayer = -1;
-    private BackdropPass.Look lastLook;
+    private BackdropPass.Look frameLook;
+    private bool sheetInWindow;
+    private RenderTexture2D composed;
     private readonly List<(int X0, int Y0, int X1, int Y1)> restore = new();
     private readonly List<(int X0, int Y0, int X1, int Y1)> under = new();
     private readonly List<(int X0, int Y0, int X1, int Y1)> one = new();
     private readonly List<(int X0, int Y0, int X1, int Y1)> extraBoxes = new();
+    private List<int> upperLast = new(), upperNow = new();
 
     /// <summary>Under-layer things drawn anew every frame may cover at most this share of the canvas.</summary>
     private const float UnderWorth = 0.15f;
@@ -74,8 +78,6 @@ public sealed class CanvasRenderer : IDisposable
 
     /// <summary>Starts making the font's glyphs off the window's thread, before the window opens.</summary>
     internal static Task<FontSet.Prepared?> PrepareFont() => FontSet.Prepare();
-
-    public Texture2D CanvasTexture => canvas.Texture;
 
     /// <summary>False when the colour-matrix shader did not compile and a plain tint stands in.</summary>
     public bool MatrixShaderCompiled => matrix.Compiled;
@@ -110,12 +112,11 @@ public sealed class CanvasRenderer : IDisposable
         bool boxed = Extras(host, windowScale);
         int bottom = CacheFrames && boxed ? cache.Bottom : -1;
         var look = default(BackdropPass.Look);
-        int first = 0;
-        int live = CacheFrames && boxed && bottom < 0 ? LiveBottom(clear, out look, out first) : -1;
+        int underFrom = 0;
+        int live = CacheFrames && boxed && bottom < 0 ? LiveBottom(clear, out look, out underFrom) : -1;
         int liveAt = live >= 0 ? cache.Steps[live].Layer : -1;
         // A changed backdrop is worked out again wherever the layer lets it show (read back before the canvas is begun).
-        bool fresh = live >= 0 && (liveAt != liveLayer || cache.Refilled(liveAt));
-        var seeThrough = live >= 0 && !fresh && look != lastLook ? cache.SeeThrough(liveAt) : null;
+        bool fresh = live >= 0 && (UpperChanged(live + 1) | liveAt != liveLayer || cache.Refilled(liveAt));
         if (live >= 0) backdrop.Prepare(look);
 
         Raylib.BeginTextureMode(canvas);
@@ -125,35 +126,38 @@ public sealed class CanvasRenderer : IDisposable
         if (bottom >= 0)
         {
             // The canvas still holds last frame: lay the still bottom again where things were drawn over it, then draw them anew.
-            if (bottom != keptBottom || cache.BottomRefilled)
+            bool whole = UpperChanged(1) | bottom != keptBottom || cache.BottomRefilled;
+            restore.Clear();
+            if (whole) restore.Add((0, 0, Paint.W, Paint.H));
+            else
             {
-                dirt.Clear();
-                dirt.Add((0, 0, Paint.W, Paint.H));
+                restore.AddRange(dirt);
+                AddDrawnAbove(restore, 1);
+                Disjoin(restore);
             }
-            cache.Restore(bottom, dirt);
+            cache.Restore(bottom, restore);
             dirt.Clear();
-            DrawAbove(1);
+            DrawAbove(1, whole ? null : restore);
         }
         else if (live >= 0)
         {
+            // What is drawn anew under the layer: its boxes, joined until none overlaps another, are laid whole.
+            var steps = cache.Steps;
+            under.Clear();
+            int underTo = steps[live].From;
+            for (int k = underFrom; k < underTo; k++)
+                if (items[k].Visible) FrameCache.AddBox(under, (items[k].X0, items[k].Y0, items[k].X1, items[k].Y1));
+            Disjoin(under);
             restore.Clear();
             if (fresh) restore.Add((0, 0, Paint.W, Paint.H));
             else
             {
                 restore.AddRange(dirt);
-                if (seeThrough != null) restore.AddRange(seeThrough);
+                restore.AddRange(under);
+                AddDrawnAbove(restore, live + 1);
+                Disjoin(restore);
             }
-            // What is drawn anew under the layer: its boxes, joined until none overlaps another, are laid whole.
-            var steps = cache.Steps;
-            under.Clear();
-            for (int i = first; i < live; i++)
-                for (int k = steps[i].From; k < steps[i].To; k++)
-                    if (items[k].Visible) FrameCache.AddBox(under, (items[k].X0, items[k].Y0, items[k].X1, items[k].Y1));
-            Disjoin(under);
-            var layerTex = cache.Texture(liveAt);
-            backdrop.Begin(look);
-            for (int i = 0; i < restore.Count; i++) backdrop.Box(look, layerTex, restore[i]);
-            backdrop.End();
+            cache.Restore(liveAt, restore);
             for (int u = 0; u < under.Count; u++)
             {
                 var b = under[u];
@@ -161,7 +165,7 @@ public sealed class CanvasRenderer : IDisposable
                 backdrop.Box(look, null, b);
                 backdrop.End();
                 Raylib.BeginScissorMode(b.X0, b.Y0, b.X1 - b.X0, b.Y1 - b.Y0);
-                for (int i = first; i < live; i++) DrawRange(steps[i].From, steps[i].To);
+                DrawRange(underFrom, underTo);
                 one.Clear();
                 one.Add(b);
                 cache.Composite(liveAt, one);
@@ -169,8 +173,7 @@ public sealed class CanvasRenderer : IDisposable
             }
             dirt.Clear();
             dirt.AddRange(under);
-            DrawAbove(live + 1);
-            lastLook = look;
+            DrawAbove(live + 1, fresh ? null : restore);
         }
         else if (CacheFrames)
         {
@@ -190,6 +193,9 @@ public sealed class CanvasRenderer : IDisposable
         }
         keptBottom = bottom;
         liveLayer = liveAt;
+        if (bottom < 0 && live < 0) upperLast.Clear();
+        frameLook = look;
+        sheetInWindow = live >= 0;
         if (bottom >= 0 || live >= 0)
             for (int i = 0; i < extraBoxes.Count; i++) FrameCache.AddBox(dirt, extraBoxes[i]);
         focusRing.DrawOnScreen(host.Focus, windowScale);
@@ -202,19 +208,64 @@ public sealed class CanvasRenderer : IDisposable
         textures.EndFrame();
     }
 
-    /// <summary>The steps from the given one on, over a kept bottom; their boxes are where the bottom is laid again next frame.</summary>
-    private void DrawAbove(int from)
+    /// <summary>
+    /// The steps from the given one on, over a kept bottom: the still layers among them laid again only
+    /// where the bottom was (<paramref name="laid"/>, boxes that do not overlap; none: laid whole), the
+    /// rest drawn anew, their boxes being where the bottom is laid again next frame.
+    /// </summary>
+    private void DrawAbove(int from, List<(int X0, int Y0, int X1, int Y1)>? laid)
     {
         var items = cache.Items;
         var steps = cache.Steps;
         for (int i = from; i < steps.Count; i++)
         {
             var step = steps[i];
-            if (step.Layer >= 0) cache.Composite(step.Layer);
-            else DrawRange(step.From, step.To);
+            if (step.Layer >= 0)
+            {
+                if (laid == null) cache.Composite(step.Layer);
+                else cache.Composite(step.Layer, laid);
+                continue;
+            }
+            DrawRange(step.From, step.To);
             for (int k = step.From; k < step.To; k++)
                 if (items[k].Visible) FrameCache.AddBox(dirt, (items[k].X0, items[k].Y0, items[k].X1, items[k].Y1));
         }
+    }
+
+    /// <summary>
+    /// The boxes of what is drawn anew above the bottom this frame: the bottom is laid there first, so
+    /// that the still layers over them are laid once over what is under them, never over themselves.
+    /// </summary>
+    private void AddDrawnAbove(List<(int X0, int Y0, int X1, int Y1)> boxes, int from)
+    {
+        var items = cache.Items;
+        var steps = cache.Steps;
+        for (int i = from; i < steps.Count; i++)
+        {
+            if (steps[i].Layer >= 0) continue;
+            for (int k = steps[i].From; k < steps[i].To; k++)
+                if (items[k].Visible) FrameCache.AddBox(boxes, (items[k].X0, items[k].Y0, items[k].X1, items[k].Y1));
+        }
+    }
+
+    /// <summary>
+    /// Whether the still layers above the bottom are not as the canvas holds them: one drawn afresh,
+    /// or a different run of steps from last frame's. Then the whole canvas is laid again.
+    /// </summary>
+    private bool UpperChanged(int from)
+    {
+        var steps = cache.Steps;
+        bool changed = steps.Count - from != upperLast.Count;
+        upperNow.Clear();
+        for (int i = from; i < steps.Count; i++)
+        {
+            int l = steps[i].Layer;
+            upperNow.Add(l);
+            if (l >= 0 && cache.Refilled(l)) changed = true;
+            if (!changed && upperLast[i - from] != l) changed = true;
+        }
+        (upperLast, upperNow) = (upperNow, upperLast);
+        return changed;
     }
 
     /// <summary>
@@ -236,33 +287,37 @@ public sealed class CanvasRenderer : IDisposable
     }
 
     /// <summary>
-    /// The step of the still layer over a moving backdrop (the camera's colour, and the sheet in the
-    /// first step if it can be one), with only a few small things drawn anew between them; or -1.
+    /// The step of the still layer over a moving backdrop (the camera's colour, and the sheet if the
+    /// first thing drawn can be one), with only a few small things drawn anew between them (from
+    /// <paramref name="underFrom"/> to the layer: the menu's turning balls and stars); or -1.
     /// </summary>
-    private int LiveBottom(Color clear, out BackdropPass.Look look, out int first)
+    private int LiveBottom(Color clear, out BackdropPass.Look look, out int underFrom)
     {
         look = new BackdropPass.Look(clear, Color.White, 0, 0, 0, 0, 0, 0, 0, 0, 0, 1, 1);
-        first = 0;
+        underFrom = 0;
         if (!backdrop.Compiled) return -1;
         var items = cache.Items;
         var steps = cache.Steps;
         if (steps.Count < 2) return -1;
         var s0 = steps[0];
-        int sheet = -1;
-        for (int k = s0.From; k < s0.To; k++)
-            if (items[k].Visible) { if (sheet >= 0) { sheet = -1; break; } sheet = k; }
-        if (s0.Layer < 0 && sheet >= 0 && items[sheet].Component is ImageView img && !items[sheet].InWorld
-            && BackdropPass.Sheet(img, items[sheet].Button, clear, textures, out var sheetLook))
+        underFrom = s0.From;
+        if (s0.Layer < 0)
         {
-            look = sheetLook;
-            first = 1;
+            int sheet = s0.From;
+            while (sheet < s0.To && !items[sheet].Visible) sheet++;
+            if (sheet < s0.To && items[sheet].Component is ImageView img && !items[sheet].InWorld
+                && BackdropPass.Sheet(img, items[sheet].Button, clear, textures, out var sheetLook))
+            {
+                look = sheetLook;
+                underFrom = sheet + 1;
+            }
         }
         float area = 0;
-        for (int i = first; i < steps.Count; i++)
+        for (int i = 0; i < steps.Count; i++)
         {
             var step = steps[i];
             if (step.Layer >= 0) return i;
-            for (int k = step.From; k < step.To; k++)
+            for (int k = Math.Max(step.From, underFrom); k < step.To; k++)
                 if (items[k].Visible) area += (items[k].X1 - items[k].X0) * (float)(items[k].Y1 - items[k].Y0);
             if (area > UnderWorth * Paint.W * Paint.H) return -1;
         }
@@ -307,12 +362,33 @@ public sealed class CanvasRenderer : IDisposable
     public void Present(Letterbox box)
     {
         Raylib.ClearBackground(Color.Black);
+        if (sheetInWindow)
+        {
+            backdrop.Present(frameLook, canvas.Texture, new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height));
+            return;
+        }
         var src = new Rectangle(0, 0, Letterbox.CanvasWidth, -Letterbox.CanvasHeight); // render textures are stored upside down
         Raylib.DrawTexturePro(canvas.Texture, src, new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height), Vector2.Zero, 0, Color.White);
     }
 
+    /// <summary>The last drawn frame as the window shows it, at canvas size (rows from the bottom up).</summary>
+    public Image LoadCanvasImage()
+    {
+        if (!sheetInWindow) return Raylib.LoadImageFromTexture(canvas.Texture);
+        // The sheet under the canvas, texel for pixel, as the window lays it.
+        if (composed.Id == 0) composed = Raylib.LoadRenderTexture(Paint.W, Paint.H);
+        Raylib.BeginTextureMode(composed);
+        backdrop.Begin(frameLook);
+        backdrop.Box(frameLook, canvas.Texture, (0, 0, Paint.W, Paint.H));
+        backdrop.End();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        return Raylib.LoadImageFromTexture(composed.Texture);
+    }
+
     public void Dispose()
     {
+        if (composed.Id != 0) Raylib.UnloadRenderTexture(composed);
         cache.Dispose();
         backdrop.Dispose();
         matrix.Dispose();

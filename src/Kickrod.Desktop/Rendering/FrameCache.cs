@@ -66,11 +66,7 @@ internal sealed class FrameCache : IDisposable
         public Color? Base; // the canvas's clear colour baked in under the bottom run: an opaque layer
         public readonly List<(int X0, int Y0, int X1, int Y1)> Boxes = new(); // what its items cover
         public long FilledAt = -1;
-        public List<(int X0, int Y0, int X1, int Y1)>? SeeThrough; // where it lets what is under it show, once read back
     }
-
-    /// <summary>The side of the squares a layer's see-through parts are counted in.</summary>
-    private const int Tile = 32;
 
     private struct Seen
     {
@@ -298,61 +294,6 @@ internal sealed class FrameCache : IDisposable
     public bool Refilled(int l) => layers[l].FilledAt == frame;
 
     /// <summary>
-    /// Where a layer is not fully opaque, as boxes of whole squares: elsewhere nothing under it shows,
-    /// however it changes. Read back from the layer once after it is drawn (outside the canvas's drawing).
-    /// </summary>
-    public unsafe List<(int X0, int Y0, int X1, int Y1)> SeeThrough(int l)
-    {
-        var layer = layers[l];
-        if (layer.SeeThrough is { } known) return known;
-        var boxes = layer.SeeThrough = new List<(int X0, int Y0, int X1, int Y1)>();
-        var image = Raylib.LoadImageFromTexture(layer.Target.Texture);
-        try
-        {
-            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Width != Paint.W || image.Height != Paint.H)
-            {
-                boxes.Add((0, 0, Paint.W, Paint.H));
-                return boxes;
-            }
-            var pixels = (byte*)image.Data;
-            int cols = (Paint.W + Tile - 1) / Tile, rows = (Paint.H + Tile - 1) / Tile;
-            var open = new bool[cols];
-            for (int r = 0; r < rows; r++)
-            {
-                int y0 = r * Tile, y1 = Math.Min(Paint.H, y0 + Tile);
-                Array.Clear(open);
-                // The layer's rows are stored from the bottom up.
-                for (int y = y0; y < y1; y++)
-                {
-                    byte* row = pixels + (long)(Paint.H - 1 - y) * Paint.W * 4;
-                    for (int c = 0; c < cols; c++)
-                    {
-                        if (open[c]) continue;
-                        int x1 = Math.Min(Paint.W, (c + 1) * Tile);
-                        for (int x = c * Tile; x < x1; x++)
-                            if (row[x * 4 + 3] != 255) { open[c] = true; break; }
-                    }
-                }
-                for (int c = 0; c < cols;)
-                {
-                    if (!open[c]) { c++; continue; }
-                    int from = c;
-                    while (c < cols && open[c]) c++;
-                    var b = (from * Tile, y0, Math.Min(Paint.W, c * Tile), y1);
-                    // A run under the same run of the row above makes one taller box.
-                    int above = -1;
-                    for (int k = 0; k < boxes.Count && above < 0; k++)
-                        if (boxes[k].Y1 == y0 && boxes[k].X0 == b.Item1 && boxes[k].X1 == b.Item3) above = k;
-                    if (above >= 0) boxes[above] = (b.Item1, boxes[above].Y0, b.Item3, y1);
-                    else boxes.Add(b);
-                }
-            }
-            return boxes;
-        }
-        finally { Raylib.UnloadImage(image); }
-    }
-
-    /// <summary>
     /// Copies boxes of the bottom layer onto the canvas as they are (no blending): what the items
     /// above it covered last frame goes back to the bare table.
     /// </summary>
@@ -471,7 +412,6 @@ internal sealed class FrameCache : IDisposable
         }
         else Boxes(run.From, run.To, layer.Boxes);
         layer.FilledAt = frame;
-        layer.SeeThrough = null;
         Raylib.BeginTextureMode(layer.Target);
         Rlgl.DisableBackfaceCulling();
         Raylib.ClearBackground(baseColor ?? new Color(0, 0, 0, 0));
