@@ -125,6 +125,11 @@ public sealed class FrameCacheWindowTests(WindowFixture window) : IDisposable
         AssertSame(match.Kept, match.Plain, "the match");
         Assert.True(match.Reused > 0, "the table was drawn afresh every frame");
 
+        // Only what changed is drawn again: five seconds of play later, nothing that moved has left a trace.
+        kit.Frames(150);
+        var played = BothWays("match-later");
+        AssertSame(played.Kept, played.Plain, "the match five seconds on");
+
         kit.Run(app => app.Host.Do(() => GameManager.gm!.pauseUnpauseGame()));
         kit.Frames(15);
         var paused = BothWays("paused");

@@ -125,19 +125,21 @@ public sealed class CanvasRenderer : IDisposable
         Paint.BeginCanvasBlend();
         if (bottom >= 0)
         {
-            // The canvas still holds last frame: lay the still bottom again where things were drawn over it, then draw them anew.
+            // The canvas still holds last frame: the still bottom is laid again only where something looks
+            // different from last frame, and what reaches there is drawn anew; what stood still is left as drawn.
             bool whole = UpperChanged(1) | bottom != keptBottom || cache.BottomRefilled;
             restore.Clear();
             if (whole) restore.Add((0, 0, Paint.W, Paint.H));
             else
             {
                 restore.AddRange(dirt);
-                AddDrawnAbove(restore, 1);
+                cache.AddChanged(restore, 1);
                 Disjoin(restore);
             }
             cache.Restore(bottom, restore);
             dirt.Clear();
-            DrawAbove(1, whole ? null : restore);
+            if (whole) DrawAbove(1, null);
+            else DrawIn(restore, 1);
         }
         else if (live >= 0)
         {
@@ -229,6 +231,43 @@ public sealed class CanvasRenderer : IDisposable
             DrawRange(step.From, step.To);
             for (int k = step.From; k < step.To; k++)
                 if (items[k].Visible) FrameCache.AddBox(dirt, (items[k].X0, items[k].Y0, items[k].X1, items[k].Y1));
+        }
+    }
+
+    /// <summary>
+    /// The steps from the given one on, in the given boxes alone (which do not overlap, and were laid
+    /// again from the bottom): each box gets every item that reaches into it, in order, and the still
+    /// layers' part of it.
+    /// </summary>
+    private void DrawIn(List<(int X0, int Y0, int X1, int Y1)> boxes, int from)
+    {
+        var items = cache.Items;
+        var steps = cache.Steps;
+        for (int b = 0; b < boxes.Count; b++)
+        {
+            var (x0, y0, x1, y1) = boxes[b];
+            if (x1 <= x0 || y1 <= y0) continue;
+            Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+            for (int i = from; i < steps.Count; i++)
+            {
+                var step = steps[i];
+                if (step.Layer >= 0)
+                {
+                    one.Clear();
+                    one.Add(boxes[b]);
+                    cache.Composite(step.Layer, one);
+                    continue;
+                }
+                for (int k = step.From; k < step.To; k++)
+                {
+                    var it = items[k];
+                    if (!it.Visible || it.X0 >= x1 || x0 >= it.X1 || it.Y0 >= y1 || y0 >= it.Y1) continue;
+                    if (it.InWorld) world.DrawItem(it.Component);
+                    else ui.DrawItem(it.Component, it.Button);
+                }
+                matrix.Release();
+            }
+            Raylib.EndScissorMode();
         }
     }
 

@@ -45,6 +45,9 @@ internal sealed class FrameCache : IDisposable
         public bool InWorld;
         public bool Visible;
         public bool Settled;
+        public bool Changed;       // not drawn exactly so last frame
+        public bool HadBox;        // drawn last frame, in the box below
+        public int PX0, PY0, PX1, PY1;
         public ulong Sig;
         public int X0, Y0, X1, Y1; // canvas pixels, Raylib's y down, clamped to the canvas
         public float Weight;       // about how many pixels drawing it touches
@@ -74,6 +77,7 @@ internal sealed class FrameCache : IDisposable
         public int Same;
         public long Frame;
         public bool Moved; // changed after it had been still: a rod, a figure, a blinking light
+        public int X0, Y0, X1, Y1; // where it was drawn that frame
     }
 
     private readonly WorldPainter world;
@@ -97,6 +101,28 @@ internal sealed class FrameCache : IDisposable
     public readonly List<Item> Items = new();
 
     public IReadOnlyList<Step> Steps => steps;
+
+    /// <summary>
+    /// Adds the boxes of what looks different from last frame among the items drawn directly from the
+    /// given step on: where each changed item was and is, and where things drawn last frame were that
+    /// are not drawn now. Elsewhere last frame's pixels are still right.
+    /// </summary>
+    public void AddChanged(List<(int X0, int Y0, int X1, int Y1)> boxes, int fromStep)
+    {
+        for (int i = fromStep; i < steps.Count; i++)
+        {
+            if (steps[i].Layer >= 0) continue;
+            for (int k = steps[i].From; k < steps[i].To; k++)
+            {
+                var it = Items[k];
+                if (!it.Visible || !it.Changed) continue;
+                AddBox(boxes, (it.X0, it.Y0, it.X1, it.Y1));
+                if (it.HadBox) AddBox(boxes, (it.PX0, it.PY0, it.PX1, it.PY1));
+            }
+        }
+        foreach (var (_, s) in seen)
+            if (s.Frame == frame - 1) AddBox(boxes, (s.X0, s.Y0, s.X1, s.Y1));
+    }
 
     /// <summary>
     /// The opaque layer that holds the frame's first step with the clear colour under it, or -1; and
@@ -124,16 +150,22 @@ internal sealed class FrameCache : IDisposable
         {
             var item = Items[i];
             Measure(ref item, out bool opaqueCard);
-            // Sparks move every frame: they are never kept.
-            if (item.Visible && item.Component is not ParticleEmitter)
+            item.Changed = true;
+            item.HadBox = false;
+            if (item.Visible)
             {
                 ref var s = ref CollectionsMarshal.GetValueRefOrAddDefault(seen, item.Component, out bool known);
-                bool same = known && s.Sig == item.Sig && s.Frame == frame - 1;
+                bool before = known && s.Frame == frame - 1;
+                if (before) (item.HadBox, item.PX0, item.PY0, item.PX1, item.PY1) = (true, s.X0, s.Y0, s.X1, s.Y1);
+                // Sparks move every frame: they are never kept, nor taken as unchanged.
+                bool same = before && s.Sig == item.Sig && item.Component is not ParticleEmitter;
+                item.Changed = !same;
                 if (!same && known && s.Same >= SettleFrames) s.Moved = true;
                 s.Same = same ? s.Same + 1 : 0;
                 s.Sig = item.Sig;
                 s.Frame = frame;
-                item.Settled = s.Same >= (s.Moved ? MoverSettleFrames : SettleFrames);
+                (s.X0, s.Y0, s.X1, s.Y1) = (item.X0, item.Y0, item.X1, item.Y1);
+                item.Settled = s.Same >= (s.Moved ? MoverSettleFrames : SettleFrames) && item.Component is not ParticleEmitter;
             }
             if (opaqueCard) start = i;
             Items[i] = item;
