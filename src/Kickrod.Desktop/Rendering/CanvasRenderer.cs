@@ -39,7 +39,7 @@ public sealed class CanvasRenderer : IDisposable
     private readonly BackdropPass backdrop = new();
     private int liveLayer = -1;
     private BackdropPass.Look frameLook;
-    private bool sheetInWindow;
+    private bool sheetInWindow, composedShown;
     private RenderTexture2D composed;
     private readonly List<(int X0, int Y0, int X1, int Y1)> restore = new();
     private readonly List<(int X0, int Y0, int X1, int Y1)> under = new();
@@ -207,6 +207,10 @@ public sealed class CanvasRenderer : IDisposable
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         Rlgl.EnableBackfaceCulling();
+        // A window with more pixels than the canvas would take the sheet at every one of them: there the
+        // sheet is laid under the canvas once, at the canvas's size, and the window shows that.
+        composedShown = sheetInWindow && windowScale > 1;
+        if (composedShown) Compose();
         textures.EndFrame();
     }
 
@@ -401,28 +405,37 @@ public sealed class CanvasRenderer : IDisposable
     public void Present(Letterbox box)
     {
         Raylib.ClearBackground(Color.Black);
-        if (sheetInWindow)
+        if (sheetInWindow && !composedShown)
         {
             backdrop.Present(frameLook, canvas.Texture, new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height));
             return;
         }
         var src = new Rectangle(0, 0, Letterbox.CanvasWidth, -Letterbox.CanvasHeight); // render textures are stored upside down
-        Raylib.DrawTexturePro(canvas.Texture, src, new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height), Vector2.Zero, 0, Color.White);
+        Raylib.DrawTexturePro(composedShown ? composed.Texture : canvas.Texture, src, new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height), Vector2.Zero, 0, Color.White);
     }
 
     /// <summary>The last drawn frame as the window shows it, at canvas size (rows from the bottom up).</summary>
     public Image LoadCanvasImage()
     {
         if (!sheetInWindow) return Raylib.LoadImageFromTexture(canvas.Texture);
-        // The sheet under the canvas, texel for pixel, as the window lays it.
-        if (composed.Id == 0) composed = Raylib.LoadRenderTexture(Paint.W, Paint.H);
+        if (!composedShown) Compose();
+        return Raylib.LoadImageFromTexture(composed.Texture);
+    }
+
+    // The sheet under the canvas, texel for pixel, as the window lays it (outside the canvas's drawing).
+    private void Compose()
+    {
+        if (composed.Id == 0)
+        {
+            composed = Raylib.LoadRenderTexture(Paint.W, Paint.H);
+            Raylib.SetTextureFilter(composed.Texture, TextureFilter.Bilinear);
+        }
         Raylib.BeginTextureMode(composed);
         backdrop.Begin(frameLook);
         backdrop.Box(frameLook, canvas.Texture, (0, 0, Paint.W, Paint.H));
         backdrop.End();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        return Raylib.LoadImageFromTexture(composed.Texture);
     }
 
     public void Dispose()
