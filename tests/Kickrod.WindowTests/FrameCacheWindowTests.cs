@@ -134,6 +134,19 @@ public sealed class FrameCacheWindowTests(WindowFixture window) : IDisposable
         kit.Frames(15);
         var paused = BothWays("paused");
         AssertSame(paused.Kept, paused.Plain, "the pause panel");
+
+        // The results screen of a win: confetti falls over its chalk, under its plates, over the stripes.
+        kit.Run(app => app.Host.Do(() => GameManager.gm!.pauseUnpauseGame()));
+        kit.Run(app => app.Host.Press("winTemp"));
+        Assert.True(kit.FramesUntil(app => app.Host.ActiveScene == Kickrod.Scenes.SceneNames.Results, 10), "the results screen did not open");
+        kit.Frames(45);
+        var results = BothWays("results");
+        AssertSame(results.Kept, results.Plain, "the results screen");
+        Assert.True(results.Reused > 0, "the results screen was drawn afresh every frame");
+        kit.Frames(90);
+        var resultsLater = BothWays("results-later");
+        AssertSame(resultsLater.Kept, resultsLater.Plain, "the results screen three seconds on");
+        WindowShowsTheCanvas("the results screen");
     }
 
     public void Dispose()

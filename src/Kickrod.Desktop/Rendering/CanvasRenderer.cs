@@ -134,7 +134,7 @@ public sealed class CanvasRenderer : IDisposable
             {
                 restore.AddRange(dirt);
                 cache.AddChanged(restore, 1);
-                Disjoin(restore);
+                FrameCache.Disjoin(restore);
             }
             cache.Restore(bottom, restore);
             dirt.Clear();
@@ -149,7 +149,7 @@ public sealed class CanvasRenderer : IDisposable
             int underTo = steps[live].From;
             for (int k = underFrom; k < underTo; k++)
                 if (items[k].Visible) FrameCache.AddBox(under, (items[k].X0, items[k].Y0, items[k].X1, items[k].Y1));
-            Disjoin(under);
+            FrameCache.Disjoin(under);
             restore.Clear();
             if (fresh) restore.Add((0, 0, Paint.W, Paint.H));
             else
@@ -157,7 +157,8 @@ public sealed class CanvasRenderer : IDisposable
                 restore.AddRange(dirt);
                 restore.AddRange(under);
                 AddDrawnAbove(restore, live + 1);
-                Disjoin(restore);
+                cache.AddSparks(restore);
+                FrameCache.Disjoin(restore);
             }
             cache.Restore(liveAt, restore);
             for (int u = 0; u < under.Count; u++)
@@ -233,8 +234,9 @@ public sealed class CanvasRenderer : IDisposable
                 continue;
             }
             DrawRange(step.From, step.To);
+            // Sparks are laid again next frame square by square (FrameCache.AddSparks), not by their box.
             for (int k = step.From; k < step.To; k++)
-                if (items[k].Visible) FrameCache.AddBox(dirt, (items[k].X0, items[k].Y0, items[k].X1, items[k].Y1));
+                if (items[k].Visible && !items[k].Sparks) FrameCache.AddBox(dirt, (items[k].X0, items[k].Y0, items[k].X1, items[k].Y1));
         }
     }
 
@@ -287,7 +289,7 @@ public sealed class CanvasRenderer : IDisposable
         {
             if (steps[i].Layer >= 0) continue;
             for (int k = steps[i].From; k < steps[i].To; k++)
-                if (items[k].Visible) FrameCache.AddBox(boxes, (items[k].X0, items[k].Y0, items[k].X1, items[k].Y1));
+                if (items[k].Visible && !items[k].Sparks) FrameCache.AddBox(boxes, (items[k].X0, items[k].Y0, items[k].X1, items[k].Y1));
         }
     }
 
@@ -365,25 +367,6 @@ public sealed class CanvasRenderer : IDisposable
             if (area > UnderWorth * Paint.W * Paint.H) return -1;
         }
         return -1;
-    }
-
-    /// <summary>Joins overlapping boxes until no two overlap.</summary>
-    private static void Disjoin(List<(int X0, int Y0, int X1, int Y1)> boxes)
-    {
-        for (bool joined = true; joined;)
-        {
-            joined = false;
-            for (int i = 0; i < boxes.Count && !joined; i++)
-                for (int j = i + 1; j < boxes.Count; j++)
-                {
-                    var (a, b) = (boxes[i], boxes[j]);
-                    if (a.X0 >= b.X1 || b.X0 >= a.X1 || a.Y0 >= b.Y1 || b.Y0 >= a.Y1) continue;
-                    boxes[i] = (Math.Min(a.X0, b.X0), Math.Min(a.Y0, b.Y0), Math.Max(a.X1, b.X1), Math.Max(a.Y1, b.Y1));
-                    boxes.RemoveAt(j);
-                    joined = true;
-                    break;
-                }
-        }
     }
 
     private void DrawRange(int from, int to) => DrawRange(from, to, everything: false);

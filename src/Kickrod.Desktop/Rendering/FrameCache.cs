@@ -46,6 +46,7 @@ internal sealed class FrameCache : IDisposable
         public bool Visible;
         public bool Settled;
         public bool Changed;       // not drawn exactly so last frame
+        public bool Sparks;        // scattered sparks: what they cover is counted square by square, not as one box
         public bool HadBox;        // drawn last frame, in the box below
         public int PX0, PY0, PX1, PY1;
         public ulong Sig;
@@ -70,6 +71,11 @@ internal sealed class FrameCache : IDisposable
         public readonly List<(int X0, int Y0, int X1, int Y1)> Boxes = new(); // what its items cover
         public long FilledAt = -1;
     }
+
+    /// <summary>The squares sparks are counted in, and where they were this frame and last.</summary>
+    private const int SparkSquare = 32;
+    private const int SparkCols = (Paint.W + SparkSquare - 1) / SparkSquare, SparkRows = (Paint.H + SparkSquare - 1) / SparkSquare;
+    private bool[] sparksNow = new bool[SparkCols * SparkRows], sparksLast = new bool[SparkCols * SparkRows];
 
     private struct Seen
     {
@@ -115,13 +121,33 @@ internal sealed class FrameCache : IDisposable
             for (int k = steps[i].From; k < steps[i].To; k++)
             {
                 var it = Items[k];
-                if (!it.Visible || !it.Changed) continue;
+                if (!it.Visible || !it.Changed || it.Sparks) continue;
                 AddBox(boxes, (it.X0, it.Y0, it.X1, it.Y1));
                 if (it.HadBox) AddBox(boxes, (it.PX0, it.PY0, it.PX1, it.PY1));
             }
         }
-        foreach (var (_, s) in seen)
-            if (s.Frame == frame - 1) AddBox(boxes, (s.X0, s.Y0, s.X1, s.Y1));
+        foreach (var (c, s) in seen)
+            if (s.Frame == frame - 1 && c is not ParticleEmitter) AddBox(boxes, (s.X0, s.Y0, s.X1, s.Y1));
+        AddSparks(boxes);
+    }
+
+    /// <summary>
+    /// Adds the squares that sparks cover this frame or covered last frame, as runs along each row: a
+    /// few scattered pieces of confetti lay again a few squares, not the box round all of them.
+    /// </summary>
+    public void AddSparks(List<(int X0, int Y0, int X1, int Y1)> boxes)
+    {
+        for (int r = 0; r < SparkRows; r++)
+        {
+            int row = r * SparkCols;
+            for (int c = 0; c < SparkCols;)
+            {
+                if (!sparksNow[row + c] && !sparksLast[row + c]) { c++; continue; }
+                int from = c;
+                while (c < SparkCols && (sparksNow[row + c] || sparksLast[row + c])) c++;
+                boxes.Add((from * SparkSquare, r * SparkSquare, Math.Min(Paint.W, c * SparkSquare), Math.Min(Paint.H, (r + 1) * SparkSquare)));
+            }
+        }
     }
 
     /// <summary>
@@ -141,6 +167,8 @@ internal sealed class FrameCache : IDisposable
     public void Plan(Action<int, int> drawRange, Color clear)
     {
         frame++;
+        (sparksLast, sparksNow) = (sparksNow, sparksLast);
+        Array.Clear(sparksNow);
         Bottom = -1;
         BottomRefilled = false;
         steps.Clear();
@@ -152,6 +180,7 @@ internal sealed class FrameCache : IDisposable
             Measure(ref item, out bool opaqueCard);
             item.Changed = true;
             item.HadBox = false;
+            item.Sparks = item.Component is ParticleEmitter;
             if (item.Visible)
             {
                 ref var s = ref CollectionsMarshal.GetValueRefOrAddDefault(seen, item.Component, out bool known);
@@ -209,7 +238,9 @@ internal sealed class FrameCache : IDisposable
             while (to > from && !Items[to - 1].Visible) to--;
             // A still bottom of the frame costs nothing once kept (the canvas keeps it): only what moves over it is laid again.
             bool bottom = steps.Count == 0;
-            bool worth = bottom ? weight >= BottomWorth * Paint.W * Paint.H : count >= 2 && weight >= WorthRatio * Covered(from, to);
+            // One big still picture among moving things (the results screen's chalk over its stripes, under
+            // the confetti) is kept too: then the kept canvas holds it, and only what moves over it is drawn.
+            bool worth = bottom || count < 2 ? weight >= BottomWorth * Paint.W * Paint.H : weight >= WorthRatio * Covered(from, to);
             if (worth)
             {
                 runs.Add((from, to, x0, y0, x1, y1));
@@ -355,6 +386,25 @@ internal sealed class FrameCache : IDisposable
         }
     }
 
+    /// <summary>Joins overlapping boxes until no two overlap: a layer laid over them is laid once on each pixel.</summary>
+    public static void Disjoin(List<(int X0, int Y0, int X1, int Y1)> boxes)
+    {
+        for (bool joined = true; joined;)
+        {
+            joined = false;
+            for (int i = 0; i < boxes.Count && !joined; i++)
+                for (int j = i + 1; j < boxes.Count; j++)
+                {
+                    var (a, b) = (boxes[i], boxes[j]);
+                    if (a.X0 >= b.X1 || b.X0 >= a.X1 || a.Y0 >= b.Y1 || b.Y0 >= a.Y1) continue;
+                    boxes[i] = (Math.Min(a.X0, b.X0), Math.Min(a.Y0, b.Y0), Math.Max(a.X1, b.X1), Math.Max(a.Y1, b.Y1));
+                    boxes.RemoveAt(j);
+                    joined = true;
+                    break;
+                }
+        }
+    }
+
     /// <summary>
     /// Adds a box to a list of boxes, joined with one it overlaps when the join covers little more
     /// than the two: a figure, its leg and its rod become one box, laid again once.
@@ -442,7 +492,12 @@ internal sealed class FrameCache : IDisposable
             layer.Boxes.Clear();
             layer.Boxes.Add((0, 0, Paint.W, Paint.H));
         }
-        else Boxes(run.From, run.To, layer.Boxes);
+        else
+        {
+            Boxes(run.From, run.To, layer.Boxes);
+            // Laid over the canvas box by box: where two boxes overlapped, a see-through part would be laid twice.
+            Disjoin(layer.Boxes);
+        }
         layer.FilledAt = frame;
         Raylib.BeginTextureMode(layer.Target);
         Rlgl.DisableBackfaceCulling();
@@ -583,12 +638,21 @@ internal sealed class FrameCache : IDisposable
             if (p.Life <= 0) continue;
             float r = MathF.Abs(e.SizeAt(p)) * ppu / 2 + 2;
             var at = world.ToRaylib(p.Position.X, p.Position.Y);
+            MarkSparks(at.X - r, at.Y - r, at.X + r, at.Y + r);
             x0 = MathF.Min(x0, at.X - r); y0 = MathF.Min(y0, at.Y - r);
             x1 = MathF.Max(x1, at.X + r); y1 = MathF.Max(y1, at.Y + r);
         }
         if (x0 > x1) return;
         if (!Box(ref item, (x0 + x1) / 2, (y0 + y1) / 2, (x1 - x0) / 2, (y1 - y0) / 2)) return;
         item.Weight = (item.X1 - item.X0) * (float)(item.Y1 - item.Y0);
+    }
+
+    private void MarkSparks(float x0, float y0, float x1, float y1)
+    {
+        int c0 = Math.Max(0, (int)MathF.Floor(x0) / SparkSquare), c1 = Math.Min(SparkCols - 1, (int)MathF.Ceiling(x1) / SparkSquare);
+        int r0 = Math.Max(0, (int)MathF.Floor(y0) / SparkSquare), r1 = Math.Min(SparkRows - 1, (int)MathF.Ceiling(y1) / SparkSquare);
+        for (int r = r0; r <= r1; r++)
+            for (int c = c0; c <= c1; c++) sparksNow[r * SparkCols + c] = true;
     }
 
     private static bool Box(ref Item item, float cx, float cy, float hw, float hh)
