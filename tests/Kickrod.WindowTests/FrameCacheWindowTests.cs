@@ -8,7 +8,8 @@ namespace Kickrod.WindowTests;
 /// <summary>
 /// What does not change is drawn once into a kept layer and laid over the canvas from then on: the
 /// same frame drawn with the kept layers and drawn item by item gives the same picture, at the menu,
-/// on the world map, in a match and behind the pause panel, and the layers are really reused there.
+/// on the world map, in a match, behind the pause panel and on the results screen, and the layers are
+/// really reused there.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class FrameCacheWindowTests(WindowFixture window) : IDisposable
@@ -26,6 +27,14 @@ public sealed class FrameCacheWindowTests(WindowFixture window) : IDisposable
         kept.SavePng(Pixels.ShotPath("framecache-" + name + "-kept"));
         plain.SavePng(Pixels.ShotPath("framecache-" + name + "-plain"));
         return (kept, plain, reused);
+    }
+
+    /// <summary>A frame drawn both ways, which must give the same picture.</summary>
+    private (CanvasShot Kept, CanvasShot Plain, int Reused) Matches(string name, string where)
+    {
+        var frame = BothWays(name);
+        AssertSame(frame.Kept, frame.Plain, where);
+        return frame;
     }
 
     private static void AssertSame(CanvasShot kept, CanvasShot plain, string where)
@@ -64,19 +73,17 @@ public sealed class FrameCacheWindowTests(WindowFixture window) : IDisposable
     }
 
     [Fact]
-    public void The_kept_layers_draw_the_same_picture_at_the_menu_on_the_map_in_a_match_and_behind_the_pause_panel()
+    public void The_kept_layers_draw_the_same_picture_at_the_menu_on_the_map_in_a_match_behind_the_pause_panel_and_on_the_results_screen()
     {
         kit.Open(seed: 41, timeLimit: 3, goalLimit: 5);
         kit.Frames(20);
-        var menu = BothWays("menu");
-        AssertSame(menu.Kept, menu.Plain, "the menu");
+        var menu = Matches("menu", "the menu");
         Assert.True(menu.Reused > 0, "the menu's still panels were drawn afresh every frame");
 
         // Two seconds on, the backdrop has drifted and scrolled under the still panels: the kept canvas
         // follows it, and still matches the frame drawn item by item.
         kit.Frames(60);
-        var later = BothWays("menu-later");
-        AssertSame(later.Kept, later.Plain, "the menu two seconds on");
+        var later = Matches("menu-later", "the menu two seconds on");
         int moved = 0;
         for (int y = 0; y < later.Kept.Height; y += 4)
             for (int px = 0; px < later.Kept.Width; px += 4)
@@ -98,8 +105,7 @@ public sealed class FrameCacheWindowTests(WindowFixture window) : IDisposable
         x.MoveTo((int)at.X, (int)at.Y);
         kit.Frames(10);
         Assert.True(kit.Run(app => app.Host.Find("OnePlayerButton")!.Get<Button>()!.Hovered), "the pointer did not light the button");
-        var hovered = BothWays("menu-hovered");
-        AssertSame(hovered.Kept, hovered.Plain, "the menu with a lit button");
+        var hovered = Matches("menu-hovered", "the menu with a lit button");
         int lit = 0;
         for (int y = (int)rect.Y - 8; y < rect.Y + rect.H + 8; y++)
             for (int px = (int)rect.X - 8; px < rect.X + rect.W + 8; px++)
@@ -112,8 +118,7 @@ public sealed class FrameCacheWindowTests(WindowFixture window) : IDisposable
         kit.PressStart(realClick: false, twoPlayer: false);
         Assert.True(kit.FramesUntil(app => app.Host.ActiveScene == "worldCoiceScene", 3), "the world map did not open");
         kit.Frames(30);
-        var map = BothWays("map");
-        AssertSame(map.Kept, map.Plain, "the world map");
+        var map = Matches("map", "the world map");
         Assert.True(map.Reused > 0, "the map was drawn afresh every frame");
         WindowShowsTheCanvas("the world map");
 
@@ -121,31 +126,26 @@ public sealed class FrameCacheWindowTests(WindowFixture window) : IDisposable
         Assert.True(kit.FramesUntil(_ => GameManager.gm!.aiStart, 10), "no kick-off");
         kit.AddBots("p1");
         kit.Frames(45);
-        var match = BothWays("match");
-        AssertSame(match.Kept, match.Plain, "the match");
+        var match = Matches("match", "the match");
         Assert.True(match.Reused > 0, "the table was drawn afresh every frame");
 
         // Only what changed is drawn again: five seconds of play later, nothing that moved has left a trace.
         kit.Frames(150);
-        var played = BothWays("match-later");
-        AssertSame(played.Kept, played.Plain, "the match five seconds on");
+        Matches("match-later", "the match five seconds on");
 
         kit.Run(app => app.Host.Do(() => GameManager.gm!.pauseUnpauseGame()));
         kit.Frames(15);
-        var paused = BothWays("paused");
-        AssertSame(paused.Kept, paused.Plain, "the pause panel");
+        Matches("paused", "the pause panel");
 
         // The results screen of a win: confetti falls over its chalk, under its plates, over the stripes.
         kit.Run(app => app.Host.Do(() => GameManager.gm!.pauseUnpauseGame()));
         kit.Run(app => app.Host.Press("winTemp"));
         Assert.True(kit.FramesUntil(app => app.Host.ActiveScene == Kickrod.Scenes.SceneNames.Results, 10), "the results screen did not open");
         kit.Frames(45);
-        var results = BothWays("results");
-        AssertSame(results.Kept, results.Plain, "the results screen");
+        var results = Matches("results", "the results screen");
         Assert.True(results.Reused > 0, "the results screen was drawn afresh every frame");
         kit.Frames(90);
-        var resultsLater = BothWays("results-later");
-        AssertSame(resultsLater.Kept, resultsLater.Plain, "the results screen three seconds on");
+        Matches("results-later", "the results screen three seconds on");
         WindowShowsTheCanvas("the results screen");
     }
 
