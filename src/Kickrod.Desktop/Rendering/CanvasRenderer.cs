@@ -115,7 +115,7 @@ public sealed class CanvasRenderer : IDisposable
         int underFrom = 0;
         int live = CacheFrames && boxed && bottom < 0 ? LiveBottom(clear, out look, out underFrom) : -1;
         int liveAt = live >= 0 ? cache.Steps[live].Layer : -1;
-        // A changed backdrop is worked out again wherever the layer lets it show (read back before the canvas is begun).
+        // The layer is laid whole when it, or a layer above it, is not as the kept canvas holds it.
         bool fresh = live >= 0 && (UpperChanged(live + 1) | liveAt != liveLayer || cache.Refilled(liveAt));
         if (live >= 0) backdrop.Prepare(look);
 

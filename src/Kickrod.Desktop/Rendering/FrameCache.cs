@@ -351,8 +351,6 @@ internal sealed class FrameCache : IDisposable
     /// <summary>Lays a kept layer over the canvas in the given boxes only.</summary>
     public void Composite(int l, List<(int X0, int Y0, int X1, int Y1)> boxes) => Lay(l, boxes, over: true);
 
-    public Texture2D Texture(int l) => layers[l].Target.Texture;
-
     /// <summary>Whether the layer was drawn afresh this frame.</summary>
     public bool Refilled(int l) => layers[l].FilledAt == frame;
 
