@@ -78,7 +78,7 @@ public sealed class DesktopApp : IDisposable
         using (var probe = DisplayProbe.Check())
         {
             if (probe.Reason is { } problem) throw new WindowUnavailableException(problem);
-            // The game's pictures and sounds, the font's glyphs and the sound device are made on workers
+            // The menu's pictures and music, the font's glyphs and the sound device are made on workers
             // while the window opens. The game itself starts on this thread: its references are per thread.
             Kickrod.Art.ArtWarmup.Begin();
             font = CanvasRenderer.PrepareFont();
@@ -409,6 +409,8 @@ public sealed class DesktopApp : IDisposable
             captureWindow = false;
         }
         Raylib.EndDrawing(); // shows the frame and gathers the input for the next one
+        // The menu is up: the pictures of the scenes to come are made now, off this thread.
+        if (FramesDrawn == 0) Kickrod.Art.ArtWarmup.BeginRest();
         FramesDrawn++;
     }
 
