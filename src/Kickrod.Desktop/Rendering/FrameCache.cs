@@ -187,14 +187,14 @@ internal sealed class FrameCache : IDisposable
                 bool before = known && s.Frame == frame - 1;
                 if (before) (item.HadBox, item.PX0, item.PY0, item.PX1, item.PY1) = (true, s.X0, s.Y0, s.X1, s.Y1);
                 // Sparks move every frame: they are never kept, nor taken as unchanged.
-                bool same = before && s.Sig == item.Sig && item.Component is not ParticleEmitter;
+                bool same = before && s.Sig == item.Sig && !item.Sparks;
                 item.Changed = !same;
                 if (!same && known && s.Same >= SettleFrames) s.Moved = true;
                 s.Same = same ? s.Same + 1 : 0;
                 s.Sig = item.Sig;
                 s.Frame = frame;
                 (s.X0, s.Y0, s.X1, s.Y1) = (item.X0, item.Y0, item.X1, item.Y1);
-                item.Settled = s.Same >= (s.Moved ? MoverSettleFrames : SettleFrames) && item.Component is not ParticleEmitter;
+                item.Settled = s.Same >= (s.Moved ? MoverSettleFrames : SettleFrames); // never for sparks: never the same
             }
             if (opaqueCard) start = i;
             Items[i] = item;
