@@ -222,7 +222,7 @@ public sealed class DesktopApp : IDisposable
     public string? PlaybackError { get; private set; }
 
     /// <summary>
-    /// Starts watching a replay: its run up to the match is played unseen, then each frame shows one
+    /// Starts watching a replay: the match's first picture at once, then each frame shows one
     /// recorded frame. Escape leaves: back to the game (the results screen's key), or out of the
     /// program (<paramref name="quitWhenLeft"/>, --replay). The replay is silent.
     /// </summary>
@@ -232,11 +232,11 @@ public sealed class DesktopApp : IDisposable
         PlaybackError = null;
         quitAfterPlayback = quitWhenLeft;
         playbackLeft = false;
-        var player = new ReplayPlayer(replay, game: new KickrodGame(), echoLog: false);
-        try { player.RunToMatch(); }
+        // The player puts back what the match started from and builds it: its first picture is shown at once.
+        ReplayPlayer player;
+        try { player = new ReplayPlayer(replay, game: new KickrodGame(), echoLog: false); }
         catch (ReplayException e)
         {
-            player.Dispose();
             Stopped(e.Message);
             return;
         }

@@ -43,6 +43,30 @@ public sealed class Clock
 
     public long FrameCount { get; private set; }
 
+    internal void Save(Replays.CarryOverWriter w)
+    {
+        w.Double(GameTime);
+        w.Double(RealTime);
+        w.Float(DeltaTime);
+        w.Float(RealDeltaTime);
+        w.Float(TimeScale);
+        w.Float(FixedStep);
+        w.Int(TargetFrameRate);
+        w.Long(FrameCount);
+    }
+
+    internal void Restore(Replays.CarryOverReader r)
+    {
+        GameTime = r.Double();
+        RealTime = r.Double();
+        DeltaTime = r.Float();
+        RealDeltaTime = r.Float();
+        TimeScale = r.Float();
+        FixedStep = r.Float();
+        TargetFrameRate = r.Int();
+        FrameCount = r.Long();
+    }
+
     internal void Advance(float realStep)
     {
         if (realStep > MaxRealStep) realStep = MaxRealStep;

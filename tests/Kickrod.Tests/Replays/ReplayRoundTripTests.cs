@@ -19,7 +19,7 @@ public class ReplayRoundTripTests
     {
         var (recorded, seen) = ReplayKit.PlayRecorded(seed, twoPlayer);
         Assert.True(seen.Item && seen.SlowMotion && seen.Paused && seen.SecondBall, $"the match did not see everything: {seen}");
-        Assert.Equal(seen.Frames, recorded.FrameCount);
+        Assert.Equal(seen.Frames, recorded.StartFrame + recorded.FrameCount);
 
         using var dir = new TempStore();
         var path = Path.Combine(dir.Dir, "match.replay");
@@ -28,10 +28,9 @@ public class ReplayRoundTripTests
         Assert.Equal(recorded.ToBytes(), loaded.ToBytes());
 
         using var player = new ReplayPlayer(loaded);
-        player.RunToMatch();
         Assert.Equal(SceneNames.Match, player.Host.ActiveScene);
-        Assert.Equal(loaded.MatchStart, player.Host.Frame);
-        Assert.True(player.HashesChecked > 0);
+        Assert.Equal(loaded.StartFrame, player.Host.Frame);
+        Assert.Equal(0, player.Frame);
 
         player.RunToEnd();
         Assert.True(player.Finished);
@@ -46,7 +45,7 @@ public class ReplayRoundTripTests
     }
 
     [Fact]
-    public void A_replay_of_the_second_match_of_a_run_brings_the_game_to_it_unseen()
+    public void A_replay_of_the_second_match_of_a_run_starts_at_that_match()
     {
         using var host = GameHost.Headless(seed: 21);
         host.StartMatch();
@@ -66,9 +65,8 @@ public class ReplayRoundTripTests
         host.QuitToMenu();
         var second = host.Recorder.LastMatch!;
 
-        Assert.True(second.MatchStart > first.FrameCount);
+        Assert.True(second.StartFrame > first.StartFrame + first.FrameCount);
         using var player = new ReplayPlayer(second);
-        player.RunToMatch();
         Assert.Equal(SceneNames.Match, player.Host.ActiveScene);
         Assert.False(player.Host.Do(() => MenuManager.mm!.ai));
         player.RunToEnd();
