@@ -358,12 +358,25 @@ public sealed class DesktopApp : IDisposable
         endRequested = true;
     }
 
-    /// <summary>One frame with the real time since the last one (the first frame takes one target period).</summary>
+    /// <summary>
+    /// One frame with the real time since the last one (the first frame takes one target period), in
+    /// whole ticks of the game's clock so that a replay keeps it small; what a frame leaves over goes
+    /// to the next one.
+    /// </summary>
     public void Frame()
     {
         double now = clock.Elapsed.TotalSeconds;
-        float dt = double.IsNaN(lastFrameAt) ? 1f / Math.Max(1, Host.Clock.TargetFrameRate) : (float)(now - lastFrameAt);
-        lastFrameAt = now;
+        float dt;
+        if (double.IsNaN(lastFrameAt))
+        {
+            dt = 1f / Math.Max(1, Host.Clock.TargetFrameRate);
+            lastFrameAt = now;
+        }
+        else
+        {
+            dt = Engine.Timing.Clock.InWholeTicks(now - lastFrameAt, out double kept);
+            lastFrameAt += kept;
+        }
         Frame(dt);
     }
 

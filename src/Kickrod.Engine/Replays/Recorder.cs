@@ -32,6 +32,7 @@ public sealed class Recorder
     private long startFrame;
     private long frames;
     private float lastDelta = float.NaN;
+    private int lastTicks = -1;
     private long lastHashedSecond;
     private int loadsSeen;
     private Vector2? hover;
@@ -116,13 +117,7 @@ public sealed class Recorder
             host.Logger.Warning($"This match is too long to record any further ({LargestRecording / (1024 * 1024)} MiB); it gets no replay.");
             return;
         }
-        if (BitConverter.SingleToUInt32Bits(realDelta) == BitConverter.SingleToUInt32Bits(lastDelta)) buffer.Op(ReplayOp.SameFrame);
-        else
-        {
-            buffer.Op(ReplayOp.Frame);
-            buffer.Float(realDelta);
-            lastDelta = realDelta;
-        }
+        FrameTime.Write(buffer, realDelta, ref lastDelta, ref lastTicks);
         frames++;
     }
 
@@ -157,6 +152,7 @@ public sealed class Recorder
         buffer.Clear();
         frames = 0;
         lastDelta = float.NaN;
+        lastTicks = -1;
         hover = host.Input.Hover;
         inMatch = true;
     }

@@ -16,6 +16,7 @@ public sealed class ReplayPlayer : IDisposable
     private readonly ReplayReader reader;
     private int hashesChecked;
     private float lastDelta = float.NaN;
+    private int lastTicks = -1;
 
     public ReplayPlayer(Replay replay, IAudioBackend? audio = null, IGame? game = null, bool echoLog = false)
     {
@@ -69,7 +70,7 @@ public sealed class ReplayPlayer : IDisposable
     public bool Step()
     {
         if (Finished) return false;
-        if (!ReplayEvents.NextFrame(reader, Host, ref lastDelta, out var expected)) return false;
+        if (!ReplayEvents.NextFrame(reader, Host, ref lastDelta, ref lastTicks, out var expected)) return false;
         Host.StepFrame(lastDelta);
         Frame++;
         if (expected is { } want)

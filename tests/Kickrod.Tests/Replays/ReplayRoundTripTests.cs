@@ -73,4 +73,35 @@ public class ReplayRoundTripTests
         Assert.Equal(SceneNames.Menu, player.Host.ActiveScene);
         Assert.Equal(second.Hashes.Count, player.HashesChecked);
     }
+
+    [Fact]
+    public void Window_timed_frames_replay_bit_for_bit_in_a_byte_or_two_each()
+    {
+        using var host = GameHost.Headless(seed: 23);
+        host.StartMatch();
+        var bot = new Kickrod.Bots.MatchBot(host, "p1");
+        var jitter = new Random(4);
+        // Steps as the window measures them (whole ticks round 1/30 s), with the odd step that is no whole tick, a stall and a step too long for two bytes.
+        float[] odd = [0.0123456f, 0.5f, 7f, 1f / 30f, 1f / 30f];
+        int frames = TestKit.Frames(40);
+        for (int i = 0; i < frames; i++)
+        {
+            bot.Act();
+            float dt = i % 97 < odd.Length ? odd[i % 97] : Kickrod.Engine.Timing.Clock.InWholeTicks(1.0 / 30 + (jitter.NextDouble() - 0.5) * 0.004, out _);
+            host.StepFrame(dt);
+        }
+        bot.Stop();
+        var realTime = host.Clock.RealTime;
+        host.QuitToMenu();
+        var replay = host.Recorder.LastMatch!;
+        // Five bytes a frame time would be more than the whole body takes with its hashes and the bot's keys.
+        Assert.True(replay.Body.Length < replay.FrameCount * 3, $"{replay.Body.Length} bytes for {replay.FrameCount} frames");
+
+        using var player = new ReplayPlayer(Replay.Parse(replay.ToBytes()));
+        for (int i = 0; i < frames; i++) player.Step();
+        Assert.Equal(realTime, player.Host.Clock.RealTime);
+        player.RunToEnd();
+        Assert.Equal(replay.Hashes.Count, player.HashesChecked);
+        Assert.Equal(SceneNames.Menu, player.Host.ActiveScene);
+    }
 }
