@@ -12,10 +12,14 @@ namespace Kickrod.Engine.Replays;
 /// </summary>
 internal static class ReplayEvents
 {
+    /// <summary>More input than any player gives in one frame: a file that holds more is a crafted one, refused before it can stall a frame.</summary>
+    public const int MostEventsPerFrame = 4096;
+
     /// <summary>Reads the next frame; false at the end of the body.</summary>
     public static bool NextFrame(ReplayReader r, GameHost? host, ref float lastDelta, ref int lastTicks, out ulong? hash)
     {
         hash = null;
+        int events = 0;
         while (!r.AtEnd)
         {
             var op = r.Op();
@@ -32,6 +36,7 @@ internal static class ReplayEvents
                 case ReplayOp.Hash:
                     throw Damaged("a hash stands where no frame was");
                 default:
+                    if (++events > MostEventsPerFrame) throw Damaged($"a frame holds more than {MostEventsPerFrame} inputs");
                     Event(op, r, host);
                     break;
             }

@@ -57,6 +57,7 @@ public class DamagedReplayTests
         { "a name that is not text", "the file is damaged: a name in it is not text" },
         { "an unknown record", "the file is damaged: it holds a record of an unknown kind (0x7f)" },
         { "frames miscounted", "the file is damaged: it holds" },
+        { "a frame of endless input", "the file is damaged: a frame holds more than 4096 inputs" },
     };
 
     private static string Make(string kind, string dir)
@@ -89,6 +90,17 @@ public class DamagedReplayTests
                 BinaryPrimitives.WriteInt64LittleEndian(frames, BinaryPrimitives.ReadInt64LittleEndian(frames) + 5);
                 Resealed(bytes);
                 break;
+            case "a frame of endless input":
+                {
+                    // A megabyte of pointer releases before the body's first frame.
+                    int bodyAt = bodyEnd - Replay.Parse(bytes).Body.Length;
+                    var flood = Enumerable.Repeat((byte)0x1B, 1 << 20).ToArray();
+                    bytes = [.. bytes[..bodyAt], .. flood, .. bytes[bodyAt..]];
+                    var lengthAt = bodyAt - 4;
+                    BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(lengthAt), BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(lengthAt)) + flood.Length);
+                    Resealed(bytes);
+                    break;
+                }
             default: throw new ArgumentException(kind);
         }
         File.WriteAllBytes(path, bytes);
