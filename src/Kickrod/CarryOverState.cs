@@ -9,126 +9,138 @@ namespace Kickrod;
 /// record, the CPU's static state, the advert manager's fields, the no-sound notice and the rod
 /// keys. A replay keeps it, so that it starts at its match. The references to objects of earlier
 /// scenes (the last match's controller and the CPU's bodies) are not carried: the match makes its own
-/// before it reads them.
+/// before it reads them. Both ways go through one list of fields, so that what is written and what
+/// is read back cannot drift apart.
 /// </summary>
 internal static class CarryOverState
 {
     /// <summary>Longer than any map of ours; a longer list in a file is a damaged one.</summary>
     private const int MostCountries = 1024;
 
-    public static void Save(KickrodGame game, CarryOverWriter w)
-    {
-        var g = game.Globals;
-        w.Bool(g.mm != null);
-        if (g.mm is { } mm)
-        {
-            w.Bool(mm.ai);
-            w.Float(mm.ballSpeed);
-            w.Int(mm.difficulty);
-            w.Int(mm.winTimes);
-            w.Text(mm.p1Country);
-            w.Text(mm.p2Country);
-            w.Int(mm.countryNumber.Count);
-            foreach (var n in mm.countryNumber) w.Int(n);
-            w.Int(mm.P1Formation);
-            w.Int(mm.P2Formation);
-            w.Int(mm.rematchOrDraw);
-            w.Int(mm.continueAds);
-            w.Int(mm.Scores);
-            w.Int(mm.Hi_Scores);
-            w.Int(mm.bonus);
-            w.Int(mm.bonusInterval);
-            w.Bool(mm.Music);
-            w.Int(mm.musicOnOff);
-            w.Int(mm.timeLimitValue);
-            w.Int(mm.goalLimitValue);
-            w.Bool(mm.tutorialShow);
-        }
-
-        w.Bool(g.adverts != null);
-        if (g.adverts is { } ads)
-        {
-            w.Text(ads.appID);
-            w.Text(ads.bannerID);
-            w.Text(ads.fullScreenAdID);
-            w.Text(ads.rewardedAdID);
-            w.Int(ads.rewarded);
-            w.Int(ads.whichScenetoGo);
-            w.Bool(ads.bannerClicked);
-        }
-
-        w.Float(g.aiSpeed);
-        w.Float(g.aiThinkTime);
-        w.Float(g.aiNextProcessTime);
-        w.Int(g.aiConsecutiveProcesses);
-        w.Int(g.aiCurrentProcesses);
-        w.Bool(g.SoundNoticeShown);
-
-        var controls = game.Controls;
-        for (int i = 0; i <= (int)ControlSlot.P2Down; i++) w.Byte((byte)controls[(ControlSlot)i]);
-        w.Int(controls.Pad(0));
-        w.Int(controls.Pad(1));
-    }
+    public static void Save(KickrodGame game, CarryOverWriter w) => Fields(game, new Writing(w));
 
     public static void Restore(KickrodGame game, CarryOverReader r)
     {
+        var keys = Fields(game, new Reading(r));
         var g = game.Globals;
-        // The replay's own run made both in its first scene, as the recorded run did.
-        if (r.Bool())
-        {
-            var mm = g.mm ?? throw new ReplayException("the replay does not match this game: its run has no carry-over record");
-            mm.ai = r.Bool();
-            mm.ballSpeed = r.Float();
-            mm.difficulty = r.Int();
-            mm.winTimes = r.Int();
-            mm.p1Country = r.Text();
-            mm.p2Country = r.Text();
-            mm.countryNumber.Clear();
-            for (int i = r.Count(MostCountries); i > 0; i--) mm.countryNumber.Add(r.Int());
-            mm.P1Formation = r.Int();
-            mm.P2Formation = r.Int();
-            mm.rematchOrDraw = r.Int();
-            mm.continueAds = r.Int();
-            mm.Scores = r.Int();
-            mm.Hi_Scores = r.Int();
-            mm.bonus = r.Int();
-            mm.bonusInterval = r.Int();
-            mm.Music = r.Bool();
-            mm.musicOnOff = r.Int();
-            mm.timeLimitValue = r.Int();
-            mm.goalLimitValue = r.Int();
-            mm.tutorialShow = r.Bool();
-        }
-        else g.mm = null;
-
-        if (r.Bool())
-        {
-            var ads = g.adverts ?? throw new ReplayException("the replay does not match this game: its run has no advert manager");
-            ads.appID = r.Text();
-            ads.bannerID = r.Text();
-            ads.fullScreenAdID = r.Text();
-            ads.rewardedAdID = r.Text();
-            ads.rewarded = r.Int();
-            ads.whichScenetoGo = r.Int();
-            ads.bannerClicked = r.Bool();
-            ads.bannerView = ads.Host.Ads.CurrentBanner;
-        }
-        else g.adverts = null;
-
-        g.aiSpeed = r.Float();
-        g.aiThinkTime = r.Float();
-        g.aiNextProcessTime = r.Float();
-        g.aiConsecutiveProcesses = r.Int();
-        g.aiCurrentProcesses = r.Int();
+        if (g.adverts is { } ads) ads.bannerView = ads.Host.Ads.CurrentBanner;
         g.aiPlayers = null;
         g.aiBall = null;
         g.gm = null;
-        g.SoundNoticeShown = r.Bool();
-
-        var keys = new Key[(int)ControlSlot.P2Down + 1];
-        for (int i = 0; i < keys.Length; i++) keys[i] = (Key)r.Byte();
-        int[] pads = [r.Int(), r.Int()];
-        if (!game.Controls.TryTake(keys, pads, out var problem))
+        if (!game.Controls.TryTake(keys.Keys, keys.Pads, out var problem))
             throw CarryOverReader.Damaged($"its rod keys cannot be used ({problem})");
+    }
+
+    private static (Key[] Keys, int[] Pads) Fields(KickrodGame game, IFields f)
+    {
+        var g = game.Globals;
+        // The replay's own run made the record and the advert manager in its first scene, as the recorded run did.
+        if (f.Present(g.mm != null, "carry-over record"))
+        {
+            var mm = g.mm!;
+            f.Bool(ref mm.ai);
+            f.Float(ref mm.ballSpeed);
+            f.Int(ref mm.difficulty);
+            f.Int(ref mm.winTimes);
+            f.Text(ref mm.p1Country);
+            f.Text(ref mm.p2Country);
+            f.Ints(mm.countryNumber, MostCountries);
+            f.Int(ref mm.P1Formation);
+            f.Int(ref mm.P2Formation);
+            f.Int(ref mm.rematchOrDraw);
+            f.Int(ref mm.continueAds);
+            f.Int(ref mm.Scores);
+            f.Int(ref mm.Hi_Scores);
+            f.Int(ref mm.bonus);
+            f.Int(ref mm.bonusInterval);
+            f.Bool(ref mm.Music);
+            f.Int(ref mm.musicOnOff);
+            f.Int(ref mm.timeLimitValue);
+            f.Int(ref mm.goalLimitValue);
+            f.Bool(ref mm.tutorialShow);
+        }
+        if (f.Present(g.adverts != null, "advert manager"))
+        {
+            var ads = g.adverts!;
+            f.Text(ref ads.appID);
+            f.Text(ref ads.bannerID);
+            f.Text(ref ads.fullScreenAdID);
+            f.Text(ref ads.rewardedAdID);
+            f.Int(ref ads.rewarded);
+            f.Int(ref ads.whichScenetoGo);
+            f.Bool(ref ads.bannerClicked);
+        }
+        f.Float(ref g.aiSpeed);
+        f.Float(ref g.aiThinkTime);
+        f.Float(ref g.aiNextProcessTime);
+        f.Int(ref g.aiConsecutiveProcesses);
+        f.Int(ref g.aiCurrentProcesses);
+        f.Bool(ref g.SoundNoticeShown);
+
+        var controls = game.Controls;
+        var keys = new Key[(int)ControlSlot.P2Down + 1];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            int k = (int)controls[(ControlSlot)i];
+            f.Int(ref k);
+            keys[i] = (Key)k;
+        }
+        int[] pads = [controls.Pad(0), controls.Pad(1)];
+        f.Int(ref pads[0]);
+        f.Int(ref pads[1]);
+        return (keys, pads);
+    }
+
+    private interface IFields
+    {
+        /// <summary>Whether a part is there: written as it is, read back; a part the replay's run lacks is one it cannot take.</summary>
+        bool Present(bool here, string what);
+
+        void Bool(ref bool v);
+        void Int(ref int v);
+        void Float(ref float v);
+        void Text(ref string v);
+        void Ints(List<int> list, int most);
+    }
+
+    private sealed class Writing(CarryOverWriter w) : IFields
+    {
+        public bool Present(bool here, string what)
+        {
+            w.Bool(here);
+            return here;
+        }
+
+        public void Bool(ref bool v) => w.Bool(v);
+        public void Int(ref int v) => w.Int(v);
+        public void Float(ref float v) => w.Float(v);
+        public void Text(ref string v) => w.Text(v);
+
+        public void Ints(List<int> list, int most)
+        {
+            w.Int(list.Count);
+            foreach (var n in list) w.Int(n);
+        }
+    }
+
+    private sealed class Reading(CarryOverReader r) : IFields
+    {
+        public bool Present(bool here, string what)
+        {
+            bool there = r.Bool();
+            if (there && !here) throw new ReplayException($"the replay does not match this game: its run has no {what}");
+            return there;
+        }
+
+        public void Bool(ref bool v) => v = r.Bool();
+        public void Int(ref int v) => v = r.Int();
+        public void Float(ref float v) => v = r.Float();
+        public void Text(ref string v) => v = r.Text();
+
+        public void Ints(List<int> list, int most)
+        {
+            list.Clear();
+            for (int i = r.Count(most); i > 0; i--) list.Add(r.Int());
+        }
     }
 }
