@@ -109,7 +109,7 @@ public class DamagedReplayTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void A_damaged_file_is_refused_with_one_line(string kind, string says)
+    public async Task A_damaged_file_is_refused_with_one_line(string kind, string says)
     {
         using var dir = new TempStore();
         var path = Make(kind, dir.Dir);
@@ -120,8 +120,8 @@ public class DamagedReplayTests
             var e = Assert.Throws<ReplayException>(() => Replay.Load(path));
             return (e, GC.GetAllocatedBytesForCurrentThread() - before);
         });
-        Assert.True(read.Wait(TimeSpan.FromSeconds(20)), "the read did not end");
-        var (error, allocated) = read.Result;
+        Assert.True(await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(20))) == read, "the read did not end");
+        var (error, allocated) = await read;
         Assert.StartsWith(says, error.Message);
         Assert.DoesNotContain('\n', error.Message);
         Assert.True(allocated < 4 * 1024 * 1024, $"the refusal took {allocated / 1024} KiB");
