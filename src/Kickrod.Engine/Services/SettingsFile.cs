@@ -78,7 +78,10 @@ internal static class SettingsFile
 
     private static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..37] + "...";
 
-    internal static byte[]? ReadBounded(string path, out string? problem, out bool missing)
+    /// <summary>What <see cref="ReadBounded"/> says of a folder.</summary>
+    internal const string FolderProblem = "it is a folder";
+
+    internal static byte[]? ReadBounded(string path, out string? problem, out bool missing, int largest = LargestFile)
     {
         problem = null;
         missing = false;
@@ -92,27 +95,37 @@ internal static class SettingsFile
                 return null;
             }
             Stream stream;
+            long known;
             if (native != null)
             {
-                if (kind == NativeFiles.Kind.Folder) { problem = "it is a folder"; return null; }
+                if (kind == NativeFiles.Kind.Folder) { problem = FolderProblem; return null; }
                 if (kind != NativeFiles.Kind.Regular) { problem = "not a regular file"; return null; }
-                if (length > LargestFile) { problem = $"larger than {LargestFile / 1024} KiB"; return null; }
+                if (length > largest) { problem = $"larger than {SizeText(largest)}"; return null; }
+                known = length;
                 stream = new FileStream(native, FileAccess.Read, bufferSize: 0);
             }
             else
             {
-                if (Directory.Exists(path)) { problem = "it is a folder"; return null; }
+                if (Directory.Exists(path)) { problem = FolderProblem; return null; }
                 if (!File.Exists(path)) { missing = true; return null; }
-                if (new FileInfo(path).Length > LargestFile) { problem = $"larger than {LargestFile / 1024} KiB"; return null; }
+                known = new FileInfo(path).Length;
+                if (known > largest) { problem = $"larger than {SizeText(largest)}"; return null; }
                 stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
             }
             using (stream)
             {
-                // One byte more than the limit tells a file that grew since it was measured.
-                var buffer = new byte[LargestFile + 1];
+                // Room for the length measured and a little more; a file that fills it grew since it was
+                // measured, and is read on only as far as the limit.
+                var buffer = new byte[(int)Math.Min(largest + 1L, known + 4097)];
                 int total = 0, got;
-                while (total < buffer.Length && (got = stream.Read(buffer, total, buffer.Length - total)) > 0) total += got;
-                if (total > LargestFile) { problem = $"larger than {LargestFile / 1024} KiB"; return null; }
+                while ((got = stream.Read(buffer, total, buffer.Length - total)) > 0)
+                {
+                    total += got;
+                    if (total < buffer.Length) continue;
+                    if (buffer.Length > largest) break;
+                    Array.Resize(ref buffer, (int)Math.Min(largest + 1L, buffer.Length * 2L));
+                }
+                if (total > largest) { problem = $"larger than {SizeText(largest)}"; return null; }
                 return buffer[..total];
             }
         }
@@ -122,6 +135,8 @@ internal static class SettingsFile
             return null;
         }
     }
+
+    private static string SizeText(int bytes) => bytes >= 1024 * 1024 ? $"{bytes / (1024 * 1024)} MiB" : $"{bytes / 1024} KiB";
 
     /// <summary>Name of a new temporary file beside <paramref name="path"/>; such names are what <see cref="RemoveLeftovers"/> removes.</summary>
     public static string TempName(string path) => $"{path}.{Convert.ToHexString(RandomNumberGenerator.GetBytes(6)).ToLowerInvariant()}.tmp";
