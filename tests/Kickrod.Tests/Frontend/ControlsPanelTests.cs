@@ -15,7 +15,7 @@ public sealed class ControlsPanelTests
 {
     private static string ControlsPath(TempStore store) => Path.Combine(store.Dir, "controls.json");
 
-    private static void OpenControls(GameHost host)
+    internal static void OpenControls(GameHost host)
     {
         MenuPanelTests.TapOn(host, "OptionsButton");
         MenuPanelTests.TapOn(host, "OptionControlsButton");
@@ -23,7 +23,7 @@ public sealed class ControlsPanelTests
     }
 
     /// <summary>A click on the key's button, then the key pressed for the question.</summary>
-    private static void Change(GameHost host, string button, Key key)
+    internal static void Change(GameHost host, string button, Key key)
     {
         MenuPanelTests.TapOn(host, button);
         Assert.True(host.Shown("controlsPrompt"), $"{button} did not ask for a key");
