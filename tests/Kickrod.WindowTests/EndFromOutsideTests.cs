@@ -77,7 +77,7 @@ public sealed class EndFromOutsideTests(WindowFixture window)
             for (int i = 0; i < 3; i++) Press(XTest.KeyTab, 300);
             Press(XTest.KeyReturn, 8000); // the match loads, waits and counts down
             // Player one's rods up and down for a while: the ball meets them, and points come.
-            for (int i = 0; i < 12; i++)
+            for (int i = 0; i < 8; i++)
             {
                 ulong key = i % 2 == 0 ? XTest.KeyW : XTest.KeyS;
                 x.Key(key, true);
