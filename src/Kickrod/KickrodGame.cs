@@ -34,6 +34,16 @@ public sealed class KickrodGame : IGame, IReplayState
         host.Recorder.MatchScene = SceneNames.Match;
     }
 
+    /// <summary>
+    /// The run ends in whatever scene: a one-player best the results screen has not stored yet is
+    /// stored as leaving it would store it, so closing the window in a match keeps the "H:" shown.
+    /// </summary>
+    public void End(GameHost host)
+    {
+        if (Globals.mm is { ai: true } mm && mm.Hi_Scores > host.Store.Get(StoredKeys.HiScores, 0))
+            host.Store.Set(StoredKeys.HiScores, mm.Hi_Scores);
+    }
+
     /// <summary>A replay's hash holds the score, the match clock and the points as well as the table's bodies.</summary>
     public void AddState(ref StateHasher hash)
     {

@@ -264,7 +264,11 @@ public sealed partial class GameHost : IDisposable
         if (disposed) return;
         if (stepping) throw new InvalidOperationException($"cannot end the run during frame {Clock.FrameCount}: the frame is still running");
         using (FrameContext.Enter(this))
+        {
+            Recorder.RunEnds();
+            Game.End(this);
             Objects.ClearSceneForExit();
+        }
         disposed = true;
         FrameContext.Forget(this);
         Logger.Dispose();

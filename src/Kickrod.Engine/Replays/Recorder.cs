@@ -157,6 +157,12 @@ public sealed class Recorder
         inMatch = true;
     }
 
+    /// <summary>The run ends: a match still being played is kept as it stands, as if it had been left.</summary>
+    internal void RunEnds()
+    {
+        if (Recording && matchStart > 0) MatchOver();
+    }
+
     private void MatchOver()
     {
         LastMatch = MatchSoFar();

@@ -37,41 +37,30 @@ internal static class SettingsFile
     /// <summary>No settings file of ours comes near this; a larger one is not one of ours.</summary>
     public const int LargestFile = 64 * 1024;
 
-    private static readonly JsonDocumentOptions Lenient = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
-
     public static SettingsRead Read(string path)
     {
         var bytes = ReadBounded(path, out var problem, out bool missing);
         if (missing) return new(SettingsState.Missing, new(), null, null, []);
         if (bytes == null) return Damaged(problem!);
-        try
+        using var doc = SmallFile.ParseJson(bytes, out problem);
+        if (doc == null) return Damaged(problem!);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) return Damaged("not an object of settings");
+        var values = new Dictionary<string, int>(StringComparer.Ordinal);
+        var unusable = new List<(string, string)>();
+        foreach (var p in doc.RootElement.EnumerateObject())
         {
-            // A byte-order mark is how some editors begin UTF-8; the JSON after it is what counts.
-            var json = bytes.AsMemory();
-            if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
-            using var doc = JsonDocument.Parse(json, Lenient);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return Damaged("not an object of settings");
-            var values = new Dictionary<string, int>(StringComparer.Ordinal);
-            var unusable = new List<(string, string)>();
-            foreach (var p in doc.RootElement.EnumerateObject())
+            if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v))
             {
-                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v))
-                {
-                    values[p.Name] = v;
-                    unusable.RemoveAll(u => u.Item1 == p.Name); // a later copy of a key wins, as in any JSON reader
-                }
-                else
-                {
-                    values.Remove(p.Name);
-                    unusable.Add((p.Name, Shorten(p.Value.GetRawText())));
-                }
+                values[p.Name] = v;
+                unusable.RemoveAll(u => u.Item1 == p.Name); // a later copy of a key wins, as in any JSON reader
             }
-            return new(unusable.Count == 0 ? SettingsState.Whole : SettingsState.Partly, values, bytes, null, unusable);
+            else
+            {
+                values.Remove(p.Name);
+                unusable.Add((p.Name, Shorten(p.Value.GetRawText())));
+            }
         }
-        catch (JsonException)
-        {
-            return Damaged("not valid JSON");
-        }
+        return new(unusable.Count == 0 ? SettingsState.Whole : SettingsState.Partly, values, bytes, null, unusable);
     }
 
     private static SettingsRead Damaged(string problem) => new(SettingsState.Damaged, new(), null, problem, []);
@@ -177,12 +166,18 @@ internal static class SettingsFile
         }
     }
 
-    /// <summary>Puts a flushed temporary file in the place of <paramref name="path"/>, in one step.</summary>
-    public static void Replace(string temp, string path)
+    /// <summary>
+    /// Puts a flushed temporary file in the place of <paramref name="path"/>, in one step. Whatever
+    /// has that name is replaced, a link included (never written through); a folder cannot be, so it
+    /// is kept beside as ".damaged" first: the name of that, or null when no folder was in the way.
+    /// </summary>
+    public static string? Replace(string temp, string path)
     {
+        string? movedAside = null;
         try
         {
-            File.Move(temp, path, overwrite: true);
+            if (IsFolder(path)) movedAside = MoveAside(path, path + ".damaged");
+            Rename(temp, path);
         }
         catch
         {
@@ -190,14 +185,41 @@ internal static class SettingsFile
             throw;
         }
         NativeFiles.FlushFolder(Path.GetDirectoryName(path)!);
+        return movedAside;
     }
 
-    /// <summary>Moves whatever is at <paramref name="path"/> (a file, a link, a pipe, a folder) to <paramref name="to"/>.</summary>
-    public static void MoveAside(string path, string to)
+    /// <summary>
+    /// Moves whatever is at <paramref name="path"/> (a file, a link, a pipe, a folder) to
+    /// <paramref name="to"/>, or to <paramref name="to"/>.2, .3… when a folder holds that name, and
+    /// says which; null when there was nothing to move.
+    /// </summary>
+    public static string? MoveAside(string path, string to)
     {
-        if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget == null) Directory.Move(path, to);
-        else if (Path.Exists(path) || new FileInfo(path).LinkTarget != null) File.Move(path, to, overwrite: true);
+        if (!Taken(path)) return null;
+        bool folder = IsFolder(path);
+        var target = to;
+        // A folder is never renamed over, nor is a folder renamed onto anything: an older kept file
+        // is replaced, an older kept folder stays.
+        for (int n = 2; IsFolder(target) || (folder && Taken(target)); n++)
+        {
+            if (n > 99) throw new IOException($"no free name beside {to}");
+            target = $"{to}.{n}";
+        }
+        Rename(path, target);
+        return target;
     }
+
+    // The name itself, not what a link points to.
+    private static void Rename(string from, string to)
+    {
+        if (NativeFiles.Rename(from, to)) return;
+        if (IsFolder(from)) Directory.Move(from, to);
+        else File.Move(from, to, overwrite: true);
+    }
+
+    private static bool IsFolder(string path) => Directory.Exists(path) && new DirectoryInfo(path).LinkTarget == null;
+
+    private static bool Taken(string path) => Path.Exists(path) || new FileInfo(path).LinkTarget != null;
 
     /// <summary>Temporary files a killed run left beside <paramref name="path"/>; older runs used a fixed name.</summary>
     public static void RemoveLeftovers(string path)

@@ -38,7 +38,7 @@ public sealed class Clock
     public float FixedStep { get; private set; } = NormalStep;
 
     /// <summary>
-    /// The one place the game's speed is set: the time scale, and the physics step with it, so that a
+    /// Sets the game's speed: the time scale, and the physics step with it, so that a
     /// slowed ball is stepped as often per real second as at full speed. While time stands still no
     /// step is due, and the step is left at its normal length.
     /// </summary>
@@ -47,6 +47,12 @@ public sealed class Clock
         TimeScale = scale < 0 ? 0 : scale;
         FixedStep = normalStep * (TimeScale > 0 ? TimeScale : 1f);
     }
+
+    /// <summary>
+    /// The time scale alone, the physics step left as it is: the pause and its resume, so that a match
+    /// paused in a slow motion goes on with the short step it had.
+    /// </summary>
+    public void SetTimeScaleOnly(float scale) => TimeScale = scale < 0 ? 0 : scale;
 
     /// <summary>Frames per second the window paces itself to.</summary>
     public int TargetFrameRate { get; set; } = 30;
