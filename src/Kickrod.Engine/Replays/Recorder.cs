@@ -160,7 +160,7 @@ public sealed class Recorder
     /// <summary>The run ends: a match still being played is kept as it stands, as if it had been left.</summary>
     internal void RunEnds()
     {
-        if (Recording && matchStart > 0) MatchOver();
+        if (Recording) MatchOver();
     }
 
     private void MatchOver()

@@ -72,7 +72,7 @@ public sealed class ClosingMidMatchTests
         var saved = Assert.Single(ReplayFolder.List(replays));
         Assert.Contains(host.Log, l => l.Text == $"The replay of this match is saved as {saved}.");
         var replay = Replay.Load(saved);
-        Assert.Equal(frames, replay.FrameCount);
+        Assert.Equal(frames, replay.StartFrame + replay.FrameCount); // the match's own frames, from its start
         using var player = new ReplayPlayer(replay);
         player.RunToEnd();
         Assert.True(player.Finished);

@@ -81,7 +81,7 @@ public sealed class SettingsKillTests
         {
             string damaged = $"{{ \"HiScores\": {kill}, oops";
             File.WriteAllText(main, damaged);
-            RunAndKill(dir.Path, random);
+            RunAndKill(random, SettingsWriter.Command, dir.Path);
             bool kept = File.Exists(main + ".damaged.2") && File.ReadAllText(main + ".damaged.2") == damaged;
             bool still = File.Exists(main) && File.ReadAllText(main) == damaged;
             Assert.True(kept || still, $"lane {lane}, kill {kill}: the damaged file is neither in place nor kept");
