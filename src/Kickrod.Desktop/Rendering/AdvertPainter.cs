@@ -181,13 +181,16 @@ internal sealed class AdvertPainter
         if (reel == null)
         {
             Centred(noReel, 960, 440, 72, look.Accent, outlined: true);
+            if (left > 0) fonts.DrawOutlined(Countdown(null, (int)MathF.Ceiling(left)), new Vector2(260, 950), 56, Paint.ToColor(look.Accent), new Color(0, 0, 0, 170));
         }
         else
         {
             var (clipAt, frame) = reel.At(ads.VideoSecondsPlayed);
             var view = ViewBox(reel);
             var shown = reel.Clips.Count == 0 ? null : reel.Clips[Math.Clamp(clipAt, 0, reel.Clips.Count - 1)];
-            Raylib.DrawRectangleRounded(new Rectangle(view.X - 10, view.Y - 10, view.Width + 20, view.Height + 20), 0.04f, 8, Paint.ToColor(look.Accent));
+            var edge = new Rectangle(view.X - 10, view.Y - 10, view.Width + 20, view.Height + 20);
+            Raylib.DrawRectangleRounded(edge, 0.04f, 8, Paint.ToColor(look.Panel));
+            Raylib.DrawRectangleRoundedLinesEx(edge, 0.04f, 8, 4, Paint.ToColor(look.Accent));
             Frame(reel, shown, clipAt < 0 ? 0 : frame, view);
             if (clipAt < 0 || clipAt >= reel.Clips.Count)
             {
@@ -215,7 +218,7 @@ internal sealed class AdvertPainter
     }
 
     /// <summary>The reel's world box fitted into the canvas under the caption, in Raylib's space.</summary>
-    private static Rectangle ViewBox(HouseReel reel)
+    internal static Rectangle ViewBox(HouseReel reel)
     {
         var size = reel.ViewMax - reel.ViewMin;
         const float maxW = 1640, maxH = 790, top = 130;
@@ -253,7 +256,7 @@ internal sealed class AdvertPainter
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, p.Picture.Width, p.Picture.Height), new Rectangle(centre.X, centre.Y, w, h), new Vector2(w / 2, h / 2), -p.Turn, Paint.ToColor(p.Tint));
     }
 
-    private byte[] Countdown(HouseReel reel, int seconds)
+    private byte[] Countdown(HouseReel? reel, int seconds)
     {
         if (!ReferenceEquals(reel, countedFor))
         {
@@ -261,7 +264,7 @@ internal sealed class AdvertPainter
             countedFor = reel;
         }
         int n = Math.Clamp(seconds, 0, countdown.Length - 1);
-        return countdown[n] ??= FontSet.Utf8(reel.Countdown + n.ToString(CultureInfo.InvariantCulture));
+        return countdown[n] ??= FontSet.Utf8((reel?.Countdown ?? "Rematch in ") + n.ToString(CultureInfo.InvariantCulture));
     }
 
     private static readonly string[] SmallNumbers = Enumerable.Range(0, 10).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();

@@ -138,8 +138,8 @@ public sealed class HouseShows(KickrodGame game, GameHost host) : IHouseContent
             return new HousePage { Title = "World tour", Facts = TourFacts(), Footer = "Click anywhere, or press Enter, Escape, A or B" };
         bool over = gm.matchEnd;
         string verdict = gm.p1Score == gm.p2Score ? "Draw"
-            : gm.p1Score > gm.p2Score ? $"{mm.p1Country} win"
-            : $"{mm.p2Country} win";
+            : gm.p1Score > gm.p2Score ? $"{mm.p1Country} wins"
+            : $"{mm.p2Country} wins";
         return new HousePage
         {
             Title = over ? "Full time" : "Match left",

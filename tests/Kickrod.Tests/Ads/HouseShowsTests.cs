@@ -90,7 +90,7 @@ public sealed class HouseShowsTests
             if (!host.Ads.FullScreenShown) continue;
             var card = host.Ads.ShownCard!;
             Assert.Equal("Full time", card.Title);
-            Assert.Equal("Brazil win", card.Subtitle);
+            Assert.Equal("Brazil wins", card.Subtitle);
             Assert.Equal("5 - 0", card.Middle);
             Assert.Equal("Brazil", card.LeftName);
             Assert.Contains(card.Facts, f => f.Label == "Countries beaten" && f.Value == "3 of 32");
