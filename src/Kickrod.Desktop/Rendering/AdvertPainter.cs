@@ -91,15 +91,21 @@ internal sealed class AdvertPainter
                 Centred(Text(page.Middle), 960, y + 40, 130, look.Text, outlined: true);
                 y += 290;
             }
+            else y += 20; // no sides: the facts and notes have the room
             y = Facts(page.Facts, y, look);
             if (page.Row.Count > 0) y = Row(page, y + 8, look);
+            if (page.NotesHeading.Length > 0)
+            {
+                Centred(Text(page.NotesHeading), 960, y + 24, 46, look.Accent, outlined: false);
+                y += 94;
+            }
             for (int i = 0; i < page.Notes.Count; i++)
             {
                 var note = Text(page.Notes[i]);
-                float size = Fit(note, 36, panel.Width - 200);
-                Raylib.DrawCircleV(new Vector2(panel.X + 112, y + size * 0.55f), 6, Paint.ToColor(look.Accent));
-                fonts.Draw(note, new Vector2(panel.X + 132, y), size, Paint.ToColor(look.Text));
-                y += 50;
+                float size = Fit(note, 38, panel.Width - 240);
+                Raylib.DrawCircleV(new Vector2(panel.X + 122, y + size * 0.55f), 7, Paint.ToColor(look.Accent));
+                fonts.Draw(note, new Vector2(panel.X + 146, y), size, Paint.ToColor(look.Text));
+                y += 62;
             }
         }
         Control(control, look);

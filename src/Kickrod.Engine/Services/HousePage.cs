@@ -4,7 +4,7 @@ namespace Kickrod.Engine.Services;
 
 /// <summary>
 /// A page of the service: a title, optionally two sides (picture and name) with a line between
-/// them, facts in two columns, a row of small pictures under a heading, notes, and a footer.
+/// them, facts in two columns, a row of small pictures under a heading, notes under theirs, and a footer.
 /// </summary>
 public sealed class HousePage
 {
@@ -18,6 +18,7 @@ public sealed class HousePage
     public IReadOnlyList<HouseFact> Facts { get; init; } = [];
     public string RowHeading { get; init; } = "";
     public IReadOnlyList<Picture> Row { get; init; } = [];
+    public string NotesHeading { get; init; } = "";
     public IReadOnlyList<string> Notes { get; init; } = [];
     public string Footer { get; init; } = "";
 }

@@ -101,6 +101,7 @@ public sealed class HouseShows(KickrodGame game, GameHost host) : IHouseContent
             Title = "World tour",
             Subtitle = InTour ? $"{Mm!.p1Country} on tour" : "Beat all 32 other countries to be world champion",
             Facts = TourFacts(),
+            NotesHeading = "Controls and items",
             Notes =
             [
                 $"Player one: {KeyNames.Of(keys.Up("p1"))} / {KeyNames.Of(keys.Down("p1"))}, pad 1, or the mouse on the left half",
