@@ -10,6 +10,7 @@ public sealed partial class GameManager
     public readonly HighlightTape highlights = new();
 
     private bool figuresTaped;
+    private BallController? tapedBall;
 
     // Paused frames draw nothing new: they are not taped.
     private void TapeFrame()
@@ -30,5 +31,5 @@ public sealed partial class GameManager
         highlights.Freeze(ball, BallColor, player, p1Score, p2Score, second);
     }
 
-    private ColorF BallColor => ball?.Get<BallController>()?.ballMat?.Color ?? ColorF.White;
+    private ColorF BallColor => (tapedBall ??= ball?.Get<BallController>())?.ballMat?.Color ?? ColorF.White;
 }
