@@ -89,7 +89,7 @@ internal sealed class AdvertPainter
                 Side(page.LeftPicture, page.LeftName, 560, y, look);
                 Side(page.RightPicture, page.RightName, 1360, y, look);
                 Centred(Text(page.Middle), 960, y + 40, 130, look.Text, outlined: true);
-                y += 290;
+                y += 280;
             }
             else y += 20; // no sides: the facts and notes have the room
             y = Facts(page.Facts, y, look);
@@ -137,7 +137,7 @@ internal sealed class AdvertPainter
             fonts.Draw(label, new Vector2(x, y + 6), 34, Paint.ToColor(look.Dim));
             float lw = fonts.Measure(label, 34).X;
             fonts.Draw(Text(facts[i].Value), new Vector2(x + lw + 18, y), 42, Paint.ToColor(look.Text));
-            if (i % 2 == 1 || i == facts.Count - 1) y += 56;
+            if (i % 2 == 1 || i == facts.Count - 1) y += 52;
         }
         return y + 10;
     }
