@@ -46,14 +46,16 @@ public sealed class HouseShowsTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Opening_the_strip_fires_its_opening_and_shows_the_tour_and_the_controls_until_a_click(bool byKey)
+    [InlineData("click", "click")]
+    [InlineData("F1", "Escape")]
+    [InlineData("pad", "pad")]
+    public void Opening_the_strip_fires_its_opening_and_shows_the_tour_and_the_controls_until_put_away(string open, string close)
     {
         using var run = new ResultsRun(seed: 4).PlayTo("loseTemp", mm => mm.continueAds = 0);
         var host = run.Host;
         host.RunSeconds(1);
-        if (byKey) host.Input.TapKey(Key.F1);
+        if (open == "F1") host.Input.TapKey(Key.F1);
+        else if (open == "pad") host.Input.TapPadButton(0, PadButton.Select);
         else
         {
             var b = Kickrod.Engine.Hosting.AdvertLayout.Banner;
@@ -70,12 +72,38 @@ public sealed class HouseShowsTests
         Assert.Contains(page!.Facts, f => f.Label == "Countries beaten" && f.Value == "0 of 32");
         Assert.Contains(page.Notes, n => n.StartsWith("Player one: W / S"));
         Assert.True(host.Ads.CoversGame);
+        int clicks = run.Clicks;
 
-        // The page takes the click: the results screen under it stays as it was.
-        host.Tap(960, 540);
+        // The page takes the click or the key: the results screen under it stays as it was
+        // (Escape would have asked about leaving for the menu).
+        if (close == "Escape") host.Input.TapKey(Key.Escape);
+        else if (close == "pad") host.Input.TapPadButton(0, PadButton.B);
+        else host.Input.BeginTouch(2, 960, 540);
         host.Step();
+        if (close == "click") host.Input.EndTouch(2);
+        host.Step(2);
         Assert.Null(host.Ads.OpenedPage);
         Assert.Equal("gameOverScene", host.ActiveScene);
+        host.RunSeconds(1);
+        Assert.Equal(0, run.Clicks - clicks); // nothing below was pressed
+    }
+
+    [Fact]
+    public void The_Escape_that_puts_the_page_away_on_the_menu_does_not_also_ask_to_quit()
+    {
+        using var run = new ResultsRun(seed: 5); // a run on the menu, with a settings folder of its own
+        var host = run.Host;
+        Assert.True(host.RunUntil(() => host.Ads.BannerShown, maxSeconds: 4)); // the menu puts it up after 2 s
+        host.Input.TapKey(Key.F1);
+        host.Step();
+        Assert.NotNull(host.Ads.OpenedPage);
+        host.Input.TapKey(Key.Escape);
+        host.Step(3);
+        Assert.Null(host.Ads.OpenedPage);
+        Assert.False(ResultsRun.Mm.QuitPanel!.IsOn, "the Escape reached the menu too");
+        host.Input.TapKey(Key.Escape);
+        host.Step(3);
+        Assert.True(ResultsRun.Mm.QuitPanel!.IsOn); // the next Escape is the menu's again
     }
 
     [Fact]
