@@ -27,6 +27,7 @@ public sealed class KickrodGame : IGame, IReplayState
         Controls = ControlsFile.Load(host.Store.Folder, host.Logger);
         Controls.Bind(host.Input);
         host.Focus.RingColor = Ui.Gold;
+        host.Ads.Content = new Ads.HouseShows(this, host); // the house service speaks of the tour, in the game's look
         host.Scenes.Register(SceneNames.Menu, MenuScene.Build);
         host.Scenes.Register(SceneNames.WorldMap, WorldMapScene.Build);
         host.Scenes.Register(SceneNames.Match, MatchScene.Build);

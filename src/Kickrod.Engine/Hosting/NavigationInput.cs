@@ -27,6 +27,9 @@ internal sealed class NavigationInput
     private readonly NavStep[] stick = new NavStep[InputState.PadCount];
 
     public NavStep Step { get; private set; }
+    /// <summary>The keys a cover over the screen takes for itself: its press, back and Escape.</summary>
+    internal static ReadOnlySpan<Key> CoverKeys => [Key.Enter, Key.Space, Key.Backspace, Key.Escape];
+
     public bool Press { get; private set; }
     public bool Back { get; private set; }
     public bool Escape { get; private set; }
@@ -47,6 +50,9 @@ internal sealed class NavigationInput
         }
     }
 
+    /// <summary>F1 or a pad's Select: opens the strip at the top, as a click on it would.</summary>
+    public bool Help { get; private set; }
+
     public void Read(InputState s, float realDt)
     {
         for (int pad = 0; pad < InputState.PadCount; pad++) stick[pad] = StickDirection(s, pad, stick[pad]);
@@ -63,6 +69,7 @@ internal sealed class NavigationInput
         Press = s.WentDown(Key.Enter) || s.WentDown(Key.Space) || AnyPadDown(s, PadButton.A);
         Back = s.WentDown(Key.Backspace) || AnyPadDown(s, PadButton.B);
         Escape = s.WentDown(Key.Escape);
+        Help = s.WentDown(Key.F1) || AnyPadDown(s, PadButton.Select);
     }
 
     /// <summary>True when this slot steps in this frame: on the push, then after the delay, then at the repeat rate.</summary>

@@ -16,6 +16,7 @@ internal sealed class UiInput
     private readonly GameHost host;
     private readonly Dictionary<int, Button?> pressed = new();
     private readonly List<ImageView> hitOrder = new();
+    private readonly HashSet<int> coverDown = new();
 
     public UiInput(GameHost host) => this.host = host;
 
@@ -84,9 +85,13 @@ internal sealed class UiInput
         var ads = host.Ads;
         if (ads.CoversGame)
         {
-            if (t.Phase == TouchPhase.Ended && AdvertLayout.CloseButton.Contains(t.Position)) CloseAdvert(ads);
+            // The card and the opened strip's page go on a click anywhere, one that began on them:
+            // the release of the touch that led to the card does not close it unseen.
+            if (t.Phase == TouchPhase.Began) coverDown.Add(t.FingerId);
+            else if (coverDown.Remove(t.FingerId) && AdvertCanClose(ads)) CloseAdvert(ads);
             return true;
         }
+        coverDown.Remove(t.FingerId);
         if (ads.BannerShown && AdvertLayout.Banner.Contains(t.Position))
         {
             if (t.Phase == TouchPhase.Ended) ads.ClickBanner();
@@ -95,13 +100,14 @@ internal sealed class UiInput
         return false;
     }
 
-    /// <summary>The covering advert shows its close control: a full-screen advert always, a video once it has played.</summary>
-    internal static bool AdvertCanClose(HouseAds ads) => ads.FullScreenShown || (ads.RewardedShown && ads.VideoSecondsLeft <= 0);
+    /// <summary>What covers the game can be put away now: the card and the opened page always, a video once it has played.</summary>
+    internal static bool AdvertCanClose(HouseAds ads) => ads.FullScreenShown || ads.PageShown || (ads.RewardedShown && ads.VideoSecondsLeft <= 0);
 
     internal static void CloseAdvert(HouseAds ads)
     {
         if (ads.FullScreenShown) ads.CloseFullScreen();
-        else if (ads.VideoSecondsLeft <= 0) ads.CloseRewardedVideo();
+        else if (ads.RewardedShown) { if (ads.VideoSecondsLeft <= 0) ads.CloseRewardedVideo(); }
+        else if (ads.PageShown) ads.ClosePage();
     }
 
     private void Collect()

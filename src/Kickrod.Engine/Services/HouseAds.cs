@@ -1,8 +1,10 @@
 namespace Kickrod.Engine.Services;
 
 /// <summary>
-/// The game's own advertising service: a banner strip at the top of the canvas, a full-screen
-/// advert with a close control and a rewarded video with a countdown that pays when it finishes.
+/// The game's own advertising service, which shows the game's own content (<see cref="Content"/>):
+/// the banner is a strip at the top of the canvas whose line changes every few seconds and whose
+/// opening shows a page; the full-screen advert is a card that any click or press closes; the
+/// rewarded video plays the game's reel with a countdown and pays when it finishes.
 /// Loading takes <see cref="LoadSeconds"/> of real time and fills or fails as <see cref="Fill"/>
 /// says. Events are queued and delivered on the game thread, at the start of a frame.
 /// </summary>
@@ -16,10 +18,48 @@ public sealed class HouseAds
     private double now;
     private bool fill = true;
 
+    private float videoDefault = 5f, videoShown;
+    private int tickerVersion = int.MinValue;
+    private double tickerFor;
+
     public float LoadSeconds { get; set; } = 0.5f;
 
-    /// <summary>Seconds of real time a rewarded video plays before it pays.</summary>
-    public float VideoSeconds { get; set; } = 5f;
+    /// <summary>
+    /// Seconds of real time a rewarded video plays before it pays: while one plays, its own length
+    /// (the reel's); otherwise the length of a video with no reel, which is what setting it sets.
+    /// </summary>
+    public float VideoSeconds
+    {
+        get => Rewarded.IsShowing ? videoShown : videoDefault;
+        set => videoDefault = value;
+    }
+
+    /// <summary>What the service shows, given by the game; with none, it shows its bare frames.</summary>
+    public IHouseContent? Content { get; set; }
+
+    /// <summary>Seconds of real time each of the strip's lines stays.</summary>
+    public float TickerSeconds { get; set; } = 4f;
+
+    /// <summary>How many times the strip's line has turned since the start.</summary>
+    public int TickerTurn { get; private set; }
+
+    /// <summary>Seconds of real time the strip's line has shown (the frame slides a new line in).</summary>
+    public float TickerLineAge => (float)tickerFor;
+
+    /// <summary>The strip's line now.</summary>
+    public string TickerText { get; private set; } = "";
+
+    /// <summary>The page the opened strip shows, until a click or a press puts it away.</summary>
+    public HousePage? OpenedPage { get; private set; }
+
+    /// <summary>The card of the full-screen advert being shown.</summary>
+    public HousePage? ShownCard { get; private set; }
+
+    /// <summary>The reel of the video being shown (null: none was given).</summary>
+    public HouseReel? ShownReel { get; private set; }
+
+    /// <summary>Seconds the video being shown has played.</summary>
+    public float VideoSecondsPlayed => Rewarded.IsShowing ? videoShown - VideoSecondsLeft : 0;
 
     /// <summary>The game's account, as the game gave it when it started the service.</summary>
     public string? AppId { get; private set; }
@@ -32,8 +72,10 @@ public sealed class HouseAds
     public bool FullScreenShown => ShownFullScreen != null;
     public bool RewardedShown => Rewarded.IsShowing;
 
-    /// <summary>A full-screen advert or a video covers the game and takes every click.</summary>
-    public bool CoversGame => FullScreenShown || RewardedShown;
+    public bool PageShown => OpenedPage != null;
+
+    /// <summary>A full-screen advert, a video or the opened strip's page covers the game and takes every click.</summary>
+    public bool CoversGame => FullScreenShown || RewardedShown || PageShown;
 
     /// <summary>Seconds left of the video being shown.</summary>
     public float VideoSecondsLeft { get; private set; }
@@ -68,8 +110,13 @@ public sealed class HouseAds
     public void ClickBanner()
     {
         Asked?.Invoke(AdsCall.ClickBanner);
-        if (BannerShown) CurrentBanner!.RaiseOpening();
+        if (!BannerShown) return;
+        CurrentBanner!.RaiseOpening();
+        OpenedPage = Content?.OpenedPage();
     }
+
+    /// <summary>Puts the opened strip's page away (a click or a press on it).</summary>
+    public void ClosePage() => OpenedPage = null;
 
     public void CloseFullScreen()
     {
@@ -180,13 +227,51 @@ public sealed class HouseAds
     internal bool WillFill => fill;
     internal void CountFullScreenRequest() => FullScreenRequests++;
     internal void CountRewardedRequest() => RewardedRequests++;
-    internal void SetShown(FullScreenAd ad) => ShownFullScreen = ad;
+    internal void SetShown(FullScreenAd ad)
+    {
+        ShownCard = Content?.Card();
+        ShownFullScreen = ad;
+    }
+
     internal void SetVideoLeft(float s) => VideoSecondsLeft = s;
+
+    /// <summary>A video starts: it plays the game's reel, as long as the reel is.</summary>
+    internal void StartVideo()
+    {
+        ShownReel = Content?.Reel();
+        videoShown = ShownReel is { } reel ? reel.Seconds : videoDefault;
+        VideoSecondsLeft = videoShown;
+    }
+
+    /// <summary>The strip is put up: it says what is true now, from its first frame.</summary>
+    internal void RefreshTicker()
+    {
+        tickerVersion = Content?.TickerVersion ?? 0;
+        TickerText = Content?.TickerLine(TickerTurn) ?? "";
+    }
+
+    /// <summary>The strip's line: turned every few seconds while it shows, asked again when what it says changes.</summary>
+    private void TurnTicker(float realDt)
+    {
+        if (!BannerShown || CoversGame) return;
+        tickerFor += realDt;
+        bool turn = tickerFor >= TickerSeconds;
+        if (turn)
+        {
+            tickerFor = 0;
+            TickerTurn++;
+        }
+        int version = Content?.TickerVersion ?? 0;
+        if (!turn && version == tickerVersion && TickerText.Length > 0) return;
+        tickerVersion = version;
+        TickerText = Content?.TickerLine(TickerTurn) ?? "";
+    }
 
     /// <summary>Advances loading and videos by real time, then delivers the events that are due.</summary>
     internal void Tick(float realDt)
     {
         now += realDt;
+        TurnTicker(realDt);
         if (Rewarded.IsShowing)
         {
             VideoSecondsLeft -= realDt;
@@ -224,7 +309,12 @@ public sealed class HouseAds
             IsShown = shown;
         }
 
-        public void Show() => IsShown = true;
+        public void Show()
+        {
+            if (!IsShown) ads.RefreshTicker();
+            IsShown = true;
+        }
+
         public void Hide() => IsShown = false;
 
         internal void RaiseOpening() => ads.Queue(() => Opened?.Invoke(this, EventArgs.Empty));
@@ -306,7 +396,7 @@ public sealed class HouseAds
             if (!loaded || IsShowing) return;
             loaded = false;
             IsShowing = true;
-            ads.SetVideoLeft(ads.VideoSeconds);
+            ads.StartVideo();
         }
 
         internal void Finish()
