@@ -2,6 +2,7 @@ using Kickrod.Desktop;
 using Kickrod.Engine.Replays;
 using Kickrod.Engine.Services;
 
+WindowsConsole.AttachToParent();
 var parsed = CommandLine.Parse(args);
 if (parsed.Help)
 {

@@ -79,12 +79,19 @@ internal static class SettingsFile
     private static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..37] + "...";
 
     internal static byte[]? ReadBounded(string path, out string? problem, out bool missing)
+        => ReadBounded(path, NativeFiles.Available, out problem, out missing);
+
+    /// <param name="systemView">Whether the system is asked what the file is (Linux); otherwise .NET's view and the opened file's own.</param>
+    internal static byte[]? ReadBounded(string path, bool systemView, out string? problem, out bool missing)
     {
         problem = null;
         missing = false;
         try
         {
-            using var native = NativeFiles.OpenForReading(path, out var kind, out long length, out var error, out missing);
+            NativeFiles.Kind kind = NativeFiles.Kind.Unknown;
+            long length = 0;
+            string? error = null;
+            using var native = systemView ? NativeFiles.OpenForReading(path, out kind, out length, out error, out missing) : null;
             if (missing) return null;
             if (error != null)
             {
@@ -103,8 +110,14 @@ internal static class SettingsFile
             {
                 if (Directory.Exists(path)) { problem = "it is a folder"; return null; }
                 if (!File.Exists(path)) { missing = true; return null; }
-                if (new FileInfo(path).Length > LargestFile) { problem = $"larger than {LargestFile / 1024} KiB"; return null; }
-                stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+                FileStream file;
+                try { file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0); }
+                catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { missing = true; return null; }
+                // A pipe or a device (Windows's NUL, CON, \\.\pipe\...) opens as a stream that cannot seek,
+                // where a disk file can: that is what tells them apart without the system's own view.
+                if (!file.CanSeek) { file.Dispose(); problem = "not a regular file"; return null; }
+                if (file.Length > LargestFile) { file.Dispose(); problem = $"larger than {LargestFile / 1024} KiB"; return null; }
+                stream = file;
             }
             using (stream)
             {
@@ -167,14 +180,13 @@ internal static class SettingsFile
     {
         try
         {
-            File.Move(temp, path, overwrite: true);
+            NativeFiles.MoveDurably(temp, path);
         }
         catch
         {
             TryDelete(temp);
             throw;
         }
-        NativeFiles.FlushFolder(Path.GetDirectoryName(path)!);
     }
 
     /// <summary>Moves whatever is at <paramref name="path"/> (a file, a link, a pipe, a folder) to <paramref name="to"/>.</summary>
