@@ -16,7 +16,7 @@ public static class CommandLine
             ? (@"%APPDATA%\kickrod", @"%LOCALAPPDATA%\kickrod\replays", @"%LOCALAPPDATA%\kickrod")
             : ("$XDG_CONFIG_HOME/kickrod", "$XDG_STATE_HOME/kickrod/replays", "$XDG_STATE_HOME/kickrod (usually ~/.local/state/kickrod)");
         return $"""
-        Usage: kickrod [--windowed] [--fps] [--seed N] [--store DIR] [--replay FILE] [--verbose] [--version] [--help]
+        Usage: kickrod [--windowed] [--fps] [--seed N] [--store DIR] [--replay FILE] [--verbose] [--version] [--write-icons DIR] [--help]
 
           --windowed     stay in a window even when the game asks for full screen
           --fps          show the frame time and frame rate in the top-left corner (F3 toggles it)
@@ -26,6 +26,7 @@ public static class CommandLine
                          in {replays}
           --verbose      print every line of the game's log to the error stream, not only the warnings
           --version      print the game's version and exit
+          --write-icons DIR  write the game's icons, its desktop entry and its .ico into DIR and exit
           --help         show this text and exit (-h too)
 
         The log of the last few runs is kept in {logs}.
@@ -35,7 +36,7 @@ public static class CommandLine
         """;
     }
 
-    public readonly record struct Result(DesktopOptions? Options, bool Help, string? Error, bool Version = false);
+    public readonly record struct Result(DesktopOptions? Options, bool Help, string? Error, bool Version = false, string? WriteIcons = null);
 
     /// <summary>"kickrod" and the version the program was built as, with its commit when known.</summary>
     public static string VersionLine
@@ -64,6 +65,14 @@ public static class CommandLine
                     return new Result(null, true, null);
                 case "--version":
                     return new Result(null, false, null, Version: true);
+                case "--write-icons":
+                    if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith('-'))
+                        return Fail("--write-icons needs a folder, for example --write-icons ./desktop");
+                    try { return new Result(null, false, null, WriteIcons: Path.GetFullPath(args[i + 1])); }
+                    catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+                    {
+                        return Fail($"--write-icons: \"{args[i + 1]}\" is not a usable folder name");
+                    }
                 case "--verbose":
                     options = options with { Verbose = true };
                     break;
