@@ -14,6 +14,10 @@ public sealed class KickrodGame : IGame, IReplayState
     /// <summary>The keys and gamepads that play each side in this run, from controls.json beside the settings.</summary>
     public ControlKeys Controls { get; private set; } = new();
 
+    public void SaveCarryOver(CarryOverWriter to) => CarryOverState.Save(this, to);
+
+    public void RestoreCarryOver(CarryOverReader from) => CarryOverState.Restore(this, from);
+
     public string FirstScene => SceneNames.Menu;
 
     public void Start(GameHost host)

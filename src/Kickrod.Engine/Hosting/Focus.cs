@@ -54,6 +54,20 @@ public sealed class Focus
         if (Group == g) { Group = null; Current = null; }
     }
 
+    internal void Save(Replays.CarryOverWriter w)
+    {
+        w.Bool(visible);
+        nav.Save(w);
+        ui.Save(w);
+    }
+
+    internal void Restore(Replays.CarryOverReader r)
+    {
+        visible = r.Bool();
+        nav.Restore(r);
+        ui.Restore(r);
+    }
+
     /// <summary>A click or a touch: the pointer is in use, the ring goes until the next key.</summary>
     internal void Hide() => visible = false;
 

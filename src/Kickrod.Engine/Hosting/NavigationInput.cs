@@ -31,6 +31,22 @@ internal sealed class NavigationInput
     public bool Back { get; private set; }
     public bool Escape { get; private set; }
 
+    internal void Save(Replays.CarryOverWriter w)
+    {
+        for (int i = 0; i < wasHeld.Length; i++) { w.Bool(wasHeld[i]); w.Float(untilRepeat[i]); }
+        foreach (var d in stick) w.Byte((byte)d);
+    }
+
+    internal void Restore(Replays.CarryOverReader r)
+    {
+        for (int i = 0; i < wasHeld.Length; i++) { wasHeld[i] = r.Bool(); untilRepeat[i] = r.Float(); }
+        for (int pad = 0; pad < stick.Length; pad++)
+        {
+            var d = (NavStep)r.Byte();
+            stick[pad] = Enum.IsDefined(d) ? d : throw Replays.CarryOverReader.Damaged("a gamepad stick points nowhere");
+        }
+    }
+
     public void Read(InputState s, float realDt)
     {
         for (int pad = 0; pad < InputState.PadCount; pad++) stick[pad] = StickDirection(s, pad, stick[pad]);

@@ -22,6 +22,25 @@ internal sealed class UiInput
     private Vector2 lastPointer = new(float.NaN);
     private Button? lastHover;
 
+    // The buttons pressed in the scene before are gone with it: only the fingers that pressed are carried.
+    internal void Save(Replays.CarryOverWriter w)
+    {
+        var fingers = new List<int>(pressed.Keys);
+        fingers.Sort();
+        w.Int(fingers.Count);
+        foreach (var f in fingers) w.Int(f);
+        w.Float(lastPointer.X);
+        w.Float(lastPointer.Y);
+    }
+
+    internal void Restore(Replays.CarryOverReader r)
+    {
+        pressed.Clear();
+        for (int i = r.Count(4096); i > 0; i--) pressed[r.Int()] = null;
+        lastPointer = new Vector2(r.Float(), r.Float());
+        lastHover = null;
+    }
+
     public void Process()
     {
         var input = host.InputState;

@@ -9,7 +9,10 @@ namespace Kickrod.Engine.Services;
 public sealed class HouseAds
 {
     private readonly List<Action> due = new();
-    private readonly List<(double At, Action Event)> later = new();
+    private readonly List<(double At, Loading Kind, Action Event)> later = new();
+
+    /// <summary>What a load under way will make ready, so that a replay starting at its match takes it over.</summary>
+    internal enum Loading : byte { Other, Banner, RewardedFill, RewardedFail }
     private double now;
     private bool fill = true;
 
@@ -94,9 +97,85 @@ public sealed class HouseAds
 
     // ---- inside the service ---------------------------------------------------------------------
 
+    /// <summary>
+    /// What the service stands at, for a replay that starts at its match: the clock of its loads, fill
+    /// or fail, the banner and the rewarded video, and the banner and video loads under way. A
+    /// full-screen advert is made afresh by each match, so none is carried.
+    /// </summary>
+    internal void Save(Replays.CarryOverWriter w)
+    {
+        w.Double(now);
+        w.Bool(fill);
+        w.Float(LoadSeconds);
+        w.Float(VideoSeconds);
+        w.Bool(AppId != null);
+        w.Text(AppId ?? "");
+        w.Int(FullScreenRequests);
+        w.Int(RewardedRequests);
+        w.Float(VideoSecondsLeft);
+        w.Bool(CurrentBanner != null);
+        w.Text(CurrentBanner?.UnitId ?? "");
+        w.Bool(CurrentBanner?.IsReady ?? false);
+        w.Bool(CurrentBanner?.IsShown ?? false);
+        w.Bool(Rewarded.UnitId != null);
+        w.Text(Rewarded.UnitId ?? "");
+        w.Bool(Rewarded.IsReady);
+        w.Bool(Rewarded.IsShowing);
+        int n = 0;
+        foreach (var l in later) if (l.Kind != Loading.Other) n++;
+        w.Int(n);
+        foreach (var l in later)
+        {
+            if (l.Kind == Loading.Other) continue;
+            w.Byte((byte)l.Kind);
+            w.Double(l.At);
+        }
+    }
+
+    internal void Restore(Replays.CarryOverReader r)
+    {
+        now = r.Double();
+        fill = r.Bool();
+        LoadSeconds = r.Float();
+        VideoSeconds = r.Float();
+        bool started = r.Bool();
+        var appId = r.Text();
+        AppId = started ? appId : null;
+        FullScreenRequests = r.Int();
+        RewardedRequests = r.Int();
+        VideoSecondsLeft = r.Float();
+        bool banner = r.Bool();
+        var bannerUnit = r.Text();
+        bool bannerReady = r.Bool(), bannerShown = r.Bool();
+        // The replay's own advert manager made its banner and hears it; the recorded one takes its place only when it has another unit.
+        if (!banner) CurrentBanner = null;
+        else
+        {
+            if (CurrentBanner == null || CurrentBanner.UnitId != bannerUnit) CreateBanner(bannerUnit);
+            CurrentBanner!.Take(bannerReady, bannerShown);
+        }
+        bool video = r.Bool();
+        var videoUnit = r.Text();
+        Rewarded.Take(video ? videoUnit : null, r.Bool(), r.Bool());
+        ShownFullScreen = null;
+        due.Clear();
+        later.Clear();
+        for (int i = r.Count(1024); i > 0; i--)
+        {
+            var kind = (Loading)r.Byte();
+            double at = r.Double();
+            switch (kind)
+            {
+                case Loading.Banner when CurrentBanner != null: later.Add((at, kind, CurrentBanner.Ready)); break;
+                case Loading.RewardedFill or Loading.RewardedFail: later.Add((at, kind, Rewarded.LoadEnd(kind == Loading.RewardedFill))); break;
+                default: throw Replays.CarryOverReader.Damaged("an advert load under way is of no known kind");
+            }
+        }
+    }
+
     internal void Queue(Action e) => due.Add(e);
 
-    internal void Later(double seconds, Action e) => later.Add((now + seconds, e));
+    internal void Later(double seconds, Action e, Loading kind = Loading.Other) => later.Add((now + seconds, kind, e));
 
     internal bool WillFill => fill;
     internal void CountFullScreenRequest() => FullScreenRequests++;
@@ -134,7 +213,15 @@ public sealed class HouseAds
         public void Load()
         {
             if (!ads.WillFill) return;
-            ads.Later(ads.LoadSeconds, () => IsReady = true);
+            ads.Later(ads.LoadSeconds, Ready, Loading.Banner);
+        }
+
+        internal void Ready() => IsReady = true;
+
+        internal void Take(bool ready, bool shown)
+        {
+            IsReady = ready;
+            IsShown = shown;
         }
 
         public void Show() => IsShown = true;
@@ -196,11 +283,20 @@ public sealed class HouseAds
             UnitId = unitId;
             ads.CountRewardedRequest();
             bool fills = ads.WillFill;
-            ads.Later(ads.LoadSeconds, () =>
-            {
-                if (fills) { loaded = true; Loaded?.Invoke(this, EventArgs.Empty); }
-                else LoadFailed?.Invoke(this, new LoadFailure("No fill"));
-            });
+            ads.Later(ads.LoadSeconds, LoadEnd(fills), fills ? Loading.RewardedFill : Loading.RewardedFail);
+        }
+
+        internal Action LoadEnd(bool fills) => () =>
+        {
+            if (fills) { loaded = true; Loaded?.Invoke(this, EventArgs.Empty); }
+            else LoadFailed?.Invoke(this, new LoadFailure("No fill"));
+        };
+
+        internal void Take(string? unitId, bool isLoaded, bool showing)
+        {
+            UnitId = unitId;
+            loaded = isLoaded;
+            IsShowing = showing;
         }
 
         public bool IsReady => loaded;

@@ -78,11 +78,14 @@ internal static class SettingsFile
 
     private static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..37] + "...";
 
-    internal static byte[]? ReadBounded(string path, out string? problem, out bool missing)
-        => ReadBounded(path, NativeFiles.Available, out problem, out missing);
+    /// <summary>What <see cref="ReadBounded"/> says of a folder.</summary>
+    internal const string FolderProblem = "it is a folder";
+
+    internal static byte[]? ReadBounded(string path, out string? problem, out bool missing, int largest = LargestFile)
+        => ReadBounded(path, NativeFiles.Available, out problem, out missing, largest);
 
     /// <param name="systemView">Whether the system is asked what the file is (Linux); otherwise .NET's view and the opened file's own.</param>
-    internal static byte[]? ReadBounded(string path, bool systemView, out string? problem, out bool missing)
+    internal static byte[]? ReadBounded(string path, bool systemView, out string? problem, out bool missing, int largest = LargestFile)
     {
         problem = null;
         missing = false;
@@ -99,16 +102,18 @@ internal static class SettingsFile
                 return null;
             }
             Stream stream;
+            long known;
             if (native != null)
             {
-                if (kind == NativeFiles.Kind.Folder) { problem = "it is a folder"; return null; }
+                if (kind == NativeFiles.Kind.Folder) { problem = FolderProblem; return null; }
                 if (kind != NativeFiles.Kind.Regular) { problem = "not a regular file"; return null; }
-                if (length > LargestFile) { problem = $"larger than {LargestFile / 1024} KiB"; return null; }
+                if (length > largest) { problem = $"larger than {SizeText(largest)}"; return null; }
+                known = length;
                 stream = new FileStream(native, FileAccess.Read, bufferSize: 0);
             }
             else
             {
-                if (Directory.Exists(path)) { problem = "it is a folder"; return null; }
+                if (Directory.Exists(path)) { problem = FolderProblem; return null; }
                 if (!File.Exists(path)) { missing = true; return null; }
                 FileStream file;
                 try { file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0); }
@@ -116,16 +121,24 @@ internal static class SettingsFile
                 // A pipe or a device (Windows's NUL, CON, \\.\pipe\...) opens as a stream that cannot seek,
                 // where a disk file can: that is what tells them apart without the system's own view.
                 if (!file.CanSeek) { file.Dispose(); problem = "not a regular file"; return null; }
-                if (file.Length > LargestFile) { file.Dispose(); problem = $"larger than {LargestFile / 1024} KiB"; return null; }
+                known = file.Length;
+                if (known > largest) { file.Dispose(); problem = $"larger than {SizeText(largest)}"; return null; }
                 stream = file;
             }
             using (stream)
             {
-                // One byte more than the limit tells a file that grew since it was measured.
-                var buffer = new byte[LargestFile + 1];
+                // Room for the length measured and a little more; a file that fills it grew since it was
+                // measured, and is read on only as far as the limit.
+                var buffer = new byte[(int)Math.Min(largest + 1L, known + 4097)];
                 int total = 0, got;
-                while (total < buffer.Length && (got = stream.Read(buffer, total, buffer.Length - total)) > 0) total += got;
-                if (total > LargestFile) { problem = $"larger than {LargestFile / 1024} KiB"; return null; }
+                while ((got = stream.Read(buffer, total, buffer.Length - total)) > 0)
+                {
+                    total += got;
+                    if (total < buffer.Length) continue;
+                    if (buffer.Length > largest) break;
+                    Array.Resize(ref buffer, (int)Math.Min(largest + 1L, buffer.Length * 2L));
+                }
+                if (total > largest) { problem = $"larger than {SizeText(largest)}"; return null; }
                 return buffer[..total];
             }
         }
@@ -135,6 +148,8 @@ internal static class SettingsFile
             return null;
         }
     }
+
+    private static string SizeText(int bytes) => bytes >= 1024 * 1024 ? $"{bytes / (1024 * 1024)} MiB" : $"{bytes / 1024} KiB";
 
     /// <summary>Name of a new temporary file beside <paramref name="path"/>; such names are what <see cref="RemoveLeftovers"/> removes.</summary>
     public static string TempName(string path) => $"{path}.{Convert.ToHexString(RandomNumberGenerator.GetBytes(6)).ToLowerInvariant()}.tmp";

@@ -40,7 +40,7 @@ public sealed class SettingsKillTests
         earlier.Set("goalLimitSave", 11);
         for (int kill = 0; kill < KillsPerLane; kill++)
         {
-            var errors = RunAndKill(dir.Path, random);
+            var errors = RunAndKill(random, SettingsWriter.Command, dir.Path);
             Assert.True(errors.Count == 0, $"lane {lane}, kill {kill}: the start found trouble:\n{string.Join("\n", errors)}");
             AssertWhole(main, $"lane {lane}, after kill {kill}");
             if (File.Exists(main + ".bak"))
@@ -73,12 +73,13 @@ public sealed class SettingsKillTests
         }
     }
 
-    /// <summary>Starts the writing game, kills it at a random moment, and returns the warnings it printed.</summary>
-    private static List<string> RunAndKill(string folder, Random random)
+    /// <summary>Starts the writing game (this assembly run with <paramref name="args"/>), kills it at a random moment, and returns the warnings it printed.</summary>
+    internal static List<string> RunAndKill(Random random, params string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var psi = new ProcessStartInfo(dotnet) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { typeof(SettingsWriter).Assembly.Location, SettingsWriter.Command, folder }) psi.ArgumentList.Add(a);
+        psi.ArgumentList.Add(typeof(SettingsWriter).Assembly.Location);
+        foreach (var a in args) psi.ArgumentList.Add(a);
         var errors = new List<string>();
         var writing = new ManualResetEventSlim();
         using var child = Process.Start(psi)!;
