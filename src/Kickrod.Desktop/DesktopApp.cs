@@ -101,10 +101,9 @@ public sealed class DesktopApp : IDisposable
         {
             // The sound device is settled (and the error stream back) before anything is reported.
             audio = sound.GetAwaiter().GetResult();
-            if (!Raylib.IsWindowReady())
-                throw new WindowUnavailableException("the window could not be opened: OpenGL 3.3 is not available on this display");
+            if (!Raylib.IsWindowReady()) throw new WindowUnavailableException(WindowRefused);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (its back and pause key)
-            X11ButtonLatch.Attach();
+            ButtonLatch.Attach();
             Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
             renderer = new CanvasRenderer(font);
             var host = NewHost(options, audio, options.Seed ?? (ulong)DateTime.UtcNow.Ticks);
@@ -116,12 +115,18 @@ public sealed class DesktopApp : IDisposable
             audio?.Dispose();
             renderer?.Dispose();
             if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
-            X11ButtonLatch.Detach();
+            ButtonLatch.Detach();
             if (Raylib.IsWindowReady()) Raylib.CloseWindow();
             Forget(raylibFolder);
             throw;
         }
     }
+
+    // Where no probe ran before the window (Windows), a window that did not open is the driver's refusal
+    // of the OpenGL the game draws with; that is the one thing Raylib's window asks of it.
+    internal static string WindowRefused => OperatingSystem.IsWindows()
+        ? $"the window could not be opened: OpenGL {GlVersionProbe.NeededMajor}.{GlVersionProbe.NeededMinor} is needed, but the graphics driver does not offer it (update the graphics driver from the maker of the graphics card)"
+        : $"the window could not be opened: OpenGL {GlVersionProbe.NeededMajor}.{GlVersionProbe.NeededMinor} is not available on this display";
 
     private static void Forget(DirectoryInfo? folder)
     {
@@ -469,7 +474,7 @@ public sealed class DesktopApp : IDisposable
         audio?.Dispose();
         renderer.Dispose();
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
-        X11ButtonLatch.Detach();
+        ButtonLatch.Detach();
         Raylib.CloseWindow();
         Forget(raylibFolder);
     }

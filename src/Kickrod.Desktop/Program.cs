@@ -2,6 +2,7 @@ using Kickrod.Desktop;
 using Kickrod.Engine.Replays;
 using Kickrod.Engine.Services;
 
+WindowsConsole.AttachToParent();
 var parsed = CommandLine.Parse(args);
 if (parsed.Help)
 {
@@ -12,6 +13,19 @@ if (parsed.Version)
 {
     Console.WriteLine(CommandLine.VersionLine);
     return 0;
+}
+if (parsed.WriteIcons is { } iconFolder)
+{
+    try
+    {
+        foreach (var file in DesktopIcons.Write(iconFolder)) Console.WriteLine(file);
+        return 0;
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"kickrod: --write-icons: {e.Message}");
+        return 1;
+    }
 }
 if (parsed.Error != null)
 {

@@ -71,12 +71,19 @@ internal static class SettingsFile
     internal const string FolderProblem = "it is a folder";
 
     internal static byte[]? ReadBounded(string path, out string? problem, out bool missing, int largest = LargestFile)
+        => ReadBounded(path, NativeFiles.Available, out problem, out missing, largest);
+
+    /// <param name="systemView">Whether the system is asked what the file is (Linux); otherwise .NET's view and the opened file's own.</param>
+    internal static byte[]? ReadBounded(string path, bool systemView, out string? problem, out bool missing, int largest = LargestFile)
     {
         problem = null;
         missing = false;
         try
         {
-            using var native = NativeFiles.OpenForReading(path, out var kind, out long length, out var error, out missing);
+            NativeFiles.Kind kind = NativeFiles.Kind.Unknown;
+            long length = 0;
+            string? error = null;
+            using var native = systemView ? NativeFiles.OpenForReading(path, out kind, out length, out error, out missing) : null;
             if (missing) return null;
             if (error != null)
             {
@@ -97,9 +104,15 @@ internal static class SettingsFile
             {
                 if (Directory.Exists(path)) { problem = FolderProblem; return null; }
                 if (!File.Exists(path)) { missing = true; return null; }
-                known = new FileInfo(path).Length;
-                if (known > largest) { problem = $"larger than {SizeText(largest)}"; return null; }
-                stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+                FileStream file;
+                try { file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0); }
+                catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { missing = true; return null; }
+                // A pipe or a device (Windows's NUL, CON, \\.\pipe\...) opens as a stream that cannot seek,
+                // where a disk file can: that is what tells them apart without the system's own view.
+                if (!file.CanSeek) { file.Dispose(); problem = "not a regular file"; return null; }
+                known = file.Length;
+                if (known > largest) { file.Dispose(); problem = $"larger than {SizeText(largest)}"; return null; }
+                stream = file;
             }
             using (stream)
             {
@@ -177,14 +190,13 @@ internal static class SettingsFile
         try
         {
             if (IsFolder(path)) movedAside = MoveAside(path, path + ".damaged");
-            Rename(temp, path);
+            NativeFiles.MoveDurably(temp, path);
         }
         catch
         {
             TryDelete(temp);
             throw;
         }
-        NativeFiles.FlushFolder(Path.GetDirectoryName(path)!);
         return movedAside;
     }
 
