@@ -73,9 +73,9 @@ static void CpuFigures(Report report, TextWriter o)
 {
     o.WriteLine("what a frame costs the machine: process CPU time per frame at the menu, map, match and unfocused against the empty canvas frame…");
     var c = CpuFrames.Run();
-    report.Add(new Figure("cpu_frame_menu", "CPU time per frame, menu", c.Menu, "ms", c.MenuFloor, 1.5 * c.MenuFloor), "≤ 1.5 × floor");
-    report.Add(new Figure("cpu_frame_map", "CPU time per frame, world map", c.Map, "ms", c.MapFloor, 1.5 * c.MapFloor), "≤ 1.5 × floor");
-    report.Add(new Figure("cpu_frame_match", "CPU time per frame, match", c.Match, "ms", c.MatchFloor, 1.5 * c.MatchFloor), "≤ 1.5 × floor");
+    report.Add(new Figure("cpu_frame_menu", "CPU time per frame, menu", c.Menu, "ms", c.MenuFloor, 1.15 * c.MenuFloor), "≤ 1.15 × floor");
+    report.Add(new Figure("cpu_frame_map", "CPU time per frame, world map", c.Map, "ms", c.MapFloor, 1.15 * c.MapFloor), "≤ 1.15 × floor");
+    report.Add(new Figure("cpu_frame_match", "CPU time per frame, match", c.Match, "ms", c.MatchFloor, 1.15 * c.MatchFloor), "≤ 1.15 × floor");
     report.Add(new Figure("cpu_frame_unfocused", "CPU time per 1/30 s, unfocused", c.Unfocused, "ms", c.UnfocusedFloor, 0.25 * c.UnfocusedFloor), "≤ 0.25 × floor");
     report.Note($"CPU per frame: the process's CPU time (all threads) in a 1280×720 window paced at 30 fps, each screen in {3} blocks alternating with the empty frame " +
                 $"(the 1080p canvas cleared and letterboxed); unfocused = the paused match at the unfocused pace of {DesktopApp.UnfocusedFrameRate} fps, its CPU counted per 1/30 s of wall time; " +
