@@ -11,11 +11,13 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 if (args.Length == 2 && args[0] == "--child") return Startup.Child(args[1]);
 bool cpuOnly = args is ["--cpu-frames"];
 bool playOnly = args is ["--play"];
-if (args.Length > 0 && !cpuOnly && !playOnly)
+bool startupOnly = args is ["--startup"];
+if (args.Length > 0 && !cpuOnly && !playOnly && !startupOnly)
 {
     Console.Error.WriteLine("usage: Kickrod.Bench            (every figure; the window ones need a display)");
     Console.Error.WriteLine("       Kickrod.Bench --play     (the play report alone: whole matches, many seeds a setting)");
     Console.Error.WriteLine("       Kickrod.Bench --cpu-frames  (only what a frame costs the machine)");
+    Console.Error.WriteLine("       Kickrod.Bench --startup  (only the start-up figures and their split)");
     Console.Error.WriteLine("       Kickrod.Bench --child game-startup|bare-startup");
     return 2;
 }
@@ -36,7 +38,7 @@ if (playOnly)
     return report.HasFailures ? 1 : 0;
 }
 
-if (!cpuOnly)
+if (!cpuOnly && !startupOnly)
 {
     HeadlessFigures.Run(report, o);
     PlayReport.Run(report, o);
@@ -52,8 +54,12 @@ else
 {
     try
     {
-        if (!cpuOnly) WindowFigures(report, o);
-        CpuFigures(report, o);
+        if (startupOnly) StartupFigures(report, o);
+        else
+        {
+            if (!cpuOnly) WindowFigures(report, o);
+            CpuFigures(report, o);
+        }
     }
     catch (WindowUnavailableException e)
     {
@@ -107,6 +113,11 @@ static void WindowFigures(Report report, TextWriter o)
     report.Info("world map frame allocation (info)", m.GameBytesPerFrame, "B/frame");
     report.Note($"world map: {m.Game.Count} frames of the CPU's draw and the flight ({m.Rounds} rounds, each from a fresh map) and {m.Bare.Count} bare-map frames " +
                 $"in alternating blocks; game max {Report.Num(m.Game.Max())} ms, bare max {Report.Num(m.Bare.Max())} ms; floor = the same map picture and 33 flags drawn by bare Raylib.");
+    StartupFigures(report, o);
+}
+
+static void StartupFigures(Report report, TextWriter o)
+{
 
     o.WriteLine("start-up: game menu and bare window as child processes…");
     try
@@ -114,6 +125,8 @@ static void WindowFigures(Report report, TextWriter o)
         var s = Startup.Measure();
         report.Add(new Figure("startup", "start-up to the first frame shown", s.Game, "ms", s.Bare, 1.5 * s.Bare), "≤ 1.5 × floor");
         report.Note($"start-up runs (ms): game {string.Join(" ", s.GameRuns.Select(Report.Num))}; bare window {string.Join(" ", s.BareRuns.Select(Report.Num))}.");
+        report.Note("start-up split of the game (medians, ms), on the window's thread: " + string.Join("; ", s.Split.Select(p => $"{p.Step} {Report.Num(p.Ms)}")) +
+                    "; beside it, done at (after the window's start is asked for): " + string.Join("; ", s.Workers.Select(w => $"{w.Worker} {Report.Num(w.At)}")) + ".");
     }
     catch (InvalidOperationException e)
     {

@@ -70,6 +70,7 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Opens the window and starts the game on its first scene, as a player's start would.</summary>
     public static DesktopApp Open(DesktopOptions options)
     {
+        StartupSplit.Begin();
         StartupProfile.Start();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Task<FontSet.Prepared?> font;
@@ -77,12 +78,14 @@ public sealed class DesktopApp : IDisposable
         DirectoryInfo raylibFolder;
         using (var probe = DisplayProbe.Check())
         {
+            StartupSplit.Step("display check (X, GLX, OpenGL 3.3)");
             if (probe.Reason is { } problem) throw new WindowUnavailableException(problem);
             // The menu's pictures and music, the font's glyphs and the sound device are made on workers
             // while the window opens. The game itself starts on this thread: its references are per thread.
-            Kickrod.Art.ArtWarmup.Begin();
+            Kickrod.Art.ArtWarmup.Begin().ContinueWith(_ => StartupSplit.Finished("menu pictures and music"), TaskScheduler.Default);
             font = CanvasRenderer.PrepareFont();
-            sound = Task.Run(() => OpenSound(options));
+            font.ContinueWith(_ => StartupSplit.Finished("font glyphs"), TaskScheduler.Default);
+            sound = Task.Run(() => StartupSplit.Finished("sound device", OpenSound(options)));
             // Always-run: Raylib would otherwise stop inside its event poll while the window is minimised,
             // where the match could not pause and a request to end would wait; the frame loop rests itself.
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow);
@@ -94,6 +97,7 @@ public sealed class DesktopApp : IDisposable
             Directory.SetCurrentDirectory(raylibFolder.FullName);
             try { Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Kickrod"); }
             finally { Directory.SetCurrentDirectory(startFolder); }
+            StartupSplit.Step("window and OpenGL context");
         }
         CanvasRenderer? renderer = null;
         RaylibAudio? audio = null;
@@ -101,13 +105,17 @@ public sealed class DesktopApp : IDisposable
         {
             // The sound device is settled (and the error stream back) before anything is reported.
             audio = sound.GetAwaiter().GetResult();
+            StartupSplit.Step("waiting for the sound device");
             if (!Raylib.IsWindowReady())
                 throw new WindowUnavailableException("the window could not be opened: OpenGL 3.3 is not available on this display");
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (its back and pause key)
             X11ButtonLatch.Attach();
             Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
+            StartupSplit.Step("input hooks");
             renderer = new CanvasRenderer(font);
+            StartupSplit.Step("renderer: font upload, shaders, canvas");
             var host = NewHost(options, audio, options.Seed ?? (ulong)DateTime.UtcNow.Ticks);
+            StartupSplit.Step("game start and the menu scene");
             if (options.Audio && audio == null) host.Logger.Warning("No sound device could be opened: the game plays without sound.");
             return new DesktopApp(options, renderer, host, audio) { raylibFolder = raylibFolder };
         }
@@ -398,7 +406,9 @@ public sealed class DesktopApp : IDisposable
         // The frame a picture is taken of does not carry the line about the last one.
         if (!shoot) screenshots.Show(Host);
 
+        if (FramesDrawn == 0) StartupSplit.Step("first frame: the game's frame");
         renderer.Draw(Host);
+        if (FramesDrawn == 0) StartupSplit.Step("first frame: drawn into the canvas");
         if (shoot) screenshots.Take(ReadCanvas(), DateTime.Now, Host.Logger);
         Raylib.BeginDrawing();
         renderer.Present(Letterbox);
@@ -410,7 +420,11 @@ public sealed class DesktopApp : IDisposable
         }
         Raylib.EndDrawing(); // shows the frame and gathers the input for the next one
         // The menu is up: the pictures of the scenes to come are made now, off this thread.
-        if (FramesDrawn == 0) Kickrod.Art.ArtWarmup.BeginRest();
+        if (FramesDrawn == 0)
+        {
+            StartupSplit.Step("first frame: shown in the window");
+            Kickrod.Art.ArtWarmup.BeginRest();
+        }
         FramesDrawn++;
     }
 
