@@ -38,6 +38,7 @@ public sealed class DesktopApp : IDisposable
     private readonly DesktopInput input = new();
     private readonly FpsOverlay fps = new();
     private readonly Screenshots screenshots = new();
+    private readonly InBetween between = new();
     private readonly RaylibAudio? audio;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private double lastFrameAt = double.NaN;
@@ -304,7 +305,8 @@ public sealed class DesktopApp : IDisposable
     }
 
     /// <summary>
-    /// Plays until the window is closed or the game quits, one frame per 1/TargetFrameRate. A request to
+    /// Plays until the window is closed or the game quits, the game's frames at its target rate, drawn at
+    /// the display's refresh. A request to
     /// end from outside (the session logging out, Ctrl+C in the terminal) closes the window the same way,
     /// so the game ends as it does when the window is closed (a results screen keeps the best points).
     /// </summary>
@@ -313,13 +315,19 @@ public sealed class DesktopApp : IDisposable
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, EndFromOutside);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, EndFromOutside);
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, EndFromOutside);
+        // The player's loop waits for the display's refresh where the driver offers it.
+        Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        vsync = true;
         while (!ShouldClose && !endRequested) Tick();
     }
 
     /// <summary>
-    /// One turn of the frame loop: a frame, then a sleep to the end of its period, which is longer
-    /// while another window has the focus. A minimised window draws nothing: it only looks at its
-    /// events and sleeps, and the first frame back takes one period, not the whole time away.
+    /// One turn of the frame loop: one drawn frame, then a sleep to the end of its period. The game's
+    /// frames keep their own rate (the game's target, 30 a second); the window draws at the display's
+    /// refresh (or the --fps cap), and a drawn frame that falls between two game frames shows things
+    /// between them. While another window has the focus the window draws only a few game frames a
+    /// second. A minimised window draws nothing: it only looks at its events and sleeps, and the first
+    /// frame back takes one period, not the whole time away.
     /// </summary>
     public void Tick()
     {
@@ -328,16 +336,62 @@ public sealed class DesktopApp : IDisposable
             WatchFocus();
             Raylib.PollInputEvents();
             lastFrameAt = double.NaN;
+            nextGameFrame = double.NaN;
             Thread.Sleep(MinimisedRest);
             return;
         }
         double start = clock.Elapsed.TotalSeconds;
-        Frame();
-        int rate = Math.Max(1, Host.Clock.TargetFrameRate);
-        if (IsAway) rate = Math.Min(rate, UnfocusedFrameRate);
-        double left = start + 1.0 / rate - clock.Elapsed.TotalSeconds;
-        // A sleep, not Raylib's frame limiter, which spins a core while it waits.
-        if (left > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(left));
+        int gameRate = Math.Max(1, Host.Clock.TargetFrameRate);
+        int drawRate = DrawRate(gameRate);
+        if (drawRate <= gameRate)
+        {
+            Frame();
+            nextGameFrame = double.NaN;
+        }
+        else
+        {
+            double period = 1.0 / gameRate;
+            if (double.IsNaN(nextGameFrame) || start - nextGameFrame > MaxCatchUp * period) nextGameFrame = start;
+            int due = 0;
+            while (start >= nextGameFrame && due < MaxCatchUp) { due++; nextGameFrame += period; }
+            float share = (float)(1 - (nextGameFrame - start) / period);
+            // A window late by more than a game frame runs the one it missed unseen, then shows the next.
+            for (int i = 1; i < due; i++) Frame((float)period, 1f);
+            if (due > 0) Frame((float)period, share);
+            else DrawBetween(share);
+            lastFrameAt = double.NaN;
+        }
+        double left = start + 1.0 / drawRate - clock.Elapsed.TotalSeconds;
+        // A sleep, not Raylib's frame limiter, which spins a core while it waits; none where the
+        // display's vertical sync already holds each frame to the refresh.
+        if (left > 0.0005 && !(vsync && swapWaits > 0.3 / drawRate)) Thread.Sleep(TimeSpan.FromSeconds(left));
+    }
+
+    /// <summary>A window behind by more than this many game frames lets the rest of its lateness go.</summary>
+    private const int MaxCatchUp = 2;
+
+    /// <summary>Drawn frames a second when the display says nothing of its refresh.</summary>
+    public const int DefaultRefresh = 60;
+
+    private double nextGameFrame = double.NaN;
+    private int refresh;
+    private long refreshAsked = long.MinValue;
+    private bool vsync;
+    private double swapWaits; // the time a frame's swap waits, smoothed
+
+    /// <summary>Drawn frames a second now: the display's refresh (60 and above), or the --fps cap; few while away.</summary>
+    public int DrawRate(int gameRate)
+    {
+        if (IsAway) return Math.Min(gameRate, UnfocusedFrameRate);
+        if (options.FrameCap is int cap) return Math.Max(gameRate, cap);
+        // The monitor is asked again now and then: the window may have moved to another one.
+        if (FramesDrawn - refreshAsked >= 120 || refresh == 0)
+        {
+            refreshAsked = FramesDrawn;
+            int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            refresh = hz >= DefaultRefresh ? hz : DefaultRefresh;
+        }
+        return Math.Max(gameRate, refresh);
     }
 
     // The player went to another window or minimised this one: a running match pauses as Escape
@@ -376,10 +430,56 @@ public sealed class DesktopApp : IDisposable
     }
 
     /// <summary>One whole frame of the given real time: input, the game's frame, drawing; no waiting.</summary>
-    public void Frame(float realDelta)
+    public void Frame(float realDelta) => Frame(realDelta, 1f);
+
+    /// <summary>
+    /// A game frame, then its picture drawn <paramref name="share"/> of the way from the frame before
+    /// to it (1: as the game frame left it).
+    /// </summary>
+    private void Frame(float realDelta, float share)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        var box = Letterbox;
+        bool shoot = WindowKeys();
+        if (playback != null) PlaybackFrame();
+        else
+        {
+            WatchFocus();
+            input.Feed(Host.Input, Letterbox);
+            Host.StepFrame(realDelta);
+            audio?.SetMasterVolume(Host.Audio.MasterVolume);
+            if (Host.Recorder.TakeWatchRequest() && Host.Recorder.LastMatch is { } last) Watch(last, quitWhenLeft: false);
+        }
+        FollowScreenRequest();
+        // The frame a picture is taken of does not carry the line about the last one.
+        if (!shoot) screenshots.Show(Host);
+        between.Keep(Host);
+        if (FramesDrawn == 0) StartupSplit.Step("first frame: the game's frame");
+        Show(share, shoot);
+    }
+
+    /// <summary>
+    /// A picture between two game frames, <paramref name="share"/> of the way from the frame before the
+    /// last game frame to it, with no game frame run. The devices are read and what they say is queued
+    /// for the next game frame, so a click shorter than a game frame is still seen there.
+    /// </summary>
+    public void DrawBetween(float share)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        bool shoot = WindowKeys();
+        if (playback == null)
+        {
+            WatchFocus();
+            input.Feed(Host.Input, Letterbox);
+        }
+        Show(share, shoot);
+    }
+
+    /// <summary>Game frames run so far by the window's own loop and by <see cref="Frame(float)"/>; drawn frames are <see cref="FramesDrawn"/>.</summary>
+    public long GameFrames => Host.Frame;
+
+    // The devices, and the window's own keys: full screen, the frame-time read-out, the picture. True when a picture is asked for.
+    private bool WindowKeys()
+    {
         input.ReadDevices();
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         // Taken from the press queue too: a tap shorter than a frame still toggles.
@@ -392,33 +492,30 @@ public sealed class DesktopApp : IDisposable
             input.Swallow(f11 ? Key.F11 : Key.Enter);
         }
         if (input.TakePress(Key.F3)) ShowFps = !ShowFps;
-        bool shoot = input.TakePress(Key.F12);
-        if (playback != null) PlaybackFrame();
-        else
-        {
-            WatchFocus();
-            input.Feed(Host.Input, box);
-            Host.StepFrame(realDelta);
-            audio?.SetMasterVolume(Host.Audio.MasterVolume);
-            if (Host.Recorder.TakeWatchRequest() && Host.Recorder.LastMatch is { } last) Watch(last, quitWhenLeft: false);
-        }
-        FollowScreenRequest();
-        // The frame a picture is taken of does not carry the line about the last one.
-        if (!shoot) screenshots.Show(Host);
+        return input.TakePress(Key.F12);
+    }
 
-        if (FramesDrawn == 0) StartupSplit.Step("first frame: the game's frame");
-        renderer.Draw(Host);
-        if (FramesDrawn == 0) StartupSplit.Step("first frame: drawn into the canvas");
-        if (shoot) screenshots.Take(ReadCanvas(), DateTime.Now, Host.Logger);
-        Raylib.BeginDrawing();
-        renderer.Present(Letterbox);
-        if (captureWindow)
+    private void Show(float share, bool shoot)
+    {
+        between.LayOver(Host, share);
+        try
         {
-            Rlgl.DrawRenderBatchActive(); // the blit is still queued
-            windowShot = CanvasShot.FromImage(Raylib.LoadImageFromScreen(), firstRowIsTop: true);
-            captureWindow = false;
+            renderer.Draw(Host);
+            if (FramesDrawn == 0) StartupSplit.Step("first frame: drawn into the canvas");
+            if (shoot) screenshots.Take(ReadCanvas(), DateTime.Now, Host.Logger);
+            Raylib.BeginDrawing();
+            renderer.Present(Letterbox);
+            if (captureWindow)
+            {
+                Rlgl.DrawRenderBatchActive(); // the blit is still queued
+                windowShot = CanvasShot.FromImage(Raylib.LoadImageFromScreen(), firstRowIsTop: true);
+                captureWindow = false;
+            }
         }
+        finally { between.PutBack(); }
+        double swapFrom = clock.Elapsed.TotalSeconds;
         Raylib.EndDrawing(); // shows the frame and gathers the input for the next one
+        swapWaits += (clock.Elapsed.TotalSeconds - swapFrom - swapWaits) * 0.1;
         // The menu is up: the pictures of the scenes to come are made now, off this thread.
         if (FramesDrawn == 0)
         {
