@@ -83,8 +83,8 @@ static void CpuFigures(Report report, TextWriter o)
     report.Add(new Figure("cpu_frame_map", "CPU time per frame, world map", c.Map, "ms", c.MapFloor, 1.15 * c.MapFloor), "≤ 1.15 × floor");
     report.Add(new Figure("cpu_frame_match", "CPU time per frame, match", c.Match, "ms", c.MatchFloor, 1.15 * c.MatchFloor), "≤ 1.15 × floor");
     report.Add(new Figure("cpu_frame_unfocused", "CPU time per 1/30 s, unfocused", c.Unfocused, "ms", c.UnfocusedFloor, 0.25 * c.UnfocusedFloor), "≤ 0.25 × floor");
-    report.Note($"CPU per frame: the process's CPU time (all threads) in a 1280×720 window paced at 30 fps, each screen in {3} blocks alternating with the empty frame " +
-                $"(the 1080p canvas cleared and letterboxed); unfocused = the paused match at the unfocused pace of {DesktopApp.UnfocusedFrameRate} fps, its CPU counted per 1/30 s of wall time; " +
+    report.Note($"CPU per frame: the process's CPU time (all threads) per drawn frame in a 1280×720 window drawn at 60 fps (game frames at 30, every other drawn frame between two), each screen in {3} blocks alternating with the empty frame " +
+                $"(the 1080p canvas cleared and letterboxed, also at 60 fps); unfocused = the paused match at the unfocused pace of {DesktopApp.UnfocusedFrameRate} fps, its CPU counted per 1/30 s of wall time; " +
                 "minimised the window loop draws nothing (it polls events and sleeps 100 ms).");
 }
 
@@ -101,7 +101,9 @@ static void WindowFigures(Report report, TextWriter o)
     report.Add(new Figure("window_frame_results_median", "results screen frame, median", rm, "ms", rb, 1.5 * rb), "≤ 1.5 × floor");
     report.Add(new Figure("window_frame_results_p99", "results screen frame, p99", r99, "ms", rb99, 2 * rb99), "≤ 2 × floor");
     report.Info("windowed frame allocation (info)", w.GameBytesPerFrame, "B/frame");
-    report.Note($"windowed: {w.Game.Count} match frames and {w.Bare.Count} bare-table frames in alternating blocks, window {w.Width}×{w.Height}, " +
+    report.Info("window loop, drawn frames a second (info)", w.LoopDrawnRate, "fps");
+    report.Info("window loop, game frames a second (info)", w.LoopGameRate, "fps");
+    report.Note($"windowed: {w.Game.Count} match frames and {w.Bare.Count} bare-table frames in alternating blocks, both drawn at 60 fps (every other match frame between two game frames), window {w.Width}×{w.Height}, " +
                 $"canvas 1920×1080; game max {Report.Num(w.Game.Max())} ms, bare max {Report.Num(w.Bare.Max())} ms; floor = the bare table (pitch, lines, 22 figures with heads, ball and 30-particle trail, 10 labels).");
 
     o.WriteLine("windowed frames: the world map's draw and flight at 1920×1080 against the bare map…");
@@ -112,7 +114,7 @@ static void WindowFigures(Report report, TextWriter o)
     report.Add(new Figure("window_frame_map_p99", "world map frame, p99", m99, "ms", bm99, 2 * bm99), "≤ 2 × floor");
     report.Info("world map frame allocation (info)", m.GameBytesPerFrame, "B/frame");
     report.Note($"world map: {m.Game.Count} frames of the CPU's draw and the flight ({m.Rounds} rounds, each from a fresh map) and {m.Bare.Count} bare-map frames " +
-                $"in alternating blocks; game max {Report.Num(m.Game.Max())} ms, bare max {Report.Num(m.Bare.Max())} ms; floor = the same map picture and 33 flags drawn by bare Raylib.");
+                $"in alternating blocks, both drawn at 60 fps (every other map frame between two game frames); game max {Report.Num(m.Game.Max())} ms, bare max {Report.Num(m.Bare.Max())} ms; floor = the same map picture and 33 flags drawn by bare Raylib.");
     StartupFigures(report, o);
 }
 

@@ -8,7 +8,7 @@ public static class CommandLine
 {
     public const string Usage =
         """
-        Usage: kickrod [--windowed] [--fps [N]] [--seed N] [--store DIR] [--replay FILE] [--verbose] [--version] [--help]
+        Usage: kickrod [--windowed] [--fps] [--seed N] [--store DIR] [--replay FILE] [--verbose] [--version] [--help]
 
           --windowed     stay in a window even when the game asks for full screen
           --fps [N]      show the frame time and frame rate in the top-left corner (F3 toggles it);

@@ -74,38 +74,49 @@ public sealed class DesktopApp : IDisposable
         StartupSplit.Begin();
         StartupProfile.Start();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Task<FontSet.Prepared?> font;
-        Task<RaylibAudio?> sound;
-        DirectoryInfo raylibFolder;
-        using (var probe = DisplayProbe.Check())
-        {
-            StartupSplit.Step("display check (X, GLX, OpenGL 3.3)");
-            if (probe.Reason is { } problem) throw new WindowUnavailableException(problem);
-            // The menu's pictures and music, the font's glyphs and the sound device are made on workers
-            // while the window opens. The game itself starts on this thread: its references are per thread.
-            Kickrod.Art.ArtWarmup.Begin().ContinueWith(_ => StartupSplit.Finished("menu pictures and music"), TaskScheduler.Default);
-            font = CanvasRenderer.PrepareFont();
-            font.ContinueWith(_ => StartupSplit.Finished("font glyphs"), TaskScheduler.Default);
-            sound = Task.Run(() => StartupSplit.Finished("sound device", OpenSound(options)));
-            // Always-run: Raylib would otherwise stop inside its event poll while the window is minimised,
-            // where the match could not pause and a request to end would wait; the frame loop rests itself.
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow);
-            // Raylib keeps its own F12 capture, which writes into the folder it was opened in: it is
-            // opened in a folder of its own, thrown away with the window, so nothing lands where the
-            // game was started. The game's F12 saves into the pictures folder.
-            raylibFolder = Directory.CreateTempSubdirectory("kickrod-window-");
-            var startFolder = Directory.GetCurrentDirectory();
-            Directory.SetCurrentDirectory(raylibFolder.FullName);
-            try { Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Kickrod"); }
-            finally { Directory.SetCurrentDirectory(startFolder); }
-            StartupSplit.Step("window and OpenGL context");
-        }
+        Task<FontSet.Prepared?>? font = null;
+        Task<RaylibAudio?>? sound = null;
+        Task<GameHost>? game = null;
+        ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
+        DirectoryInfo? raylibFolder = null;
         CanvasRenderer? renderer = null;
         RaylibAudio? audio = null;
+        GameHost? host = null;
         try
         {
+            using (var probe = DisplayProbe.Check())
+            {
+                StartupSplit.Step("display check (X, GLX, OpenGL 3.3)");
+                if (probe.Reason is { } problem) throw new WindowUnavailableException(problem);
+                // Once the display is known to take a window, the menu's pictures and music, the font's
+                // glyphs, the sound device and the game's start with its menu scene are made on workers
+                // while the window opens: this thread keeps only the window's own work. The run's log file
+                // is begun once the window is there, so a start that cannot open one leaves no file.
+                Kickrod.Art.ArtWarmup.Begin().ContinueWith(_ => StartupSplit.Finished("menu pictures and music"), TaskScheduler.Default);
+                font = CanvasRenderer.PrepareFont();
+                font.ContinueWith(_ => StartupSplit.Finished("font glyphs"), TaskScheduler.Default);
+                var opened = sound = Task.Run(() => StartupSplit.Finished("sound device", OpenSound(options)));
+                game = Task.Run(() =>
+                {
+                    var made = NewHost(options with { LogFolder = null }, opened.GetAwaiter().GetResult(), seed);
+                    FrameContext.Forget(made); // the host runs on the window's thread from now on
+                    return StartupSplit.Finished("game start and the menu scene", made);
+                });
+                // Always-run: Raylib would otherwise stop inside its event poll while the window is minimised,
+                // where the match could not pause and a request to end would wait; the frame loop rests itself.
+                Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow);
+                // Raylib keeps its own F12 capture, which writes into the folder it was opened in: it is
+                // opened in a folder of its own, thrown away with the window, so nothing lands where the
+                // game was started. The game's F12 saves into the pictures folder.
+                raylibFolder = Directory.CreateTempSubdirectory("kickrod-window-");
+                var startFolder = Directory.GetCurrentDirectory();
+                Directory.SetCurrentDirectory(raylibFolder.FullName);
+                try { Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Kickrod"); }
+                finally { Directory.SetCurrentDirectory(startFolder); }
+                StartupSplit.Step("window and OpenGL context");
+            }
             // The sound device is settled (and the error stream back) before anything is reported.
-            audio = sound.GetAwaiter().GetResult();
+            audio = sound!.GetAwaiter().GetResult();
             StartupSplit.Step("waiting for the sound device");
             if (!Raylib.IsWindowReady())
                 throw new WindowUnavailableException("the window could not be opened: OpenGL 3.3 is not available on this display");
@@ -113,15 +124,22 @@ public sealed class DesktopApp : IDisposable
             X11ButtonLatch.Attach();
             Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
             StartupSplit.Step("input hooks");
-            renderer = new CanvasRenderer(font);
+            renderer = new CanvasRenderer(font!);
             StartupSplit.Step("renderer: font upload, shaders, canvas");
-            var host = NewHost(options, audio, options.Seed ?? (ulong)DateTime.UtcNow.Ticks);
-            StartupSplit.Step("game start and the menu scene");
+            host = game!.GetAwaiter().GetResult();
+            StartupSplit.Step("waiting for the game's start");
+            if (options.LogFolder != null) host.Logger.KeepIn(options.LogFolder);
+            host.Do(static () => { }); // this thread's game from now on, as if it had started here
             if (options.Audio && audio == null) host.Logger.Warning("No sound device could be opened: the game plays without sound.");
             return new DesktopApp(options, renderer, host, audio) { raylibFolder = raylibFolder };
         }
         catch
         {
+            // The workers finish before anything is let go: the game is ended, then its sound.
+            try { (host ?? game?.GetAwaiter().GetResult())?.Dispose(); }
+            catch (Exception e) when (e is not OutOfMemoryException) { }
+            try { audio ??= sound?.GetAwaiter().GetResult(); }
+            catch (Exception e) when (e is not OutOfMemoryException) { }
             audio?.Dispose();
             renderer?.Dispose();
             if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();

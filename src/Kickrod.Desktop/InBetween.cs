@@ -22,6 +22,9 @@ internal sealed class InBetween
     /// <summary>The same for the screen's own objects, in canvas pixels.</summary>
     public const float ScreenJump = 240f;
 
+    /// <summary>A turn further than this in one game frame is a jump too (the ball's face changing, say): cos of half of 60°.</summary>
+    private const float TurnJumpCos = 0.8660254f;
+
     private struct Kept
     {
         public SceneObject Object;
@@ -159,9 +162,10 @@ internal sealed class InBetween
             var was = before[b];
             if (was.Position == n.Position && was.Rotation == n.Rotation && was.Scale == n.Scale) continue;
             if (Vector3.Distance(was.Position, n.Position) > (n.World ? WorldJump : ScreenJump)) continue;
+            bool turnJumped = MathF.Abs(Quaternion.Dot(was.Rotation, n.Rotation)) < TurnJumpCos;
             n.Object.Transform.SetPoseForDrawing(
                 Vector3.Lerp(was.Position, n.Position, share),
-                Quaternion.Slerp(was.Rotation, n.Rotation, share),
+                turnJumped ? n.Rotation : Quaternion.Slerp(was.Rotation, n.Rotation, share),
                 Vector3.Lerp(was.Scale, n.Scale, share));
             laid.Add(i);
         }
