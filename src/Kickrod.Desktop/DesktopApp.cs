@@ -472,7 +472,7 @@ public sealed class DesktopApp : IDisposable
         if (!shoot) screenshots.Show(Host);
         between.Keep(Host);
         if (FramesDrawn == 0) StartupSplit.Step("first frame: the game's frame");
-        Show(share, shoot);
+        Show(share, shoot, again: false);
     }
 
     /// <summary>
@@ -489,7 +489,7 @@ public sealed class DesktopApp : IDisposable
             WatchFocus();
             input.Feed(Host.Input, Letterbox);
         }
-        Show(share, shoot);
+        Show(share, shoot, again: true);
     }
 
     /// <summary>Game frames run so far by the window's own loop and by <see cref="Frame(float)"/>; drawn frames are <see cref="FramesDrawn"/>.</summary>
@@ -509,16 +509,33 @@ public sealed class DesktopApp : IDisposable
             // The press was the window's: the game does not see that F11 or Enter as a key of its own.
             input.Swallow(f11 ? Key.F11 : Key.Enter);
         }
-        if (input.TakePress(Key.F3)) ShowFps = !ShowFps;
+        if (input.TakePress(Key.F3))
+        {
+            ShowFps = !ShowFps;
+            shown = default; // the read-out came or went: the next picture is drawn
+        }
         return input.TakePress(Key.F12);
     }
 
-    private void Show(float share, bool shoot)
+    // What the canvas shows now: the run, its game frame, the window's size, and whether things were laid between frames.
+    private (GameHost? Host, long Frame, int Width, int Height, bool Between) shown;
+
+    /// <summary>Pictures between game frames that showed nothing new, so the canvas was shown as it was.</summary>
+    public long PicturesKept { get; private set; }
+
+    // The picture, then the window. A picture between game frames where nothing is between its two
+    // places is the one the canvas already holds: the canvas is only shown again.
+    private void Show(float share, bool shoot, bool again)
     {
-        between.LayOver(Host, share);
+        bool laid = between.LayOver(Host, share);
+        var (w, h) = WindowSize;
+        var now = (Host, Host.Frame, w, h, laid);
+        bool same = again && !laid && !shoot && !captureWindow && now == shown;
+        shown = now;
         try
         {
-            renderer.Draw(Host);
+            if (same) PicturesKept++;
+            else renderer.Draw(Host);
             if (FramesDrawn == 0) StartupSplit.Step("first frame: drawn into the canvas");
             if (shoot) screenshots.Take(ReadCanvas(), DateTime.Now, Host.Logger);
             Raylib.BeginDrawing();

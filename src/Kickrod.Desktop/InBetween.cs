@@ -145,14 +145,15 @@ internal sealed class InBetween
 
     /// <summary>
     /// Lays the values <paramref name="share"/> of the way from the frame before to the last game frame
-    /// over the objects (1: the last frame's own). <see cref="PutBack"/> undoes it.
+    /// over the objects (1: the last frame's own). <see cref="PutBack"/> undoes it. False when nothing
+    /// was between its two places: the picture is the last game frame's own.
     /// </summary>
-    public void LayOver(GameHost current, float share)
+    public bool LayOver(GameHost current, float share)
     {
         if (laidOver) PutBack();
-        if (!ReferenceEquals(host, current) || current.Scenes.LoadCount != loads) return;
+        if (!ReferenceEquals(host, current) || current.Scenes.LoadCount != loads) return false;
         share = Math.Clamp(share, 0f, 1f);
-        if (share >= 1f) return;
+        if (share >= 1f) return false;
         laidOver = true;
         laid.Clear();
         for (int i = 0; i < now.Count; i++)
@@ -169,26 +170,32 @@ internal sealed class InBetween
                 Vector3.Lerp(was.Scale, n.Scale, share));
             laid.Add(i);
         }
-        foreach (var e in emitters) LayTrail(e, trails[e], share);
+        bool any = laid.Count > 0;
+        foreach (var e in emitters) any |= LayTrail(e, trails[e], share);
         foreach (var m in materials)
         {
             var s = scrolls[m];
-            if (s.Before != s.Now) m.TextureOffset = Vector2.Lerp(s.Before, s.Now, share);
+            if (s.Before == s.Now) continue;
+            m.TextureOffset = Vector2.Lerp(s.Before, s.Now, share);
+            any = true;
         }
+        return any;
     }
 
     // A particle that was there last frame is drawn between its two places; one born since moves back
     // with the emitter, so the trail stays under the ball drawn between its places.
-    private static void LayTrail(ParticleEmitter e, Trail t, float share)
+    private static bool LayTrail(ParticleEmitter e, Trail t, float share)
     {
         var buffer = e.Buffer;
-        if (buffer.Length != t.Now.Length) return;
+        if (buffer.Length != t.Now.Length) return false;
+        bool any = false;
         var back = (t.EmitterNow - t.EmitterBefore) * (1 - share);
         bool jumped = back.Length() > WorldJump;
         for (int i = 0; i < buffer.Length; i++)
         {
             ref var p = ref buffer[i];
             if (p.Life <= 0) continue;
+            any = true;
             var was = t.Before[i];
             if (was.Life > 0 && was.Life == p.Life && was.Age < p.Age)
             {
@@ -201,6 +208,7 @@ internal sealed class InBetween
                 p.Age *= share;
             }
         }
+        return any;
     }
 
     /// <summary>Puts the game's own values back after an in-between picture.</summary>

@@ -51,6 +51,26 @@ public sealed class InBetweenWindowTests(WindowFixture window) : IDisposable
             $"the light of the ball's picture moved {moved} px between the two pictures; between the game frames it is {step} px further on");
     }
 
+    [Fact]
+    public void A_picture_between_game_frames_of_a_still_screen_is_the_last_one_shown_again()
+    {
+        kit.Open(seed: 31, timeLimit: 3, goalLimit: 5);
+        kit.EnterMatch(realClicks: false, twoPlayer: true);
+        kit.Frames(10);
+        // The pause panel over a match at rest: nothing moves between two game frames.
+        kit.Run(app => app.Host.Do(() => Gm.pauseUnpauseGame()));
+        kit.Frames(5);
+        var (last, kept, again, keptAfter) = kit.Run(app =>
+        {
+            var last = app.ReadCanvas();
+            long kept = app.PicturesKept;
+            app.DrawBetween(0.5f);
+            return (last, kept, app.ReadCanvas(), app.PicturesKept);
+        });
+        Assert.Equal(kept + 1, keptAfter);
+        Assert.Equal(last.Rgba, again.Rgba);
+    }
+
     private static bool Light(CanvasShot shot, int x, int y)
     {
         var (r, g, b, _) = shot.At(x, y);
