@@ -373,11 +373,19 @@ public sealed class DesktopApp : IDisposable
             int due = 0;
             while (start >= nextGameFrame && due < MaxCatchUp) { due++; nextGameFrame += period; }
             float share = (float)(1 - (nextGameFrame - start) / period);
-            // A window late by more than a game frame runs the one it missed unseen, then shows the next.
-            for (int i = 1; i < due; i++) Frame((float)period, 1f);
-            if (due > 0) Frame((float)period, share);
+            if (due > 0)
+            {
+                // Each game frame is given the real time it stands for, as the game's clock counts it.
+                float real = double.IsNaN(lastFrameAt) ? (float)period : (float)((start - lastFrameAt) / due);
+                lastFrameAt = start;
+                // A window late by more than a game frame runs the one it missed unseen, then shows the next.
+                bool shoot = WindowKeys();
+                for (int i = 1; i < due; i++) GameFrame(real, shoot);
+                GameFrame(real, shoot);
+                if (FramesDrawn == 0) StartupSplit.Step("first frame: the game's frame");
+                Show(share, shoot, again: false);
+            }
             else DrawBetween(share);
-            lastFrameAt = double.NaN;
         }
         double left = start + 1.0 / drawRate - clock.Elapsed.TotalSeconds;
         // A sleep, not Raylib's frame limiter, which spins a core while it waits; none where the
@@ -458,6 +466,14 @@ public sealed class DesktopApp : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         bool shoot = WindowKeys();
+        GameFrame(realDelta, shoot);
+        if (FramesDrawn == 0) StartupSplit.Step("first frame: the game's frame");
+        Show(share, shoot, again: false);
+    }
+
+    // The game's frame (or the replay's), with what the devices said since the last one, and the poses it leaves kept.
+    private void GameFrame(float realDelta, bool shoot)
+    {
         if (playback != null) PlaybackFrame();
         else
         {
@@ -471,8 +487,6 @@ public sealed class DesktopApp : IDisposable
         // The frame a picture is taken of does not carry the line about the last one.
         if (!shoot) screenshots.Show(Host);
         between.Keep(Host);
-        if (FramesDrawn == 0) StartupSplit.Step("first frame: the game's frame");
-        Show(share, shoot, again: false);
     }
 
     /// <summary>
@@ -535,7 +549,15 @@ public sealed class DesktopApp : IDisposable
         try
         {
             if (same) PicturesKept++;
-            else renderer.Draw(Host);
+            else
+            {
+                // The first picture is drawn straight: the kept layers pay off only from the second,
+                // and are made there, once the menu is on the screen.
+                bool plain = FramesDrawn == 0 && renderer.CacheFrames;
+                if (plain) renderer.CacheFrames = false;
+                renderer.Draw(Host);
+                if (plain) renderer.CacheFrames = true;
+            }
             if (FramesDrawn == 0) StartupSplit.Step("first frame: drawn into the canvas");
             if (shoot) screenshots.Take(ReadCanvas(), DateTime.Now, Host.Logger);
             Raylib.BeginDrawing();
