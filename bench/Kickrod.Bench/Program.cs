@@ -12,12 +12,14 @@ if (args.Length == 2 && args[0] == "--child") return Startup.Child(args[1]);
 bool cpuOnly = args is ["--cpu-frames"];
 bool playOnly = args is ["--play"];
 bool startupOnly = args is ["--startup"];
-if (args.Length > 0 && !cpuOnly && !playOnly && !startupOnly)
+bool headlessOnly = args is ["--headless"];
+if (args.Length > 0 && !cpuOnly && !playOnly && !startupOnly && !headlessOnly)
 {
     Console.Error.WriteLine("usage: Kickrod.Bench            (every figure; the window ones need a display)");
     Console.Error.WriteLine("       Kickrod.Bench --play     (the play report alone: whole matches, many seeds a setting)");
     Console.Error.WriteLine("       Kickrod.Bench --cpu-frames  (only what a frame costs the machine)");
     Console.Error.WriteLine("       Kickrod.Bench --startup  (only the start-up figures and their split)");
+    Console.Error.WriteLine("       Kickrod.Bench --headless (only the headless match frames and their allocation)");
     Console.Error.WriteLine("       Kickrod.Bench --child game-startup|bare-startup");
     return 2;
 }
@@ -29,6 +31,13 @@ o.WriteLine($"Kickrod benchmark — .NET {Environment.Version}, {Environment.Pro
 #if DEBUG
 o.WriteLine("warning: a Debug build; run it with -c Release for figures worth comparing");
 #endif
+
+if (headlessOnly)
+{
+    HeadlessFigures.Run(report, o);
+    report.Print(o);
+    return report.HasFailures ? 1 : 0;
+}
 
 if (playOnly)
 {
