@@ -12,14 +12,18 @@ public sealed class NearestPoint
     private const int Cells = 12; // per side of each cube face
     // Kept generously wider than rounding could ever matter: an extra point only costs a dot product.
     private const float Margin = 0.02f;
+    private const float Slack = 1e-4f;
 
     private readonly Vector3[] points;
     private readonly int[][] near;
+    // For each cell's points, nearest the cell's centre first: the most any of them can give a direction of the cell.
+    private readonly float[][] most;
 
     public NearestPoint(Vector3[] points)
     {
         this.points = points;
         near = new int[6 * Cells * Cells][];
+        most = new float[near.Length][];
         for (int cell = 0; cell < near.Length; cell++)
         {
             var centre = Direction(cell, 0.5f, 0.5f);
@@ -32,10 +36,13 @@ public sealed class NearestPoint
             // reach + closest of it, and so within 2 reach + closest of the centre.
             float keep = 2 * reach + closest + Margin;
             float keepDot = keep >= MathF.PI ? -2 : MathF.Cos(keep);
-            var kept = new List<int>();
+            var kept = new List<(int Index, float Angle)>();
             for (int i = 0; i < points.Length; i++)
-                if (Vector3.Dot(centre, Vector3.Normalize(points[i])) >= keepDot) kept.Add(i);
-            near[cell] = kept.ToArray();
+                if (Vector3.Dot(centre, Vector3.Normalize(points[i])) >= keepDot) kept.Add((i, Angle(centre, points[i])));
+            kept.Sort((a, b) => a.Angle != b.Angle ? a.Angle.CompareTo(b.Angle) : a.Index.CompareTo(b.Index));
+            near[cell] = kept.Select(k => k.Index).ToArray();
+            // A point that far from the centre is at least that much less `reach` from any direction of the cell.
+            most[cell] = kept.Select(k => points[k.Index].Length() * MathF.Cos(MathF.Max(0, k.Angle - reach - Margin))).ToArray();
         }
     }
 
@@ -57,11 +64,16 @@ public sealed class NearestPoint
             }
             return best;
         }
-        // In ascending order, as the whole scan goes: the first of equals wins here too.
-        foreach (int i in candidates)
+        // Nearest the cell's centre first; once no point left can reach the best so far, none is looked at.
+        // Equals go to the first in the points' order, as in the whole scan.
+        var bounds = most[cell];
+        float length = direction.Length();
+        for (int k = 0; k < candidates.Length; k++)
         {
+            if (bounds[k] * length + Slack < bestDot) break;
+            int i = candidates[k];
             float d = Vector3.Dot(points[i], direction);
-            if (d > bestDot) { bestDot = d; best = i; }
+            if (d > bestDot || (d == bestDot && i < best)) { bestDot = d; best = i; }
         }
         return best;
     }
