@@ -55,6 +55,7 @@ public sealed class DesktopApp : IDisposable
     private GameHost? live;
     private bool quitAfterPlayback;
     private bool playbackLeft;
+    private bool leavePlayback;
 
     private DesktopApp(DesktopOptions options, CanvasRenderer renderer, GameHost host, RaylibAudio? audio)
     {
@@ -259,6 +260,7 @@ public sealed class DesktopApp : IDisposable
         PlaybackError = null;
         quitAfterPlayback = quitWhenLeft;
         playbackLeft = false;
+        leavePlayback = false;
         var player = new ReplayPlayer(replay, game: new KickrodGame(), echoLog: false);
         try { player.RunToMatch(); }
         catch (ReplayException e)
@@ -301,8 +303,9 @@ public sealed class DesktopApp : IDisposable
     private void PlaybackFrame()
     {
         var player = playback!;
-        if (input.TakePress(Key.Escape))
+        if (leavePlayback)
         {
+            leavePlayback = false;
             EndPlayback();
             if (quitAfterPlayback) playbackLeft = true;
             return;
@@ -523,6 +526,8 @@ public sealed class DesktopApp : IDisposable
             // The press was the window's: the game does not see that F11 or Enter as a key of its own.
             input.Swallow(f11 ? Key.F11 : Key.Enter);
         }
+        // Escape leaves a replay: taken at whichever drawn frame it came, for the replay's next frame.
+        if (playback != null && input.TakePress(Key.Escape)) leavePlayback = true;
         if (input.TakePress(Key.F3))
         {
             ShowFps = !ShowFps;
