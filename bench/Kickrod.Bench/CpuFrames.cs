@@ -22,6 +22,7 @@ internal sealed record CpuSample(double Menu, double MenuFloor, double Map, doub
 internal static class CpuFrames
 {
     private const float FrameTime = 1f / 30f;
+    private const float DrawTime = WindowFrames.DrawTime;
     private const int Blocks = 3;
     private const int BlockFrames = 45;
 
@@ -45,16 +46,19 @@ internal static class CpuFrames
             using var empty = new EmptyFrame();
             Action emptyFrame = empty.Frame;
             Action frame = () => app.Frame(FrameTime);
+            // Drawn at 60 a second: every other drawn frame falls between two game frames.
+            int drawn = 0;
+            Action menuDrawn = () => { if ((drawn++ & 1) == 0) app.Frame(FrameTime); else app.DrawBetween(0.5f); };
             for (int i = 0; i < 30; i++) Paced(frame, FrameTime);
 
-            var (menu, menuFloor) = Alternate(frame, emptyFrame);
+            var (menu, menuFloor) = Alternate(menuDrawn, emptyFrame);
 
             host.Press(nameof(MenuManager.StartGame1PNormal));
             int guard = 0;
             while (host.ActiveScene != SceneNames.WorldMap && guard++ < 300) Paced(frame, FrameTime);
             if (host.ActiveScene != SceneNames.WorldMap) throw new InvalidOperationException("the window never reached the world map");
             for (int i = 0; i < 45; i++) Paced(frame, FrameTime);
-            var (map, mapFloor) = Alternate(frame, emptyFrame);
+            var (map, mapFloor) = Alternate(menuDrawn, emptyFrame);
 
             host.LoadScene(SceneNames.Menu);
             for (int i = 0; i < 30; i++) Paced(frame, FrameTime);
@@ -65,7 +69,8 @@ internal static class CpuFrames
             while (!(host.ActiveScene == SceneNames.Match && GameManager.gm is { beginTime: < float.PositiveInfinity }) && guard++ < 600)
                 Paced(matchFrame, FrameTime);
             for (int i = 0; i < 30; i++) Paced(matchFrame, FrameTime);
-            var (match, matchFloor) = Alternate(matchFrame, emptyFrame);
+            Action matchDrawn = () => { if ((drawn++ & 1) == 0) matchFrame(); else app.DrawBetween(0.5f); };
+            var (match, matchFloor) = Alternate(matchDrawn, emptyFrame);
             if (host.ActiveScene != SceneNames.Match) throw new InvalidOperationException("the match ended while its frames were measured");
 
             // Unfocused: the paused match behind its pause panel, as focus loss leaves it, at the unfocused pace.
@@ -91,8 +96,8 @@ internal static class CpuFrames
         double g = 0, f = 0;
         for (int b = 0; b < Blocks; b++)
         {
-            g += CpuPer(game, BlockFrames, FrameTime);
-            f += CpuPer(floor, BlockFrames, FrameTime);
+            g += CpuPer(game, BlockFrames, DrawTime);
+            f += CpuPer(floor, BlockFrames, DrawTime);
         }
         return (g / Blocks, f / Blocks);
     }

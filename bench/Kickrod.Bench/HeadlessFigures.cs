@@ -41,7 +41,7 @@ internal static class HeadlessFigures
         double ratio = Median(runs.Select(r => r.Match.Seconds / r.FloorSeconds));
         report.Add(new Figure("headless_frame", "headless match frame (median)", us, "µs", floorUs, 33, RatioShown: ratio), "≤ 33 µs");
         report.Add(new Figure("headless_realtime", "  real-time factor (1/30 s frames)", 1e6 / 30 / us, "×", null, 1000, AtLeast: true, Machine: false), "≥ 1000 ×");
-        report.Add(new Figure("headless_aether_ratio", "headless frame / bare Aether steps", ratio, "×", null, 3), "≤ 3 ×");
+        report.Add(new Figure("headless_aether_ratio", "headless frame / bare Aether steps", ratio, "×", null, 1.3), "≤ 1.3 ×");
 
         var first = runs[0].Match;
         report.Note($"headless: {runs.Count} timed matches; floor = bare Aether world with the match's {first.Floor.Bodies} bodies " +

@@ -12,12 +12,16 @@ if (args.Length == 2 && args[0] == "--child") return Startup.Child(args[1]);
 bool cpuOnly = args is ["--cpu-frames"];
 bool playOnly = args is ["--play"];
 bool replaysOnly = args is ["--replays"];
-if (args.Length > 0 && !cpuOnly && !playOnly && !replaysOnly)
+bool startupOnly = args is ["--startup"];
+bool headlessOnly = args is ["--headless"];
+if (args.Length > 0 && !cpuOnly && !playOnly && !replaysOnly && !startupOnly && !headlessOnly)
 {
     Console.Error.WriteLine("usage: Kickrod.Bench            (every figure; the window ones need a display)");
     Console.Error.WriteLine("       Kickrod.Bench --play     (the play report alone: whole matches, many seeds a setting)");
     Console.Error.WriteLine("       Kickrod.Bench --replays  (the replay figures alone: opening the 100th match's replay, its size)");
     Console.Error.WriteLine("       Kickrod.Bench --cpu-frames  (only what a frame costs the machine)");
+    Console.Error.WriteLine("       Kickrod.Bench --startup  (only the start-up figures and their split)");
+    Console.Error.WriteLine("       Kickrod.Bench --headless (only the headless match frames and their allocation)");
     Console.Error.WriteLine("       Kickrod.Bench --child game-startup|bare-startup");
     return 2;
 }
@@ -29,6 +33,13 @@ o.WriteLine($"Kickrod benchmark — .NET {Environment.Version}, {Environment.Pro
 #if DEBUG
 o.WriteLine("warning: a Debug build; run it with -c Release for figures worth comparing");
 #endif
+
+if (headlessOnly)
+{
+    HeadlessFigures.Run(report, o);
+    report.Print(o);
+    return report.HasFailures ? 1 : 0;
+}
 
 if (playOnly)
 {
@@ -45,7 +56,7 @@ if (replaysOnly)
     return report.HasFailures ? 1 : 0;
 }
 
-if (!cpuOnly)
+if (!cpuOnly && !startupOnly)
 {
     HeadlessFigures.Run(report, o);
     ReplayFigures.Run(report, o);
@@ -62,8 +73,12 @@ else
 {
     try
     {
-        if (!cpuOnly) WindowFigures(report, o);
-        CpuFigures(report, o);
+        if (startupOnly) StartupFigures(report, o);
+        else
+        {
+            if (!cpuOnly) WindowFigures(report, o);
+            CpuFigures(report, o);
+        }
     }
     catch (WindowUnavailableException e)
     {
@@ -83,12 +98,12 @@ static void CpuFigures(Report report, TextWriter o)
 {
     o.WriteLine("what a frame costs the machine: process CPU time per frame at the menu, map, match and unfocused against the empty canvas frame…");
     var c = CpuFrames.Run();
-    report.Add(new Figure("cpu_frame_menu", "CPU time per frame, menu", c.Menu, "ms", c.MenuFloor, 1.5 * c.MenuFloor), "≤ 1.5 × floor");
-    report.Add(new Figure("cpu_frame_map", "CPU time per frame, world map", c.Map, "ms", c.MapFloor, 1.5 * c.MapFloor), "≤ 1.5 × floor");
-    report.Add(new Figure("cpu_frame_match", "CPU time per frame, match", c.Match, "ms", c.MatchFloor, 1.5 * c.MatchFloor), "≤ 1.5 × floor");
+    report.Add(new Figure("cpu_frame_menu", "CPU time per frame, menu", c.Menu, "ms", c.MenuFloor, 1.15 * c.MenuFloor), "≤ 1.15 × floor");
+    report.Add(new Figure("cpu_frame_map", "CPU time per frame, world map", c.Map, "ms", c.MapFloor, 1.15 * c.MapFloor), "≤ 1.15 × floor");
+    report.Add(new Figure("cpu_frame_match", "CPU time per frame, match", c.Match, "ms", c.MatchFloor, 1.15 * c.MatchFloor), "≤ 1.15 × floor");
     report.Add(new Figure("cpu_frame_unfocused", "CPU time per 1/30 s, unfocused", c.Unfocused, "ms", c.UnfocusedFloor, 0.25 * c.UnfocusedFloor), "≤ 0.25 × floor");
-    report.Note($"CPU per frame: the process's CPU time (all threads) in a 1280×720 window paced at 30 fps, each screen in {3} blocks alternating with the empty frame " +
-                $"(the 1080p canvas cleared and letterboxed); unfocused = the paused match at the unfocused pace of {DesktopApp.UnfocusedFrameRate} fps, its CPU counted per 1/30 s of wall time; " +
+    report.Note($"CPU per frame: the process's CPU time (all threads) per drawn frame in a 1280×720 window drawn at 60 fps (game frames at 30, every other drawn frame between two), each screen in {3} blocks alternating with the empty frame " +
+                $"(the 1080p canvas cleared and letterboxed, also at 60 fps); unfocused = the paused match at the unfocused pace of {DesktopApp.UnfocusedFrameRate} fps, its CPU counted per 1/30 s of wall time; " +
                 "minimised the window loop draws nothing (it polls events and sleeps 100 ms).");
 }
 
@@ -105,7 +120,9 @@ static void WindowFigures(Report report, TextWriter o)
     report.Add(new Figure("window_frame_results_median", "results screen frame, median", rm, "ms", rb, 1.5 * rb), "≤ 1.5 × floor");
     report.Add(new Figure("window_frame_results_p99", "results screen frame, p99", r99, "ms", rb99, 2 * rb99), "≤ 2 × floor");
     report.Info("windowed frame allocation (info)", w.GameBytesPerFrame, "B/frame");
-    report.Note($"windowed: {w.Game.Count} match frames and {w.Bare.Count} bare-table frames in alternating blocks, window {w.Width}×{w.Height}, " +
+    report.Info("window loop, drawn frames a second (info)", w.LoopDrawnRate, "fps");
+    report.Info("window loop, game frames a second (info)", w.LoopGameRate, "fps");
+    report.Note($"windowed: {w.Game.Count} match frames and {w.Bare.Count} bare-table frames in alternating blocks, both drawn at 60 fps (every other match frame between two game frames), window {w.Width}×{w.Height}, " +
                 $"canvas 1920×1080; game max {Report.Num(w.Game.Max())} ms, bare max {Report.Num(w.Bare.Max())} ms; floor = the bare table (pitch, lines, 22 figures with heads, ball and 30-particle trail, 10 labels).");
 
     o.WriteLine("windowed frames: the world map's draw and flight at 1920×1080 against the bare map…");
@@ -116,7 +133,12 @@ static void WindowFigures(Report report, TextWriter o)
     report.Add(new Figure("window_frame_map_p99", "world map frame, p99", m99, "ms", bm99, 2 * bm99), "≤ 2 × floor");
     report.Info("world map frame allocation (info)", m.GameBytesPerFrame, "B/frame");
     report.Note($"world map: {m.Game.Count} frames of the CPU's draw and the flight ({m.Rounds} rounds, each from a fresh map) and {m.Bare.Count} bare-map frames " +
-                $"in alternating blocks; game max {Report.Num(m.Game.Max())} ms, bare max {Report.Num(m.Bare.Max())} ms; floor = the same map picture and 33 flags drawn by bare Raylib.");
+                $"in alternating blocks, both drawn at 60 fps (every other map frame between two game frames); game max {Report.Num(m.Game.Max())} ms, bare max {Report.Num(m.Bare.Max())} ms; floor = the same map picture and 33 flags drawn by bare Raylib.");
+    StartupFigures(report, o);
+}
+
+static void StartupFigures(Report report, TextWriter o)
+{
 
     o.WriteLine("start-up: game menu and bare window as child processes…");
     try
@@ -124,6 +146,8 @@ static void WindowFigures(Report report, TextWriter o)
         var s = Startup.Measure();
         report.Add(new Figure("startup", "start-up to the first frame shown", s.Game, "ms", s.Bare, 1.5 * s.Bare), "≤ 1.5 × floor");
         report.Note($"start-up runs (ms): game {string.Join(" ", s.GameRuns.Select(Report.Num))}; bare window {string.Join(" ", s.BareRuns.Select(Report.Num))}.");
+        report.Note("start-up split of the game (medians, ms), on the window's thread: " + string.Join("; ", s.Split.Select(p => $"{p.Step} {Report.Num(p.Ms)}")) +
+                    "; beside it, done at (after the window's start is asked for): " + string.Join("; ", s.Workers.Select(w => $"{w.Worker} {Report.Num(w.At)}")) + ".");
     }
     catch (InvalidOperationException e)
     {

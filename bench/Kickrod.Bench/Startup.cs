@@ -12,26 +12,66 @@ namespace Kickrod.Bench;
 internal static class Startup
 {
     public const string Marker = "KICKROD-BENCH-FIRST-FRAME";
+    private const string SplitMarker = "KICKROD-BENCH-SPLIT";
     private const int Runs = 5;
     private static readonly TimeSpan ChildTimeout = TimeSpan.FromSeconds(60);
 
     /// <summary>Median milliseconds of the game's start-up and of the bare window's, runs alternating.</summary>
-    public static (double Game, double Bare, List<double> GameRuns, List<double> BareRuns) Measure()
+    public sealed record Result(double Game, double Bare, List<double> GameRuns, List<double> BareRuns, List<(string Step, double Ms)> Split, List<(string Worker, double At)> Workers);
+
+    /// <summary>
+    /// Median milliseconds of the game's start-up and of the bare window's, runs alternating; and the
+    /// game's split, each step's median: the runtime and program before the window's start is asked
+    /// for, then each step of the window's thread, and when each worker beside it was done.
+    /// </summary>
+    public static Result Measure()
     {
         // One untimed start of each, so both find the program and its libraries in the file cache.
         Spawn("bare-startup");
         Spawn("game-startup");
         var game = new List<double>();
         var bare = new List<double>();
+        var steps = new Dictionary<string, List<double>>();
+        var order = new List<string>();
+        var workers = new Dictionary<string, List<double>>();
         for (int i = 0; i < Runs; i++)
         {
-            bare.Add(Spawn("bare-startup"));
-            game.Add(Spawn("game-startup"));
+            bare.Add(Spawn("bare-startup", null));
+            var lines = new List<string>();
+            double ms = Spawn("game-startup", lines);
+            game.Add(ms);
+            double inside = 0;
+            foreach (var line in lines)
+            {
+                var parts = line.Split(' ', 4);
+                if (parts.Length < 4 || !double.TryParse(parts[2], System.Globalization.CultureInfo.InvariantCulture, out double v)) continue;
+                if (parts[1] == "thread") { Add(steps, order, parts[3], v); inside += v; }
+                else if (parts[1] == "worker") Add(workers, null, parts[3], v);
+            }
+            Add(steps, order, Before, ms - inside);
         }
-        return (WindowFrames.Percentile(game, 0.5), WindowFrames.Percentile(bare, 0.5), game, bare);
+        order.Remove(Before);
+        order.Insert(0, Before);
+        var split = order.Select(n => (n, WindowFrames.Percentile(steps[n], 0.5))).ToList();
+        var done = workers.Select(w => (w.Key, WindowFrames.Percentile(w.Value, 0.5))).OrderBy(w => w.Item2).ToList();
+        return new Result(WindowFrames.Percentile(game, 0.5), WindowFrames.Percentile(bare, 0.5), game, bare, split, done);
     }
 
-    private static double Spawn(string mode)
+    private const string Before = "runtime start and the program until the window is asked for";
+
+    private static void Add(Dictionary<string, List<double>> into, List<string>? order, string name, double value)
+    {
+        if (!into.TryGetValue(name, out var list))
+        {
+            into[name] = list = new List<double>();
+            order?.Add(name);
+        }
+        list.Add(value);
+    }
+
+    private static double Spawn(string mode) => Spawn(mode, null);
+
+    private static double Spawn(string mode, List<string>? split)
     {
         var (file, prefix) = Self();
         var info = new ProcessStartInfo(file)
@@ -50,7 +90,9 @@ internal static class Startup
         var stderr = new System.Text.StringBuilder();
         child.OutputDataReceived += (_, e) =>
         {
-            if (e.Data != null && e.Data.Contains(Marker)) seen.TrySetResult(clock.Elapsed.TotalMilliseconds);
+            if (e.Data == null) return;
+            if (e.Data.StartsWith(SplitMarker, StringComparison.Ordinal)) { if (split != null) lock (split) split.Add(e.Data); }
+            else if (e.Data.Contains(Marker)) seen.TrySetResult(clock.Elapsed.TotalMilliseconds);
         };
         child.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.AppendLine(e.Data); };
         child.Start();
@@ -62,7 +104,7 @@ internal static class Startup
                 throw new InvalidOperationException($"--child {mode} showed no frame within {ChildTimeout.TotalSeconds} s");
             if (!child.WaitForExit((int)ChildTimeout.TotalMilliseconds))
                 throw new InvalidOperationException($"--child {mode} did not exit after its first frame");
-            child.WaitForExit();
+            child.WaitForExit(); // the output is read to its end too
             if (child.ExitCode != 0)
                 throw new InvalidOperationException($"--child {mode} exited with {child.ExitCode}: {stderr}");
             return seen.Task.Result;
@@ -119,6 +161,9 @@ internal static class Startup
             {
                 app.Frame();
                 Console.Out.WriteLine(Marker);
+                Console.Out.Flush();
+                foreach (var (step, ms) in StartupSplit.ThreadSteps) Console.Out.WriteLine($"{SplitMarker} thread {ms:0.00} {step}");
+                foreach (var (worker, at) in StartupSplit.Workers) Console.Out.WriteLine($"{SplitMarker} worker {at:0.00} {worker}");
                 Console.Out.Flush();
             }
             return 0;

@@ -15,17 +15,25 @@ internal sealed record WindowSample(List<double> Game, List<double> Bare, double
 
     /// <summary>How many rounds of the scene the timed frames span (the world map's draws and flights).</summary>
     public int Rounds { get; init; }
+
+    /// <summary>Drawn frames and game frames a second in the window's own paced loop (the results screen).</summary>
+    public double LoopDrawnRate { get; init; }
+    public double LoopGameRate { get; init; }
 }
 
 /// <summary>
 /// The game's match scene, then its results screen (with its moving backdrop), in a 1920×1080 window
 /// against the bare table in the same window, in alternating blocks of frames so that a drift of the
 /// shared machine reaches both alike. Frames are
-/// paced to 30 per second by a sleep of ours; only the work is timed.
+/// paced to 60 per second by a sleep of ours, as on a 60 Hz display (every other one of the game's
+/// falls between two game frames); only the work is timed.
 /// </summary>
 internal static class WindowFrames
 {
     private const float FrameTime = 1f / 30f;
+
+    /// <summary>Frames are drawn at 60 a second, as on a 60 Hz display: every other one falls between two game frames.</summary>
+    internal const float DrawTime = 1f / 60f;
     private const int Blocks = 6;
     private const int BlockFrames = 50;
 
@@ -50,6 +58,8 @@ internal static class WindowFrames
             var pace = Stopwatch.StartNew();
             Action menuFrame = () => app.Frame(FrameTime);
             Action gameFrame = () => { bot.Act(); app.Frame(FrameTime); }; // made once: the timed loop allocates nothing of ours
+            int drawn = 0;
+            Action drawnFrame = () => { if ((drawn++ & 1) == 0) gameFrame(); else app.DrawBetween(0.5f); };
 
             // Into the match by the world map, through the countdown, and a second of play so textures
             // and layouts are made.
@@ -72,10 +82,10 @@ internal static class WindowFrames
                 for (int i = 0; i < BlockFrames; i++)
                 {
                     long before = GC.GetAllocatedBytesForCurrentThread();
-                    game.Add(Paced(pace, gameFrame));
+                    game.Add(Paced(pace, drawnFrame, DrawTime));
                     gameBytes += GC.GetAllocatedBytesForCurrentThread() - before;
                 }
-                for (int i = 0; i < BlockFrames; i++) bareTimes.Add(Paced(pace, bareFrame));
+                for (int i = 0; i < BlockFrames; i++) bareTimes.Add(Paced(pace, bareFrame, DrawTime));
             }
             if (host.ActiveScene != SceneNames.Match) throw new InvalidOperationException("the match ended while its frames were timed");
 
@@ -85,15 +95,28 @@ internal static class WindowFrames
             while (host.ActiveScene != SceneNames.Results && guard++ < 600) Paced(pace, menuFrame);
             if (host.ActiveScene != SceneNames.Results) throw new InvalidOperationException("the window never reached the results screen");
             for (int i = 0; i < 30; i++) Paced(pace, menuFrame);
+            Action resultsDrawn = () => { if ((drawn++ & 1) == 0) menuFrame(); else app.DrawBetween(0.5f); };
             var results = new List<double>(Blocks * BlockFrames);
             var resultsBare = new List<double>(Blocks * BlockFrames);
             for (int b = 0; b < Blocks; b++)
             {
-                for (int i = 0; i < BlockFrames; i++) results.Add(Paced(pace, menuFrame));
-                for (int i = 0; i < BlockFrames; i++) resultsBare.Add(Paced(pace, bareFrame));
+                for (int i = 0; i < BlockFrames; i++) results.Add(Paced(pace, resultsDrawn, DrawTime));
+                for (int i = 0; i < BlockFrames; i++) resultsBare.Add(Paced(pace, bareFrame, DrawTime));
             }
+
+            // The window's own loop for two seconds: how many frames it draws and how many game frames run.
+            long drawn0 = app.FramesDrawn, game0 = app.GameFrames;
+            var loop = Stopwatch.StartNew();
+            while (loop.Elapsed.TotalSeconds < 2) app.Tick();
+            double seconds = loop.Elapsed.TotalSeconds;
             var (w, h) = app.WindowSize;
-            return new WindowSample(game, bareTimes, (double)gameBytes / game.Count, w, h) { Results = results, ResultsBare = resultsBare };
+            return new WindowSample(game, bareTimes, (double)gameBytes / game.Count, w, h)
+            {
+                Results = results,
+                ResultsBare = resultsBare,
+                LoopDrawnRate = (app.FramesDrawn - drawn0) / seconds,
+                LoopGameRate = (app.GameFrames - game0) / seconds,
+            };
         }
         finally
         {
@@ -101,13 +124,15 @@ internal static class WindowFrames
         }
     }
 
-    // Runs one frame, then sleeps out the rest of its 1/30 s; returns the milliseconds of work.
-    internal static double Paced(Stopwatch clock, Action frame)
+    // Runs one frame, then sleeps out the rest of its 1/30 s (or the period given); returns the milliseconds of work.
+    internal static double Paced(Stopwatch clock, Action frame) => Paced(clock, frame, FrameTime);
+
+    internal static double Paced(Stopwatch clock, Action frame, float period)
     {
         double start = clock.Elapsed.TotalMilliseconds;
         frame();
         double work = clock.Elapsed.TotalMilliseconds - start;
-        double left = FrameTime * 1000 - work;
+        double left = period * 1000 - work;
         if (left > 0.5) Thread.Sleep(TimeSpan.FromMilliseconds(left));
         return work;
     }

@@ -39,6 +39,7 @@ internal static class WindowMapFrames
             var tour = new Tour(app.Host);
             var pace = Stopwatch.StartNew();
             Action frame = () => app.Frame(FrameTime);
+            Action between = () => app.DrawBetween(0.5f);
 
             for (int i = 0; i < 10; i++) WindowFrames.Paced(pace, frame);
             // One whole round untimed, so that every picture of the map is uploaded and every label laid out.
@@ -63,17 +64,20 @@ internal static class WindowMapFrames
                 {
                     bool running = tour.BeforeFrame();
                     long before = GC.GetAllocatedBytesForCurrentThread();
-                    double ms = WindowFrames.Paced(pace, frame);
+                    double ms = WindowFrames.Paced(pace, frame, WindowFrames.DrawTime);
+                    // Drawn at 60 a second: a picture between this game frame and the next.
+                    double half = WindowFrames.Paced(pace, between, WindowFrames.DrawTime);
                     long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                     tour.AfterFrame();
                     if (!running) continue;
                     game.Add(ms);
+                    game.Add(half);
                     gameBytes += bytes;
-                    inBlock++;
-                    timed++;
+                    inBlock += 2;
+                    timed += 2;
                 }
                 if (inBlock < BlockFrames) throw new InvalidOperationException("the world map stopped drawing and flying");
-                for (int i = 0; i < BlockFrames; i++) bareTimes.Add(WindowFrames.Paced(pace, bareFrame));
+                for (int i = 0; i < BlockFrames; i++) bareTimes.Add(WindowFrames.Paced(pace, bareFrame, WindowFrames.DrawTime));
             }
             var (w, h) = app.WindowSize;
             return new WindowSample(game, bareTimes, (double)gameBytes / timed, w, h) { Rounds = tour.Round };

@@ -19,7 +19,10 @@ public static class CommandLine
         Usage: kickrod [--windowed] [--fps] [--seed N] [--store DIR] [--replay FILE] [--verbose] [--version] [--write-icons DIR] [--help]
 
           --windowed     stay in a window even when the game asks for full screen
-          --fps          show the frame time and frame rate in the top-left corner (F3 toggles it)
+          --fps [N]      show the frame time and frame rate in the top-left corner (F3 toggles it);
+                         with N (30 to 1000), also draw at most N frames a second. The game runs
+                         30 frames a second; the window draws at the display's refresh (60 Hz and
+                         above, with vertical sync) and shows moving things between game frames
           --seed N       seed the game's random source with N (a whole number, 0 or more)
           --store DIR    keep the settings file in DIR instead of {settings}
           --replay FILE  watch a recorded match (Escape leaves); the last twenty matches are kept
@@ -35,6 +38,9 @@ public static class CommandLine
         Escape is the game's back key.
         """;
     }
+
+    /// <summary>The --fps cap's range: never fewer drawn frames than the game's own 30 a second.</summary>
+    public const int MinFrameCap = 30, MaxFrameCap = 1000;
 
     public readonly record struct Result(DesktopOptions? Options, bool Help, string? Error, bool Version = false, string? WriteIcons = null);
 
@@ -81,6 +87,13 @@ public static class CommandLine
                     break;
                 case "--fps":
                     options = options with { ShowFps = true };
+                    // A number after it caps the drawn frames too.
+                    if (i + 1 < args.Count && args[i + 1].Length > 0 && char.IsAsciiDigit(args[i + 1][0]))
+                    {
+                        if (!int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out int cap) || cap < MinFrameCap || cap > MaxFrameCap)
+                            return Fail($"--fps N needs a whole number of frames a second from {MinFrameCap} to {MaxFrameCap}, not \"{args[i]}\"");
+                        options = options with { FrameCap = cap };
+                    }
                     break;
                 case "--seed":
                     if (i + 1 >= args.Count) return Fail("--seed needs a number, for example --seed 7");

@@ -38,6 +38,7 @@ public sealed class DesktopApp : IDisposable
     private readonly DesktopInput input = new();
     private readonly FpsOverlay fps = new();
     private readonly Screenshots screenshots = new();
+    private readonly InBetween between = new();
     private readonly RaylibAudio? audio;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private double lastFrameAt = double.NaN;
@@ -54,6 +55,7 @@ public sealed class DesktopApp : IDisposable
     private GameHost? live;
     private bool quitAfterPlayback;
     private bool playbackLeft;
+    private bool leavePlayback;
 
     private DesktopApp(DesktopOptions options, CanvasRenderer renderer, GameHost host, RaylibAudio? audio)
     {
@@ -70,48 +72,74 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Opens the window and starts the game on its first scene, as a player's start would.</summary>
     public static DesktopApp Open(DesktopOptions options)
     {
+        StartupSplit.Begin();
         StartupProfile.Start();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Task<FontSet.Prepared?> font;
-        Task<RaylibAudio?> sound;
-        DirectoryInfo raylibFolder;
-        using (var probe = DisplayProbe.Check())
-        {
-            if (probe.Reason is { } problem) throw new WindowUnavailableException(problem);
-            // The menu's pictures and music, the font's glyphs and the sound device are made on workers
-            // while the window opens. The game itself starts on this thread: its references are per thread.
-            Kickrod.Art.ArtWarmup.Begin();
-            font = CanvasRenderer.PrepareFont();
-            sound = Task.Run(() => OpenSound(options));
-            // Always-run: Raylib would otherwise stop inside its event poll while the window is minimised,
-            // where the match could not pause and a request to end would wait; the frame loop rests itself.
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow);
-            // Raylib keeps its own F12 capture, which writes into the folder it was opened in: it is
-            // opened in a folder of its own, thrown away with the window, so nothing lands where the
-            // game was started. The game's F12 saves into the pictures folder.
-            raylibFolder = Directory.CreateTempSubdirectory("kickrod-window-");
-            var startFolder = Directory.GetCurrentDirectory();
-            Directory.SetCurrentDirectory(raylibFolder.FullName);
-            try { Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Kickrod"); }
-            finally { Directory.SetCurrentDirectory(startFolder); }
-        }
+        Task<FontSet.Prepared?>? font = null;
+        Task<RaylibAudio?>? sound = null;
+        Task<GameHost>? game = null;
+        ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
+        DirectoryInfo? raylibFolder = null;
         CanvasRenderer? renderer = null;
         RaylibAudio? audio = null;
+        GameHost? host = null;
         try
         {
+            using (var probe = DisplayProbe.Check())
+            {
+                StartupSplit.Step("display check (X, GLX, OpenGL 3.3)");
+                if (probe.Reason is { } problem) throw new WindowUnavailableException(problem);
+                // Once the display is known to take a window, the menu's pictures and music, the font's
+                // glyphs, the sound device and the game's start with its menu scene are made on workers
+                // while the window opens: this thread keeps only the window's own work. The run's log file
+                // is begun once the window is there, so a start that cannot open one leaves no file.
+                Kickrod.Art.ArtWarmup.Begin().ContinueWith(_ => StartupSplit.Finished("menu pictures and music"), TaskScheduler.Default);
+                font = CanvasRenderer.PrepareFont();
+                font.ContinueWith(_ => StartupSplit.Finished("font glyphs"), TaskScheduler.Default);
+                var opened = sound = Task.Run(() => StartupSplit.Finished("sound device", OpenSound(options)));
+                game = Task.Run(() =>
+                {
+                    var made = NewHost(options with { LogFolder = null }, opened.GetAwaiter().GetResult(), seed);
+                    FrameContext.Forget(made); // the host runs on the window's thread from now on
+                    return StartupSplit.Finished("game start and the menu scene", made);
+                });
+                // Always-run: Raylib would otherwise stop inside its event poll while the window is minimised,
+                // where the match could not pause and a request to end would wait; the frame loop rests itself.
+                Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow);
+                // Raylib keeps its own F12 capture, which writes into the folder it was opened in: it is
+                // opened in a folder of its own, thrown away with the window, so nothing lands where the
+                // game was started. The game's F12 saves into the pictures folder.
+                raylibFolder = Directory.CreateTempSubdirectory("kickrod-window-");
+                var startFolder = Directory.GetCurrentDirectory();
+                Directory.SetCurrentDirectory(raylibFolder.FullName);
+                try { Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Kickrod"); }
+                finally { Directory.SetCurrentDirectory(startFolder); }
+                StartupSplit.Step("window and OpenGL context");
+            }
             // The sound device is settled (and the error stream back) before anything is reported.
-            audio = sound.GetAwaiter().GetResult();
+            audio = sound!.GetAwaiter().GetResult();
+            StartupSplit.Step("waiting for the sound device");
             if (!Raylib.IsWindowReady()) throw new WindowUnavailableException(WindowRefused);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (its back and pause key)
             ButtonLatch.Attach();
             Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
-            renderer = new CanvasRenderer(font);
-            var host = NewHost(options, audio, options.Seed ?? (ulong)DateTime.UtcNow.Ticks);
+            StartupSplit.Step("input hooks");
+            renderer = new CanvasRenderer(font!);
+            StartupSplit.Step("renderer: font upload, shaders, canvas");
+            host = game!.GetAwaiter().GetResult();
+            StartupSplit.Step("waiting for the game's start");
+            if (options.LogFolder != null) host.Logger.KeepIn(options.LogFolder);
+            host.Do(static () => { }); // this thread's game from now on, as if it had started here
             if (options.Audio && audio == null) host.Logger.Warning("No sound device could be opened: the game plays without sound.");
             return new DesktopApp(options, renderer, host, audio) { raylibFolder = raylibFolder };
         }
         catch
         {
+            // The workers finish before anything is let go: the game is ended, then its sound.
+            try { (host ?? game?.GetAwaiter().GetResult())?.Dispose(); }
+            catch (Exception e) when (e is not OutOfMemoryException) { }
+            try { audio ??= sound?.GetAwaiter().GetResult(); }
+            catch (Exception e) when (e is not OutOfMemoryException) { }
             audio?.Dispose();
             renderer?.Dispose();
             if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
@@ -237,6 +265,7 @@ public sealed class DesktopApp : IDisposable
         PlaybackError = null;
         quitAfterPlayback = quitWhenLeft;
         playbackLeft = false;
+        leavePlayback = false;
         // The player puts back what the match started from and builds it: its first picture is shown at once.
         ReplayPlayer player;
         try { player = new ReplayPlayer(replay, game: new KickrodGame(), echoLog: false); }
@@ -279,8 +308,9 @@ public sealed class DesktopApp : IDisposable
     private void PlaybackFrame()
     {
         var player = playback!;
-        if (input.TakePress(Key.Escape))
+        if (leavePlayback)
         {
+            leavePlayback = false;
             EndPlayback();
             if (quitAfterPlayback) playbackLeft = true;
             return;
@@ -301,7 +331,8 @@ public sealed class DesktopApp : IDisposable
     }
 
     /// <summary>
-    /// Plays until the window is closed or the game quits, one frame per 1/TargetFrameRate. A request to
+    /// Plays until the window is closed or the game quits, the game's frames at its target rate, drawn at
+    /// the display's refresh. A request to
     /// end from outside (the session logging out, Ctrl+C in the terminal) closes the window the same way,
     /// so the game ends as it does when the window is closed (a results screen keeps the best points).
     /// </summary>
@@ -310,13 +341,19 @@ public sealed class DesktopApp : IDisposable
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, EndFromOutside);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, EndFromOutside);
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, EndFromOutside);
+        // The player's loop waits for the display's refresh where the driver offers it.
+        Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        vsync = true;
         while (!ShouldClose && !endRequested) Tick();
     }
 
     /// <summary>
-    /// One turn of the frame loop: a frame, then a sleep to the end of its period, which is longer
-    /// while another window has the focus. A minimised window draws nothing: it only looks at its
-    /// events and sleeps, and the first frame back takes one period, not the whole time away.
+    /// One turn of the frame loop: one drawn frame, then a sleep to the end of its period. The game's
+    /// frames keep their own rate (the game's target, 30 a second); the window draws at the display's
+    /// refresh (or the --fps cap), and a drawn frame that falls between two game frames shows things
+    /// between them. While another window has the focus the window draws only a few game frames a
+    /// second. A minimised window draws nothing: it only looks at its events and sleeps, and the first
+    /// frame back takes one period, not the whole time away.
     /// </summary>
     public void Tick()
     {
@@ -325,16 +362,70 @@ public sealed class DesktopApp : IDisposable
             WatchFocus();
             Raylib.PollInputEvents();
             lastFrameAt = double.NaN;
+            nextGameFrame = double.NaN;
             Thread.Sleep(MinimisedRest);
             return;
         }
         double start = clock.Elapsed.TotalSeconds;
-        Frame();
-        int rate = Math.Max(1, Host.Clock.TargetFrameRate);
-        if (IsAway) rate = Math.Min(rate, UnfocusedFrameRate);
-        double left = start + 1.0 / rate - clock.Elapsed.TotalSeconds;
-        // A sleep, not Raylib's frame limiter, which spins a core while it waits.
-        if (left > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(left));
+        int gameRate = Math.Max(1, Host.Clock.TargetFrameRate);
+        int drawRate = DrawRate(gameRate);
+        if (drawRate <= gameRate)
+        {
+            Frame();
+            nextGameFrame = double.NaN;
+        }
+        else
+        {
+            double period = 1.0 / gameRate;
+            if (double.IsNaN(nextGameFrame) || start - nextGameFrame > MaxCatchUp * period) nextGameFrame = start;
+            int due = 0;
+            while (start >= nextGameFrame && due < MaxCatchUp) { due++; nextGameFrame += period; }
+            float share = (float)(1 - (nextGameFrame - start) / period);
+            if (due > 0)
+            {
+                // Each game frame is given the real time it stands for, as the game's clock counts it.
+                float real = double.IsNaN(lastFrameAt) ? (float)period : (float)((start - lastFrameAt) / due);
+                lastFrameAt = start;
+                // A window late by more than a game frame runs the one it missed unseen, then shows the next.
+                bool shoot = WindowKeys();
+                for (int i = 1; i < due; i++) GameFrame(real, shoot);
+                GameFrame(real, shoot);
+                if (FramesDrawn == 0) StartupSplit.Step("first frame: the game's frame");
+                Show(share, shoot, again: false);
+            }
+            else DrawBetween(share);
+        }
+        double left = start + 1.0 / drawRate - clock.Elapsed.TotalSeconds;
+        // A sleep, not Raylib's frame limiter, which spins a core while it waits; none where the
+        // display's vertical sync already holds each frame to the refresh.
+        if (left > 0.0005 && !(vsync && swapWaits > 0.3 / drawRate)) Thread.Sleep(TimeSpan.FromSeconds(left));
+    }
+
+    /// <summary>A window behind by more than this many game frames lets the rest of its lateness go.</summary>
+    private const int MaxCatchUp = 2;
+
+    /// <summary>Drawn frames a second when the display says nothing of its refresh.</summary>
+    public const int DefaultRefresh = 60;
+
+    private double nextGameFrame = double.NaN;
+    private int refresh;
+    private long refreshAsked = long.MinValue;
+    private bool vsync;
+    private double swapWaits; // the time a frame's swap waits, smoothed
+
+    /// <summary>Drawn frames a second now: the display's refresh (60 and above), or the --fps cap; few while away.</summary>
+    public int DrawRate(int gameRate)
+    {
+        if (IsAway) return Math.Min(gameRate, UnfocusedFrameRate);
+        if (options.FrameCap is int cap) return Math.Max(gameRate, cap);
+        // The monitor is asked again now and then: the window may have moved to another one.
+        if (FramesDrawn - refreshAsked >= 120 || refresh == 0)
+        {
+            refreshAsked = FramesDrawn;
+            int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            refresh = hz >= DefaultRefresh ? hz : DefaultRefresh;
+        }
+        return Math.Max(gameRate, refresh);
     }
 
     // The player went to another window or minimised this one: a running match pauses as Escape
@@ -386,10 +477,62 @@ public sealed class DesktopApp : IDisposable
     }
 
     /// <summary>One whole frame of the given real time: input, the game's frame, drawing; no waiting.</summary>
-    public void Frame(float realDelta)
+    public void Frame(float realDelta) => Frame(realDelta, 1f);
+
+    /// <summary>
+    /// A game frame, then its picture drawn <paramref name="share"/> of the way from the frame before
+    /// to it (1: as the game frame left it).
+    /// </summary>
+    private void Frame(float realDelta, float share)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        var box = Letterbox;
+        bool shoot = WindowKeys();
+        GameFrame(realDelta, shoot);
+        if (FramesDrawn == 0) StartupSplit.Step("first frame: the game's frame");
+        Show(share, shoot, again: false);
+    }
+
+    // The game's frame (or the replay's), with what the devices said since the last one, and the poses it leaves kept.
+    private void GameFrame(float realDelta, bool shoot)
+    {
+        if (playback != null) PlaybackFrame();
+        else
+        {
+            WatchFocus();
+            input.Feed(Host.Input, Letterbox);
+            Host.StepFrame(realDelta);
+            audio?.SetMasterVolume(Host.Audio.MasterVolume);
+            if (Host.Recorder.TakeWatchRequest() && Host.Recorder.LastMatch is { } last) Watch(last, quitWhenLeft: false);
+        }
+        FollowScreenRequest();
+        // The frame a picture is taken of does not carry the line about the last one.
+        if (!shoot) screenshots.Show(Host);
+        between.Keep(Host);
+    }
+
+    /// <summary>
+    /// A picture between two game frames, <paramref name="share"/> of the way from the frame before the
+    /// last game frame to it, with no game frame run. The devices are read and what they say is queued
+    /// for the next game frame, so a click shorter than a game frame is still seen there.
+    /// </summary>
+    public void DrawBetween(float share)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        bool shoot = WindowKeys();
+        if (playback == null)
+        {
+            WatchFocus();
+            input.Feed(Host.Input, Letterbox);
+        }
+        Show(share, shoot, again: true);
+    }
+
+    /// <summary>Game frames run so far by the window's own loop and by <see cref="Frame(float)"/>; drawn frames are <see cref="FramesDrawn"/>.</summary>
+    public long GameFrames => Host.Frame;
+
+    // The devices, and the window's own keys: full screen, the frame-time read-out, the picture. True when a picture is asked for.
+    private bool WindowKeys()
+    {
         input.ReadDevices();
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         // Taken from the press queue too: a tap shorter than a frame still toggles.
@@ -401,34 +544,64 @@ public sealed class DesktopApp : IDisposable
             // The press was the window's: the game does not see that F11 or Enter as a key of its own.
             input.Swallow(f11 ? Key.F11 : Key.Enter);
         }
-        if (input.TakePress(Key.F3)) ShowFps = !ShowFps;
-        bool shoot = input.TakePress(Key.F12);
-        if (playback != null) PlaybackFrame();
-        else
+        // Escape leaves a replay: taken at whichever drawn frame it came, for the replay's next frame.
+        if (playback != null && input.TakePress(Key.Escape)) leavePlayback = true;
+        if (input.TakePress(Key.F3))
         {
-            WatchFocus();
-            input.Feed(Host.Input, box);
-            Host.StepFrame(realDelta);
-            audio?.SetMasterVolume(Host.Audio.MasterVolume);
-            if (Host.Recorder.TakeWatchRequest() && Host.Recorder.LastMatch is { } last) Watch(last, quitWhenLeft: false);
+            ShowFps = !ShowFps;
+            shown = default; // the read-out came or went: the next picture is drawn
         }
-        FollowScreenRequest();
-        // The frame a picture is taken of does not carry the line about the last one.
-        if (!shoot) screenshots.Show(Host);
+        return input.TakePress(Key.F12);
+    }
 
-        renderer.Draw(Host);
-        if (shoot) screenshots.Take(ReadCanvas(), DateTime.Now, Host.Logger);
-        Raylib.BeginDrawing();
-        renderer.Present(Letterbox);
-        if (captureWindow)
+    // What the canvas shows now: the run, its game frame, the window's size, and whether things were laid between frames.
+    private (GameHost? Host, long Frame, int Width, int Height, bool Between) shown;
+
+    /// <summary>Pictures between game frames that showed nothing new, so the canvas was shown as it was.</summary>
+    public long PicturesKept { get; private set; }
+
+    // The picture, then the window. A picture between game frames where nothing is between its two
+    // places is the one the canvas already holds: the canvas is only shown again.
+    private void Show(float share, bool shoot, bool again)
+    {
+        bool laid = between.LayOver(Host, share);
+        var (w, h) = WindowSize;
+        var now = (Host, Host.Frame, w, h, laid);
+        bool same = again && !laid && !shoot && !captureWindow && now == shown;
+        shown = now;
+        try
         {
-            Rlgl.DrawRenderBatchActive(); // the blit is still queued
-            windowShot = CanvasShot.FromImage(Raylib.LoadImageFromScreen(), firstRowIsTop: true);
-            captureWindow = false;
+            if (same) PicturesKept++;
+            else
+            {
+                // The first picture is drawn straight: the kept layers pay off only from the second,
+                // and are made there, once the menu is on the screen.
+                bool plain = FramesDrawn == 0 && renderer.CacheFrames;
+                if (plain) renderer.CacheFrames = false;
+                renderer.Draw(Host);
+                if (plain) renderer.CacheFrames = true;
+            }
+            if (FramesDrawn == 0) StartupSplit.Step("first frame: drawn into the canvas");
+            if (shoot) screenshots.Take(ReadCanvas(), DateTime.Now, Host.Logger);
+            Raylib.BeginDrawing();
+            renderer.Present(Letterbox);
+            if (captureWindow)
+            {
+                Rlgl.DrawRenderBatchActive(); // the blit is still queued
+                windowShot = CanvasShot.FromImage(Raylib.LoadImageFromScreen(), firstRowIsTop: true);
+                captureWindow = false;
+            }
         }
+        finally { between.PutBack(); }
+        double swapFrom = clock.Elapsed.TotalSeconds;
         Raylib.EndDrawing(); // shows the frame and gathers the input for the next one
+        swapWaits += (clock.Elapsed.TotalSeconds - swapFrom - swapWaits) * 0.1;
         // The menu is up: the pictures of the scenes to come are made now, off this thread.
-        if (FramesDrawn == 0) Kickrod.Art.ArtWarmup.BeginRest();
+        if (FramesDrawn == 0)
+        {
+            StartupSplit.Step("first frame: shown in the window");
+            Kickrod.Art.ArtWarmup.BeginRest();
+        }
         FramesDrawn++;
     }
 

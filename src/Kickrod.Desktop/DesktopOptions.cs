@@ -15,6 +15,9 @@ public sealed record DesktopOptions
     /// <summary>Show the frame-time read-out from the start (F3 toggles it).</summary>
     public bool ShowFps { get; init; }
 
+    /// <summary>Draw at most this many frames a second (--fps N); none draws at the display's refresh.</summary>
+    public int? FrameCap { get; init; }
+
     /// <summary>Open the sound device (off: silent, without the warning).</summary>
     public bool Audio { get; init; } = true;
 

@@ -30,6 +30,19 @@ public sealed class CommandLineTests
         Assert.Equal("/tmp/kickrod-here", r.Options.StoreDir);
     }
 
+    [Theory]
+    [InlineData(new[] { "--fps" }, null)]
+    [InlineData(new[] { "--fps", "144" }, 144)]
+    [InlineData(new[] { "--fps", "30", "--windowed" }, 30)]
+    [InlineData(new[] { "--windowed", "--fps", "--seed", "3" }, null)]
+    public void Fps_shows_the_read_out_and_a_number_after_it_caps_the_drawn_frames(string[] args, int? cap)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.Null(r.Error);
+        Assert.True(r.Options!.ShowFps);
+        Assert.Equal(cap, r.Options.FrameCap);
+    }
+
     [Fact]
     public void A_relative_store_folder_is_taken_from_the_working_folder()
     {
@@ -65,6 +78,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--seed", "--verbose" }, "--seed needs a number, not the option \"--verbose\"")]
     [InlineData(new[] { "--write-icons" }, "--write-icons needs a folder")]
     [InlineData(new[] { "--write-icons", "--help" }, "--write-icons needs a folder")]
+    [InlineData(new[] { "--fps", "10" }, "--fps N needs a whole number of frames a second from 30 to 1000, not \"10\"")]
+    [InlineData(new[] { "--fps", "1.5" }, "--fps N needs a whole number")]
+    [InlineData(new[] { "--fps", "99999999999" }, "--fps N needs a whole number")]
     public void A_bad_flag_is_one_line_that_names_it(string[] args, string start)
     {
         var r = CommandLine.Parse(args);

@@ -5,6 +5,7 @@ using Kickrod.Frontend;
 using Kickrod.Match;
 using Kickrod.Scenes;
 using Kickrod.Tour;
+using Raylib_cs;
 
 namespace Kickrod.WindowTests;
 
@@ -75,6 +76,29 @@ public sealed class ReplayWindowTests(WindowFixture window)
         Assert.Same(liveHost, kit.Run(app => app.Host));
         Assert.Equal(SceneNames.Menu, kit.Scene);
         Assert.False(kit.Run(app => app.ShouldClose));
+    }
+
+    [Fact]
+    public void Escape_that_comes_while_pictures_between_game_frames_are_drawn_still_leaves_the_replay()
+    {
+        var replay = ShortMatch(seed: 33);
+        using var kit = new JourneyKit(window);
+        kit.Begin(seed: 8);
+        kit.Run(app => app.Watch(replay, quitWhenLeft: false));
+        kit.Frames(3);
+
+        // The key goes down and comes up again while only pictures between game frames are drawn.
+        using (var x = new XTest())
+        {
+            kit.Run(_ => Raylib.SetWindowFocused());
+            x.Key(XTest.KeyEscape, true);
+            for (int i = 0; i < 4; i++) { Thread.Sleep(20); kit.Run(app => app.DrawBetween(0.5f)); }
+            x.Key(XTest.KeyEscape, false);
+            for (int i = 0; i < 2; i++) { Thread.Sleep(20); kit.Run(app => app.DrawBetween(0.5f)); }
+        }
+        Assert.NotNull(kit.Run(app => app.Playback));
+        kit.Frames(1);
+        Assert.Null(kit.Run(app => app.Playback));
     }
 
     [Theory]

@@ -59,6 +59,9 @@ public sealed class ParticleEmitter : Component
 
     public ReadOnlySpan<Particle> Particles => particles;
 
+    /// <summary>The particles themselves: the window lays in-between places over them for a picture, then puts them back.</summary>
+    internal Particle[] Buffer => particles;
+
     /// <summary>Starts the emitter's own sequence afresh: emitters side by side given different seeds do not throw the same pattern.</summary>
     public uint Seed { set => noise = value == 0 ? 0x9E3779B9u : value; }
 

@@ -27,7 +27,18 @@ public abstract class Component
     public GameHost Host => Object.host;
 
     /// <summary>A disabled component gets no frames and is not drawn; its object stays as it is.</summary>
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            owner?.host.Objects.Touch();
+        }
+    }
+
+    private bool enabled = true;
 
     public bool IsActive => Enabled && Stage != Lifecycle.Destroyed && Object.IsOn;
 
@@ -46,6 +57,7 @@ public abstract class Component
     {
         if (Stage != from) throw new InvalidOperationException($"{this}: cannot {step}: it is {Stage}, and only a component that is {from} can");
         Stage = to;
+        owner?.host.Objects.Touch();
     }
 
     /// <summary>Refuses a call that a destroyed component cannot take.</summary>

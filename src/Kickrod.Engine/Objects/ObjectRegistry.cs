@@ -57,6 +57,7 @@ public sealed class ObjectRegistry
     {
         components.Add(c);
         toStart.Add(c);
+        Touch();
         if (c.hasFrame) framers.Add(c);
         c.wasActive = c.Object.IsOn;
         if (batchDepth > 0) pendingCreate.Add(c);
@@ -109,6 +110,7 @@ public sealed class ObjectRegistry
     // Indexed loops over the lists themselves: switching pooled objects on and off must not allocate.
     internal void ActivityChanged(SceneObject o, bool active)
     {
+        Touch();
         var list = o.ComponentList;
         for (int i = 0; i < list.Count; i++)
         {
@@ -161,6 +163,7 @@ public sealed class ObjectRegistry
     private void DestroyTree(SceneObject o)
     {
         o.IsDestroyed = true;
+        Touch();
         foreach (var c in o.Components)
         {
             if (c.Stage == Lifecycle.Destroyed) continue;
@@ -263,10 +266,22 @@ public sealed class ObjectRegistry
     // ---- frame --------------------------------------------------------------------------------
 
     /// <summary>OnStart for components that have not started, then OnFrame for all active ones.</summary>
+    /// <summary>
+    /// Something that decides whether a waiting component can start may have changed: a stage, an
+    /// enabled flag, an object's activity or its parent, a component added or an object destroyed.
+    /// </summary>
+    internal void Touch() => changes++;
+
+    private int changes;
+    private int waitingLooked = -1; // the changes count when the waiting components were last looked at
+
     internal void RunFrame()
     {
-        if (toStart.Count > 0)
+        // Components left waiting (switched off, or disabled) are looked at again only once something
+        // that decides it changed; a look that itself changes things looks again next frame.
+        if (toStart.Count > 0 && changes != waitingLooked)
         {
+            waitingLooked = changes;
             // Components made during these OnStart calls start in the next frame.
             scratch.Clear();
             scratch.AddRange(toStart);

@@ -132,6 +132,7 @@ public sealed class SceneObject
         if (Parent != null) Parent.children.Remove(this); else host.Objects.RemoveRoot(this);
         Parent = parent;
         if (parent != null) parent.children.Add(this); else host.Objects.AddRoot(this);
+        host.Objects.Touch();
         if (keepWorldPosition) Transform.Position = world;
     }
 

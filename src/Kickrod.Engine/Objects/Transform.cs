@@ -99,6 +99,20 @@ public sealed class Transform
         return true;
     }
 
+    /// <summary>The local pose as kept, bit for bit.</summary>
+    internal (Vector3 Position, Quaternion Rotation, Vector3 Scale) Pose => (localPosition, localRotation, localScale);
+
+    /// <summary>
+    /// Sets the local pose for a picture only: nothing is told (no body follows), and the window puts
+    /// the kept pose back with this same call once the picture is drawn.
+    /// </summary>
+    internal void SetPoseForDrawing(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        localPosition = position;
+        localRotation = rotation;
+        localScale = scale;
+    }
+
     /// <summary>Written by physics after a step: moves the object without teleporting its own body.</summary>
     internal void SetWorldXYFromPhysics(float x, float y)
     {

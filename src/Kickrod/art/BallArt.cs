@@ -132,7 +132,7 @@ public static class BallArt
     // The viewer looks down +z: what faces the viewer points along −z in the world.
     private static readonly Vector3 TowardsViewer = -Vector3.UnitZ;
 
-    private sealed record Rolling(Picture[] Pictures, Quaternion[] Turns, Vector3[] Points, int[] Face, int[] Symmetry, Quaternion[] Group);
+    private sealed record Rolling(Picture[] Pictures, Quaternion[] Turns, NearestPoint Points, int[] Face, int[] Symmetry, Quaternion[] Group);
 
     private static readonly Lazy<Rolling> LazyRolling = new(MakeRolling);
     private static readonly Lazy<Picture> LazyGloss = new(DrawGloss);
@@ -151,14 +151,7 @@ public static class BallArt
     {
         var r = LazyRolling.Value;
         var facing = Vector3.Transform(TowardsViewer, Quaternion.Conjugate(rotation));
-        int best = 0;
-        float bestDot = -2;
-        var points = r.Points;
-        for (int i = 0; i < points.Length; i++)
-        {
-            float d = Vector3.Dot(points[i], facing);
-            if (d > bestDot) { bestDot = d; best = i; }
-        }
+        int best = r.Points.Find(facing);
         int face = r.Face[best];
         // The same ball, turned by one of its symmetries so that the face's own point is towards the viewer;
         // what is left is a turn about the view axis.
@@ -203,7 +196,7 @@ public static class BallArt
                 face[i] = k;
                 symmetry[i] = g;
             }
-        return new Rolling(pictures, turns, points, face, symmetry, group);
+        return new Rolling(pictures, turns, new NearestPoint(points), face, symmetry, group);
     }
 
     private static int Nearest(Vector3 p)
