@@ -358,13 +358,15 @@ public sealed class JourneyWindowTests(WindowFixture window, ITestOutputHelper o
         Pixels.AssertNear(Ui.PanelBack, shot, new Vector2(card.X + 60, card.Y + 60), "the credits card", 30);
         int title = Count(shot, Gold, (960 - 200, 830, 400, 80), 50);
         Assert.True(title > 1500, $"the gold \"Credits\" title: {title} pixels");
-        // Each library's row: its name in white at the left, its licence in light blue at the right.
+        // Each library's row: its name in white at the left, its licence in plain white at the right,
+        // not in a link's blue (nothing there opens).
         for (int i = 0; i < 4; i++)
         {
             float y = 585 - i * 72;
             int name = Count(shot, ColorF.White, (300, y - 20, 420, 40), 40);
-            int licence = Count(shot, ColorF.FromHex("#9fd0ff"), (1240, y - 18, 400, 36), 45);
-            Assert.True(name > 400 && licence > 300, $"credits row {i}: {name} white pixels of its name, {licence} blue of its licence");
+            int licence = Count(shot, ColorF.White, (1240, y - 18, 400, 36), 40);
+            int linkBlue = Count(shot, ColorF.FromHex("#9fd0ff"), (1240, y - 18, 400, 36), 30);
+            Assert.True(name > 400 && licence > 300 && linkBlue < 20, $"credits row {i}: {name} white pixels of its name, {licence} white and {linkBlue} link-blue of its licence");
         }
     }
 

@@ -14,7 +14,8 @@ namespace Kickrod.Engine.Hosting;
 internal sealed class UiInput
 {
     private readonly GameHost host;
-    private readonly Dictionary<int, Button?> pressed = new();
+    // The button under each finger as it went down, and the real time it went down.
+    private readonly Dictionary<int, (Button? Button, double At)> pressed = new();
     private readonly List<ImageView> hitOrder = new();
 
     public UiInput(GameHost host) => this.host = host;
@@ -43,13 +44,13 @@ internal sealed class UiInput
             var hit = TopButtonAt(t.Position);
             if (t.Phase == TouchPhase.Began)
             {
-                pressed[t.FingerId] = hit;
+                pressed[t.FingerId] = (hit, host.Clock.RealTime);
                 if (hit != null) hit.Pressed = true;
             }
-            else if (pressed.Remove(t.FingerId, out var down) && down != null)
+            else if (pressed.Remove(t.FingerId, out var press) && press.Button is { } down)
             {
                 down.Pressed = false;
-                if (down == hit && hit.IsActive && hit.Interactable) Click(hit);
+                if (down == hit && hit.IsActive && hit.Interactable && press.At >= hit.TakesPressesFrom) Click(hit);
             }
         }
         if (!collected) Collect();

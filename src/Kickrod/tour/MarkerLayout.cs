@@ -9,7 +9,8 @@ namespace Kickrod.Tour;
 /// Lays out a map marker's pin, tag and name round the flag it stands on, each time it moves to
 /// another flag: above and below where there is room, else beside the flag, wherever they hide no
 /// other flag, no sea name and no word of a marker laid out before this one (<see cref="After"/>).
-/// The pin only stands over the flag while the tag is above it.
+/// The pin always stands on the flag's top edge, so the words keep clear of it too; the tag sits on
+/// the pin where there is room.
 /// </summary>
 public sealed class MarkerLayout : Component
 {
@@ -68,6 +69,7 @@ public sealed class MarkerLayout : Component
         {
             float size = NameSizes[step];
             float nameW = name != null ? TextWidth(name.Text, size) : 0, nameH = size * 1.15f;
+            var pinBox = Box.Around(at + new Vector2(0, FlagHalf.Y + pinSize.Y / 2), pinSize.X, pinSize.Y);
             int names = NameSpots(nameW, nameH);
             for (int ni = 0; ni < names; ni++) nameCosts[ni] = Cost(Box.Around(at + nameSpots[ni], nameW, nameH));
             int tags = TagSpots(tagSize);
@@ -75,13 +77,12 @@ public sealed class MarkerLayout : Component
             {
                 var spot = tagSpots[ti];
                 var tag = Box.Around(at + spot.At, tagSize.X, tagSize.Y);
-                var pinBox = Box.Around(at + new Vector2(0, FlagHalf.Y + pinSize.Y / 2), pinSize.X, pinSize.Y);
-                float tagCost = Cost(tag) + (spot.Pin ? Cost(pinBox) : 0);
+                float tagCost = Cost(tag) + (spot.Pin ? 0 : tag.Overlap(pinBox));
                 if (tagCost * 1000 + spot.Rank >= best) continue;
                 for (int ni = 0; ni < names; ni++)
                 {
                     var nb = Box.Around(at + nameSpots[ni], nameW, nameH);
-                    float cost = tagCost + nameCosts[ni] + nb.Overlap(tag) + (spot.Pin ? nb.Overlap(pinBox) : 0);
+                    float cost = tagCost + nameCosts[ni] + nb.Overlap(tag) + nb.Overlap(pinBox);
                     // Any overlap outweighs any preference of place; a smaller size is the last preference.
                     float score = cost * 1000 + spot.Rank + nameRanks[ni] + step * 400;
                     if (score < best)
@@ -90,14 +91,13 @@ public sealed class MarkerLayout : Component
                         bestTag = spot.At;
                         bestName = nameSpots[ni];
                         bestSize = size;
-                        pinUp = spot.Pin;
                     }
                 }
             }
         }
 
         Object.GetChild(Pin).Transform.LocalPosition = new Vector3(0, FlagHalf.Y + pinSize.Y / 2, 0);
-        if (pin != null) pin.Enabled = pinUp;
+        if (pin != null) pin.Enabled = true;
         foreach (int i in Tags) Object.GetChild(i).Transform.LocalPosition = new Vector3(bestTag, 0);
         Object.GetChild(Name).Transform.LocalPosition = new Vector3(bestName, 0);
         if (name != null) name.FontSize = bestSize;
@@ -108,7 +108,6 @@ public sealed class MarkerLayout : Component
     private float NameSize => NameSizes[0];
 
     private float bestSize;
-    private bool pinUp;
     private readonly Vector2[] nameSpots = new Vector2[256];
     private readonly float[] nameRanks = new float[256], nameCosts = new float[256];
     private readonly (Vector2 At, bool Pin, float Rank)[] tagSpots = new (Vector2, bool, float)[64];

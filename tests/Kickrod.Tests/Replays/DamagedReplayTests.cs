@@ -31,8 +31,8 @@ public class DamagedReplayTests
     {
         { "empty", "not a Kickrod replay" },
         { "text", "not a Kickrod replay" },
-        { "cut short", "the file is damaged: its check sum does not match" },
-        { "one byte changed", "the file is damaged: its check sum does not match" },
+        { "cut short", "the file is damaged: its checksum does not match" },
+        { "one byte changed", "the file is damaged: its checksum does not match" },
         { "other version", "the replay is of another version of the game (format 2; this game plays format 1)" },
         { "unknown record", "the file is damaged: it holds a record of an unknown kind" },
         { "frames miscounted", "the file is damaged: it holds" },
