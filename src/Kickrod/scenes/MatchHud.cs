@@ -41,8 +41,10 @@ public static class MatchHud
         gm.countdown = Ui.Label("countdown", hud, 960, 560, "3", CountdownSize, Ui.Gold);
         gm.countdown.Bold = true;
 
-        gm.TurorialHandL = TutorialHand(hud, "TurorialHandL", 480, "p1");
-        gm.TurorialHandR = TutorialHand(hud, "TurorialHandR", 1440, "p2");
+        // Side one's hint takes what it needs of the rail's left; side two's (longer keys) the rest.
+        float taken;
+        (gm.TurorialHandL, taken) = TutorialHand(hud, "TurorialHandL", 480, "p1", RailLeft, 960 - RailMargin);
+        (gm.TurorialHandR, _) = TutorialHand(hud, "TurorialHandR", 1440, "p2", taken + 2 * RailMargin, RailRight);
         Captions(hud, gm);
 
         gm.goalImage = GoalBanner(hud);
@@ -60,13 +62,13 @@ public static class MatchHud
     /// The hand sways over its half of the table; its hint lies still on the bottom rail, where no
     /// figure and no ball ever goes, on a plate that keeps it inside the side's half of the table.
     /// </summary>
-    private static SceneObject TutorialHand(SceneObject hud, string name, float x, string side)
+    /// <returns>The hand, and the right edge of its hint's plate.</returns>
+    private static (SceneObject Hand, float Right) TutorialHand(SceneObject hud, string name, float x, string side, float lo, float hi)
     {
         var root = Ui.Node(name, hud, x, 420);
         Ui.Image(name + "Picture", root, x, 420, 150, 190, picture: UiArt.Hand);
         // A desktop player drags with the mouse or holds the side's keys.
         string text = ControlsPanel.HandText(ControlKeys.Current, side);
-        var (lo, hi) = side == "p1" ? (RailLeft, 960 - RailMargin) : (960 + RailMargin, RailRight);
         float size = HandHintSize, width;
         while ((width = MapLabels.TextWidth(text, size) + 2 * HintPadding) > hi - lo && size > TextSize.Small) size -= 1;
         float at = Math.Clamp(x, lo + width / 2, hi - width / 2);
@@ -84,7 +86,7 @@ public static class MatchHud
         anim.DefaultState = "Show";
         root.Add<AnimationOff>();
         root.Switch(false);
-        return root;
+        return (root, at + width / 2);
     }
 
     // The bottom rail of the table's frame, in canvas pixels: figures and the ball stay on the pitch above it.

@@ -75,7 +75,7 @@ public static class ResultsScene
         (gom.worldChampion, gom.worldChampionParticle) = Champion(canvas);
         (gom.ContinueTouchToAds, gom.continueAdsTxt) = ContinueOffer(canvas, gom);
         gom.touchArea = touchArea;
-        gom.GuardTouches(touchArea, Ui.PanelButton(gom.ContinueTouchToAds!, "WatchAdsButton"), Ui.PanelButton(gom.ContinueTouchToAds!, "endTourButton"));
+        gom.GuardTouches(touchArea, Ui.PanelButton(gom.ContinueTouchToAds!, "endTourButton"));
         gom.menuLoadingPanel = LoadingStrip(canvas);
         gom.AdsThanksPanel = ThanksPanel(canvas, gom);
         gom.AreYouSurePanel = AreYouSurePanel(canvas, gom);
