@@ -95,8 +95,8 @@ public static class MatchHud
     private static readonly float RailRight = CanvasX(TableLayout.Right + TableLayout.FrameThickness) - RailMargin;
     private const float RailMargin = 8, RailPlateHeight = 38, HintPadding = 18;
 
-    // The top rail, where an item's line lies.
-    private static readonly float TopRailY = CanvasY(TableLayout.Top + TableLayout.FrameThickness / 2);
+    // On the top rail, where an item's line lies: its plate stays a lifted ball's width clear of the pitch.
+    private static readonly float TopRailY = CanvasY(TableLayout.Top) + 2 * TableLayout.BallRadius * MatchScene.PixelsPerUnit + RailPlateHeight / 2;
 
     private static float CanvasX(float worldX) => CanvasSize.Width / 2f + (worldX - MatchScene.ViewCentre.X) * MatchScene.PixelsPerUnit;
     private static float CanvasY(float worldY) => CanvasSize.Height / 2f + (worldY - MatchScene.ViewCentre.Y) * MatchScene.PixelsPerUnit;
