@@ -155,7 +155,7 @@ public static class ResultsScene
     private static (SceneObject Offer, TextLabel Count) ContinueOffer(SceneObject canvas, GameOverManager gom)
     {
         var offer = Ui.Node("ContinueTouchToAds", canvas, 960, PromptY);
-        var card = Ui.Image("continueCard", offer, 960, PromptY - 5, 1000, 190, Ui.PanelBack, corner: Palette.Corner);
+        var card = Ui.Image("continueCard", offer, 960, PromptY - 22, 1000, 226, Ui.PanelBack, corner: Palette.Corner);
         card.Outline = 4;
         card.OutlineColor = Ui.Gold;
         Ui.Image("continueIcon", offer, 560, PromptY + 15, 96, 96, picture: UiArt.AdsLifeIcon);
@@ -163,7 +163,7 @@ public static class ResultsScene
         count.Bold = true;
         Ui.Button("WatchAdsButton", offer, 1060, PromptY + 25, 580, 100, "Watch a video to continue", nameof(GameOverManager.WatchAds), gom, Ui.Go);
         // The touch that ends the tour is a control of its own, saying so.
-        Ui.Button("endTourButton", offer, 960, PromptY - 62, 560, 58, "End the tour: back to the menu", nameof(GameOverManager.touchToMenuOrRematch), gom, Ui.Neutral, TextSize.Caption);
+        Ui.Button("endTourButton", offer, 960, PromptY - 78, 560, 58, "End the tour: back to the menu", nameof(GameOverManager.touchToMenuOrRematch), gom, Ui.Neutral, TextSize.Caption);
         offer.Switch(false);
         return (offer, count);
     }
