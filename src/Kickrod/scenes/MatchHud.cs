@@ -95,8 +95,10 @@ public static class MatchHud
     private static readonly float RailRight = CanvasX(TableLayout.Right + TableLayout.FrameThickness) - RailMargin;
     private const float RailMargin = 8, RailPlateHeight = 38, HintPadding = 18;
 
-    // On the top rail, where an item's line lies: its plate stays a lifted ball's width clear of the pitch.
-    private static readonly float TopRailY = CanvasY(TableLayout.Top) + 2 * TableLayout.BallRadius * MatchScene.PixelsPerUnit + RailPlateHeight / 2;
+    // On the top rail, where an item's line lies: its plate stays clear of a ball lifted against the
+    // top wall below it and of the clock above it.
+    private const float ItemPlateHeight = 34, LiftedBallOverhang = 15;
+    private static readonly float TopRailY = CanvasY(TableLayout.Top) + LiftedBallOverhang + ItemPlateHeight / 2;
 
     private static float CanvasX(float worldX) => CanvasSize.Width / 2f + (worldX - MatchScene.ViewCentre.X) * MatchScene.PixelsPerUnit;
     private static float CanvasY(float worldY) => CanvasSize.Height / 2f + (worldY - MatchScene.ViewCentre.Y) * MatchScene.PixelsPerUnit;
@@ -116,10 +118,10 @@ public static class MatchHud
         foreach (var l in new[] { c.Points, c.Best, c.Continues, c.Limits }) l.Enabled = false;
 
         var line = Ui.Node("itemCaption", hud, 960, TopRailY);
-        c.ItemPlate = Ui.Image("itemCaptionPlate", line, 960, TopRailY, 600, RailPlateHeight, Ui.Plate, corner: RailPlateHeight / 2);
+        c.ItemPlate = Ui.Image("itemCaptionPlate", line, 960, TopRailY, 600, ItemPlateHeight, Ui.Plate, corner: ItemPlateHeight / 2);
         c.ItemPlate.Outline = 2;
         c.ItemPlate.OutlineColor = Ui.Gold;
-        c.ItemPicture = Ui.Image("itemCaptionPicture", line, 700, TopRailY, 34, 34);
+        c.ItemPicture = Ui.Image("itemCaptionPicture", line, 700, TopRailY, 30, 30);
         c.ItemText = Ui.Label("itemCaptionText", line, 740, TopRailY, "", TextSize.Small, align: TextAlign.Left);
         c.ItemText.Bold = true;
         c.ItemRow = line;

@@ -54,7 +54,9 @@ public sealed class MatchCaptionsTests
             // On the top rail, above the pitch: never over the ball, wherever it runs.
             var plate = Of(host.Find("itemCaptionPlate")!.Get<ImageView>()!);
             float pitchTop = CanvasSize.Height / 2f + (TableLayout.Top - MatchScene.ViewCentre.Y) * MatchScene.PixelsPerUnit;
-            Assert.True(plate.Y0 >= pitchTop + 2 * TableLayout.BallRadius * MatchScene.PixelsPerUnit - 1, $"the line's plate reaches down to {plate.Y0:0}, the pitch ends at {pitchTop:0}");
+            Assert.True(plate.Y0 >= pitchTop + 12, $"the line's plate reaches down to {plate.Y0:0}, the pitch ends at {pitchTop:0}");
+            var clock = Of(host.Find("timeText")!.Get<TextLabel>()!);
+            Assert.True(plate.Y1 <= clock.Y0, $"the line's plate {plate} covers the clock {clock}");
             Assert.True(plate.X0 > 0 && plate.X1 < CanvasSize.Width);
             host.RunSeconds(MatchCaptions.ItemSeconds - 0.5f);
             Assert.NotNull(Shown(host, "itemCaptionText"));
