@@ -109,14 +109,13 @@ public sealed class CaptionsWindowTests(WindowFixture window, ITestOutputHelper 
         }
     }
 
-    // An item comes up at a holder, as the ball's touches bring one up.
-    private SceneObject Place(int kind) => kit.Run(app =>
+    private SceneObject Place(int kind)
     {
-        var holder = Gm.ItemGenerationPoint!.GetChild(2);
-        var item = app.Host.Objects.Instantiate(Gm.randomItems[kind], holder.Transform.Position, holder.Transform.Rotation, holder);
-        BallCtl.itemNowExist = true;
-        return item;
-    });
+        // The ball rests against the top wall between the midfield rods, out of every item's pull:
+        // none is taken, so no other line (a continue's) comes up.
+        kit.Run(_ => (BallBody.Position, BallBody.Velocity) = (new Vector2(TableLayout.Centre.X, TableLayout.Top - TableLayout.BallRadius - 0.1f), Vector2.Zero));
+        return kit.PlaceItem(kind, holder: 2);
+    }
 
     [Theory]
     [InlineData(960, 540)]     // the smallest window
@@ -126,31 +125,12 @@ public sealed class CaptionsWindowTests(WindowFixture window, ITestOutputHelper 
         kit.Open(seed: 93, timeLimit: 3, goalLimit: 5);
         kit.EnterMatch(realClicks: false, twoPlayer: true);
         Assert.True(kit.FramesUntil(app => app.Host.Find("TurorialHandR") != null, 6), "no hands in the first match");
-        var (shot, box, plates) = kit.Run(app =>
-        {
-            app.SetWindowSize(w, h);
-            for (int i = 0; i < 5; i++) app.Frame(WindowFixture.FrameTime);
-            var b = app.Letterbox;
-            var s = app.ReadWindow(WindowFixture.FrameTime);
-            var p = new[] { "TurorialHandLHintPlate", "TurorialHandRHintPlate" }.Select(n => RectOf(app.Host.Find(n)!)).ToArray();
-            app.SetWindowSize(1280, 720);
-            app.Frame(WindowFixture.FrameTime);
-            return (s, b, p);
-        });
+        var sized = kit.Run(app => SizedWindow.At(app, w, h,
+            a => new[] { "TurorialHandLHintPlate", "TurorialHandRHintPlate" }.Select(n => RectOf(a.Host.Find(n)!)).ToArray()));
+        var (shot, box, plates) = sized;
         Assert.Equal((w, h), (shot.Width, shot.Height));
         shot.SavePng(Pixels.ShotPath($"captions-hints-{w}x{h}"));
-
-        (int X0, int Y0, int X1, int Y1) InWindow(float cx, float cy, float bw, float bh)
-        {
-            var a = box.ToWindow(new Vector2(cx, cy + bh));
-            var b = box.ToWindow(new Vector2(cx + bw, cy));
-            return ((int)MathF.Ceiling(a.X), h - (int)b.Y, (int)b.X, h - (int)MathF.Ceiling(a.Y));
-        }
-        int Count(ColorF colour, (float X, float Y, float W, float H) r, int tolerance)
-        {
-            var (x0, y0, x1, y1) = InWindow(r.X, r.Y, r.W, r.H);
-            return Pixels.Count(shot, colour, x0, y0, x1, y1, tolerance);
-        }
+        int Count(ColorF colour, (float X, float Y, float W, float H) r, int tolerance) => sized.Count(colour, r, tolerance);
 
         // The table's frame, and the pitch inside it where the figures and the ball go.
         float ppu = MatchScene.PixelsPerUnit;

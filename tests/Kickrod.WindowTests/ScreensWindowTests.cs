@@ -151,13 +151,7 @@ public sealed class ScreensWindowTests(WindowFixture window, ITestOutputHelper o
     {
         Assert.True(kit.FramesUntil(_ => Gm.aiStart, 8), "the match did not kick off");
         kit.Frames(20);
-        var item = kit.Run(app =>
-        {
-            var holder = Gm.ItemGenerationPoint!.GetChild(2);
-            var made = app.Host.Objects.Instantiate(Gm.randomItems[1], holder.Transform.Position, holder.Transform.Rotation, holder);
-            MatchPlayKit.BallCtl.itemNowExist = true;
-            return made;
-        });
+        var item = match.PlaceItem(1, holder: 2);
         kit.Frames(4);
         var shot = Capture("captions");
         foreach (var name in new[] { "pointsCaption", "bestCaption", "continuesCaption", "limitsCaption", "itemCaptionText", "TurorialHandLHint" })

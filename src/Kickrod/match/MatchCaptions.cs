@@ -32,6 +32,10 @@ public sealed class MatchCaptions : Component
     private int pointsAt = -1, bestAt = -1;
     private float itemLeft;
 
+    // The continues counter grows by itself (points passed, an item taken): the line says why.
+    private int continuesWere = -1, bonusWas;
+    private string? continueLine;
+
     /// <summary>What each item kind is called and does, by its tag.</summary>
     public static string ItemWords(string tag) => tag switch
     {
@@ -59,7 +63,31 @@ public sealed class MatchCaptions : Component
         Mirror(Continues, gm.adsLifeText);
         Mirror(Limits, gm.timeText);
         WatchItems(gm);
+        WatchContinues(gm);
         if (ItemRow is { SwitchedOn: true } && Clock.GameTime >= itemLeft) ItemRow.Switch(false);
+        if (continueLine != null && ItemRow is { SwitchedOn: false })
+        {
+            Say(continueLine, Art.UiArt.AdsLifeIcon);
+            continueLine = null;
+        }
+    }
+
+    /// <summary>"One more continue: 300 points passed".</summary>
+    public static string ContinueWords(int pointsPassed) => pointsPassed > 0
+        ? "One more continue for " + pointsPassed + " points: it replays a lost match"
+        : "One more continue: it replays a lost match";
+
+    private void WatchContinues(GameManager gm)
+    {
+        var mm = Frontend.MenuManager.mm;
+        if (mm == null) return;
+        if (continuesWere >= 0 && mm.continueAds > continuesWere && Continues is { Enabled: true })
+        {
+            // The bonus's threshold moved on by the interval before it doubled: that many points were passed.
+            continueLine = ContinueWords(mm.bonus != bonusWas ? mm.bonus - mm.bonusInterval / 2 : 0);
+        }
+        continuesWere = mm.continueAds;
+        bonusWas = mm.bonus;
     }
 
     /// <summary>The caption stands just past the label's text, and steps aside where it would run into <paramref name="clearOf"/>.</summary>
@@ -104,20 +132,22 @@ public sealed class MatchCaptions : Component
         }
     }
 
-    private void Tell(string tag)
+    private void Tell(string tag) => Say(ItemWords(tag), Art.ItemArt.For(tag));
+
+    private void Say(string words, Picture? picture)
     {
         if (ItemText == null || ItemRow == null) return;
-        ItemText.Text = ItemWords(tag);
-        if (ItemPicture != null) ItemPicture.Picture = Art.ItemArt.For(tag);
+        ItemText.Text = words;
+        if (ItemPicture != null) ItemPicture.Picture = picture;
         // The plate fits the words and the picture, centred on the rail.
-        float words = MapLabels.TextWidth(ItemText.Text, ItemText.FontSize);
-        float picture = ItemPicture?.Size.X ?? 0;
-        float width = picture + 10 + words + 2 * 20;
+        float textW = MapLabels.TextWidth(ItemText.Text, ItemText.FontSize);
+        float pictureW = ItemPicture?.Size.X ?? 0;
+        float width = pictureW + 10 + textW + 2 * 20;
         var centre = ItemRow.Transform.Position;
         float left = centre.X - width / 2;
         if (ItemPlate != null) ItemPlate.Size = new Vector2(width, ItemPlate.Size.Y);
-        if (ItemPicture != null) ItemPicture.Transform.Position = new Vector3(left + 20 + picture / 2, centre.Y, 0);
-        ItemText.Transform.Position = new Vector3(left + 20 + picture + 10, centre.Y, 0);
+        if (ItemPicture != null) ItemPicture.Transform.Position = new Vector3(left + 20 + pictureW / 2, centre.Y, 0);
+        ItemText.Transform.Position = new Vector3(left + 20 + pictureW + 10, centre.Y, 0);
         ItemRow.Switch(true);
         itemLeft = (float)Clock.GameTime + ItemSeconds;
     }

@@ -44,6 +44,7 @@ public sealed class MatchCaptionsTests
     {
         using var kit = MatchKit.Start(seed: 62);
         var host = kit.Host;
+        kit.Park(); // out of the items' pull: none is taken, so no other line comes up
         foreach (var (kind, words) in new[] { (Fast, "Fast ball"), (Double, "Double ball"), (Advert, "Continue") })
         {
             var item = kit.PlaceItem(kind, 2);
@@ -75,6 +76,26 @@ public sealed class MatchCaptionsTests
         var slow = kit.PlaceItem(Slow, 3);
         host.Step();
         Assert.StartsWith("Slow ball:", Shown(host, "itemCaptionText")?.Text);
+    }
+
+    [Fact]
+    public void A_continue_that_comes_by_itself_is_said_with_why()
+    {
+        using var kit = MatchKit.Start(seed: 66);
+        var host = kit.Host;
+        int continues = kit.Mm.continueAds;
+        host.Do(() => Kickrod.Ball.BallController.AwardPoints(310));
+        host.Step(2);
+        Assert.Equal(continues + 1, kit.Mm.continueAds);
+        Assert.Equal(MatchCaptions.ContinueWords(300), Shown(host, "itemCaptionText")?.Text);
+        Assert.Equal("One more continue for 300 points: it replays a lost match", MatchCaptions.ContinueWords(300));
+        host.RunSeconds(MatchCaptions.ItemSeconds + 0.5f);
+        Assert.Null(host.Find("itemCaption"));
+
+        // The next one comes at 600 points.
+        host.Do(() => Kickrod.Ball.BallController.AwardPoints(300));
+        host.Step(2);
+        Assert.Equal(MatchCaptions.ContinueWords(600), Shown(host, "itemCaptionText")?.Text);
     }
 
     [Fact]
