@@ -76,6 +76,7 @@ public sealed class JourneyWindowTests(WindowFixture window, ITestOutputHelper o
         kit.UntilScene("gameOverScene", 6);
         kit.Frames(25);
         CheckResults(kit.Shot("results-1p"), "P1 Wins!", "Touch To Next Match", $"Score: {p1}-{p2}");
+        kit.UntilResultsTakeTouches();
         kit.Click(app => app.Host.Find("TouchTo"), "the \"Touch To Next Match\" prompt");
         kit.UntilScene("worldCoiceScene", 5);
 
@@ -147,6 +148,7 @@ public sealed class JourneyWindowTests(WindowFixture window, ITestOutputHelper o
         // The ring sits on the prompt (a key shows it there if the last input was not a key); Enter moves on.
         kit.FocusOn("touchArea");
         Assert.Equal("TouchTo", kit.Run(app => app.Host.Focus.Frame?.Name));
+        kit.UntilResultsTakeTouches();
         kit.Tap(KeyReturn);
         kit.UntilScene("worldCoiceScene", 5);
 
@@ -208,6 +210,7 @@ public sealed class JourneyWindowTests(WindowFixture window, ITestOutputHelper o
         kit.UntilScene("gameOverScene", 6);
         kit.Frames(25);
         CheckResults(kit.Shot("results-2p"), p1 > p2 ? "P1 Wins!" : "P2 Wins!", "Touch To Menu", $"Score: {p1}-{p2}");
+        kit.UntilResultsTakeTouches();
         kit.Click(app => app.Host.Find("TouchTo"), "the \"Touch To Menu\" prompt");
         kit.UntilScene("MenuScene", 5);
         kit.Frames(5);

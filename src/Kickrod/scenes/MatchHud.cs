@@ -71,7 +71,8 @@ public static class MatchHud
         string text = ControlsPanel.HandText(ControlKeys.Current, side);
         float size = HandHintSize, width;
         while ((width = MapLabels.TextWidth(text, size) + 2 * HintPadding) > hi - lo && size > TextSize.Small) size -= 1;
-        float at = Math.Clamp(x, lo + width / 2, hi - width / 2);
+        // Keys with long names may still not fit at the smallest size: then the hint is centred on its room.
+        float at = width >= hi - lo ? (lo + hi) / 2 : Math.Clamp(x, lo + width / 2, hi - width / 2);
         var plate = Ui.Image(name + "HintPlate", root, at, RailY, width, RailPlateHeight, Ui.Plate, corner: RailPlateHeight / 2);
         plate.Outline = 2;
         plate.OutlineColor = side == "p1" ? SideColours.P1 : SideColours.P2;
