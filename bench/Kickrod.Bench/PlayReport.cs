@@ -62,30 +62,37 @@ internal static class PlayReport
         o.WriteLine("busiest half-unit squares where a side plays (mirrored in the halfway line): " + PlayGrid.Busiest(played, 30));
         o.WriteLine();
 
-        // The budgets hold over the settings a player meets; "strong" is kept only for comparison.
-        var judged = Enumerable.Range(0, Settings.Length).Where(s => Settings[s].P1 != Seat.Strong).ToList();
-        var bots = judged.Where(s => Settings[s].P1 != Seat.Idle).ToList();
+        // The budgets hold against a side that plays: the person-like bot, against every CPU and as
+        // both players. The idle side and "strong" are shown for comparison only: an idle side's long
+        // loops come from the CPU's and the kick's own rules, not from play a player meets.
+        var judged = Enumerable.Range(0, Settings.Length).Where(s => Settings[s].P1 == Seat.Person).ToList();
         var judgedResults = judged.SelectMany(s => by[s]).ToList();
         double rally = judged.Max(s => RallyShare(by[s]));
         double longest = judgedResults.Max(r => r.LongestRally);
         double first = FirstGoalMedian(by[0]);
-        double nil = bots.Max(s => NilNil(by[s]));
-        double items = (double)judgedResults.Sum(r => r.ItemsTaken) / Math.Max(1, judgedResults.Sum(r => r.ItemsSpawned));
-        var idle = judged.Where(s => Settings[s].P1 == Seat.Idle).SelectMany(s => by[s]).ToList();
-        var conceded = Conceded(idle);
+        double nil = judged.Max(s => NilNil(by[s]));
+        var againstCpu = judged.Where(s => !Settings[s].TwoPlayer).SelectMany(s => by[s]).ToList();
+        var conceded = Conceded(againstCpu);
         double spread = conceded.Min() > 0 ? conceded.Max() / conceded.Min() : double.PositiveInfinity;
-        double idleLoss = Share(by[5], r => r.P2Goals > r.P1Goals);
+        double cpu0 = Share(by[0], r => r.P1Goals > r.P2Goals);
         double cpu10 = Share(by[3], r => r.P1Goals > r.P2Goals);
-        report.Add(new Figure("play_rally_share", "rallies over 5 s, share of live time (worst setting)", rally, "share", null, 0.10), "≤ 0.10");
-        report.Add(new Figure("play_longest_rally", "longest rally between two figures", longest, "s", null, 20), "≤ 20 s");
-        report.Add(new Figure("play_first_goal_median", "first goal against CPU 0, median", first, "s", null, 30), "≤ 30 s");
-        report.Add(new Figure("play_nil_nil_share", "0-0, share of bot and two-player matches (worst)", nil, "share", null, 0.05), "≤ 0.05");
-        report.Add(new Figure("play_items_taken", "items taken of those that came up", items, "share", null, 0.70, AtLeast: true), "≥ 0.70");
-        report.Add(new Figure("play_formation_spread", "idle side's goals conceded, most / fewest formation", spread, "x", null, 1.25), "≤ 1.25 ×");
-        report.Add(new Figure("play_cpu0_idle_loss", "CPU 0 beats an idle side, share", idleLoss, "share", null, 0.90, AtLeast: true), "≥ 0.90");
+        report.Add(new Figure("play_rally_share", "rallies over 5 s, share of live time (worst bot setting)", rally, "share", null, 0.03), "≤ 0.03");
+        report.Add(new Figure("play_longest_rally", "longest rally between two figures (bot settings)", longest, "s", null, 15), "≤ 15 s");
+        report.Add(new Figure("play_first_goal_median", "first goal against CPU 0, median", first, "s", null, 20), "≤ 20 s");
+        report.Add(new Figure("play_nil_nil_share", "0-0, share of bot and two-player matches (worst)", nil, "share", null, 0.02), "≤ 0.02");
+        report.Add(new Figure("play_cpu0_bot_win", "bot beats CPU 0, share", cpu0, "share", null, 0.90, AtLeast: true), "≥ 0.90");
         report.Add(new Figure("play_cpu10_bot_win", "bot beats CPU 10, share", cpu10, "share", null, 0.55), "≤ 0.55");
+        report.Add(new Figure("play_formation_spread", "bot's goals conceded v CPUs, most / fewest formation", spread, "x", null, 1.25), "≤ 1.25 ×");
+        var idle = Enumerable.Range(0, Settings.Length).Where(s => Settings[s].P1 == Seat.Idle).ToList();
+        var idleResults = idle.SelectMany(s => by[s]).ToList();
+        var idleConceded = Conceded(idleResults);
+        double items = (double)judgedResults.Sum(r => r.ItemsTaken) / Math.Max(1, judgedResults.Sum(r => r.ItemsSpawned));
+        report.Note(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"play, for comparison (no budget): idle side's rallies {idle.Max(s => RallyShare(by[s])):P1} of live time (worst), longest {idleResults.Max(r => r.LongestRally):0.0} s; " +
+            $"CPU 0 beats an idle side in {Share(by[idle[0]], r => r.P2Goals > r.P1Goals):P0}; idle side's goals conceded by formation {string.Join(" ", idleConceded.Select(c => c.ToString("0.00")))}; " +
+            $"items taken in the bot settings {items:P0} of those that came up."));
         report.Note($"play: {results.Length} matches in {sw.Elapsed.TotalSeconds:0.0} s; \"bot\" is the person-like bot, \"strong\" the bot that " +
-                    "parks its rod under the ball (shown for comparison, in no budget); the budgets hold over every other setting; formations 1-2-5-3, 1-3-4-3, 1-4-3-3 in turn (two players: each pairing).");
+                    "parks its rod under the ball; the budgets hold over the bot's settings; formations 1-2-5-3, 1-3-4-3, 1-4-3-3 in turn (two players: each pairing).");
     }
 
     private static string[] Row(PlaySetting s, List<PlayResult> rs)

@@ -11,10 +11,12 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 if (args.Length == 2 && args[0] == "--child") return Startup.Child(args[1]);
 bool cpuOnly = args is ["--cpu-frames"];
 bool playOnly = args is ["--play"];
-if (args.Length > 0 && !cpuOnly && !playOnly)
+bool replaysOnly = args is ["--replays"];
+if (args.Length > 0 && !cpuOnly && !playOnly && !replaysOnly)
 {
     Console.Error.WriteLine("usage: Kickrod.Bench            (every figure; the window ones need a display)");
     Console.Error.WriteLine("       Kickrod.Bench --play     (the play report alone: whole matches, many seeds a setting)");
+    Console.Error.WriteLine("       Kickrod.Bench --replays  (the replay figures alone: opening the 100th match's replay, its size)");
     Console.Error.WriteLine("       Kickrod.Bench --cpu-frames  (only what a frame costs the machine)");
     Console.Error.WriteLine("       Kickrod.Bench --child game-startup|bare-startup");
     return 2;
@@ -36,9 +38,17 @@ if (playOnly)
     return report.HasFailures ? 1 : 0;
 }
 
+if (replaysOnly)
+{
+    ReplayFigures.Run(report, o);
+    report.Print(o);
+    return report.HasFailures ? 1 : 0;
+}
+
 if (!cpuOnly)
 {
     HeadlessFigures.Run(report, o);
+    ReplayFigures.Run(report, o);
     PlayReport.Run(report, o);
 }
 

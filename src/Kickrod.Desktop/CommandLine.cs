@@ -6,27 +6,37 @@ namespace Kickrod.Desktop;
 /// <summary>Reads the player's flags. A bad flag is one line of text, never an exception.</summary>
 public static class CommandLine
 {
-    public const string Usage =
-        """
-        Usage: kickrod [--windowed] [--fps] [--seed N] [--store DIR] [--replay FILE] [--verbose] [--version] [--help]
+    /// <summary>The --help text, naming this system's own folders.</summary>
+    public static string Usage => UsageFor(OperatingSystem.IsWindows());
+
+    /// <summary>The --help text as Windows (its AppData folders) or any other system (the XDG folders) shows it.</summary>
+    internal static string UsageFor(bool windows)
+    {
+        var (settings, replays, logs) = windows
+            ? (@"%APPDATA%\kickrod", @"%LOCALAPPDATA%\kickrod\replays", @"%LOCALAPPDATA%\kickrod")
+            : ("$XDG_CONFIG_HOME/kickrod", "$XDG_STATE_HOME/kickrod/replays", "$XDG_STATE_HOME/kickrod (usually ~/.local/state/kickrod)");
+        return $"""
+        Usage: kickrod [--windowed] [--fps] [--seed N] [--store DIR] [--replay FILE] [--verbose] [--version] [--write-icons DIR] [--help]
 
           --windowed     stay in a window even when the game asks for full screen
           --fps          show the frame time and frame rate in the top-left corner (F3 toggles it)
           --seed N       seed the game's random source with N (a whole number, 0 or more)
-          --store DIR    keep the settings file in DIR instead of the user's configuration folder
+          --store DIR    keep the settings file in DIR instead of {settings}
           --replay FILE  watch a recorded match (Escape leaves); the last twenty matches are kept
-                         in $XDG_STATE_HOME/kickrod/replays
+                         in {replays}
           --verbose      print every line of the game's log to the error stream, not only the warnings
           --version      print the game's version and exit
+          --write-icons DIR  write the game's icons, its desktop entry and its .ico into DIR and exit
           --help         show this text and exit (-h too)
 
-        The log of the last few runs is kept in $XDG_STATE_HOME/kickrod (usually ~/.local/state/kickrod).
+        The log of the last few runs is kept in {logs}.
 
         Keys: F11 or Alt+Enter toggles full screen; F3 shows or hides the frame time;
         Escape is the game's back key.
         """;
+    }
 
-    public readonly record struct Result(DesktopOptions? Options, bool Help, string? Error, bool Version = false);
+    public readonly record struct Result(DesktopOptions? Options, bool Help, string? Error, bool Version = false, string? WriteIcons = null);
 
     /// <summary>"kickrod" and the version the program was built as, with its commit when known.</summary>
     public static string VersionLine
@@ -55,6 +65,14 @@ public static class CommandLine
                     return new Result(null, true, null);
                 case "--version":
                     return new Result(null, false, null, Version: true);
+                case "--write-icons":
+                    if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith('-'))
+                        return Fail("--write-icons needs a folder, for example --write-icons ./desktop");
+                    try { return new Result(null, false, null, WriteIcons: Path.GetFullPath(args[i + 1])); }
+                    catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+                    {
+                        return Fail($"--write-icons: \"{args[i + 1]}\" is not a usable folder name");
+                    }
                 case "--verbose":
                     options = options with { Verbose = true };
                     break;

@@ -101,10 +101,9 @@ public sealed class DesktopApp : IDisposable
         {
             // The sound device is settled (and the error stream back) before anything is reported.
             audio = sound.GetAwaiter().GetResult();
-            if (!Raylib.IsWindowReady())
-                throw new WindowUnavailableException("the window could not be opened: OpenGL 3.3 is not available on this display");
+            if (!Raylib.IsWindowReady()) throw new WindowUnavailableException(WindowRefused);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (its back and pause key)
-            X11ButtonLatch.Attach();
+            ButtonLatch.Attach();
             Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
             renderer = new CanvasRenderer(font);
             var host = NewHost(options, audio, options.Seed ?? (ulong)DateTime.UtcNow.Ticks);
@@ -116,12 +115,18 @@ public sealed class DesktopApp : IDisposable
             audio?.Dispose();
             renderer?.Dispose();
             if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
-            X11ButtonLatch.Detach();
+            ButtonLatch.Detach();
             if (Raylib.IsWindowReady()) Raylib.CloseWindow();
             Forget(raylibFolder);
             throw;
         }
     }
+
+    // Where no probe ran before the window (Windows), a window that did not open is the driver's refusal
+    // of the OpenGL the game draws with; that is the one thing Raylib's window asks of it.
+    internal static string WindowRefused => OperatingSystem.IsWindows()
+        ? $"the window could not be opened: OpenGL {GlVersionProbe.NeededMajor}.{GlVersionProbe.NeededMinor} is needed, but the graphics driver does not offer it (update the graphics driver from the maker of the graphics card)"
+        : $"the window could not be opened: OpenGL {GlVersionProbe.NeededMajor}.{GlVersionProbe.NeededMinor} is not available on this display";
 
     private static void Forget(DirectoryInfo? folder)
     {
@@ -222,7 +227,7 @@ public sealed class DesktopApp : IDisposable
     public string? PlaybackError { get; private set; }
 
     /// <summary>
-    /// Starts watching a replay: its run up to the match is played unseen, then each frame shows one
+    /// Starts watching a replay: the match's first picture at once, then each frame shows one
     /// recorded frame. Escape leaves: back to the game (the results screen's key), or out of the
     /// program (<paramref name="quitWhenLeft"/>, --replay). The replay is silent.
     /// </summary>
@@ -232,11 +237,11 @@ public sealed class DesktopApp : IDisposable
         PlaybackError = null;
         quitAfterPlayback = quitWhenLeft;
         playbackLeft = false;
-        var player = new ReplayPlayer(replay, game: new KickrodGame(), echoLog: false);
-        try { player.RunToMatch(); }
+        // The player puts back what the match started from and builds it: its first picture is shown at once.
+        ReplayPlayer player;
+        try { player = new ReplayPlayer(replay, game: new KickrodGame(), echoLog: false); }
         catch (ReplayException e)
         {
-            player.Dispose();
             Stopped(e.Message);
             return;
         }
@@ -358,12 +363,25 @@ public sealed class DesktopApp : IDisposable
         endRequested = true;
     }
 
-    /// <summary>One frame with the real time since the last one (the first frame takes one target period).</summary>
+    /// <summary>
+    /// One frame with the real time since the last one (the first frame takes one target period), in
+    /// whole ticks of the game's clock so that a replay keeps it small; what a frame leaves over goes
+    /// to the next one.
+    /// </summary>
     public void Frame()
     {
         double now = clock.Elapsed.TotalSeconds;
-        float dt = double.IsNaN(lastFrameAt) ? 1f / Math.Max(1, Host.Clock.TargetFrameRate) : (float)(now - lastFrameAt);
-        lastFrameAt = now;
+        float dt;
+        if (double.IsNaN(lastFrameAt))
+        {
+            dt = 1f / Math.Max(1, Host.Clock.TargetFrameRate);
+            lastFrameAt = now;
+        }
+        else
+        {
+            dt = Engine.Timing.Clock.InWholeTicks(now - lastFrameAt, out double kept);
+            lastFrameAt += kept;
+        }
         Frame(dt);
     }
 
@@ -456,7 +474,7 @@ public sealed class DesktopApp : IDisposable
         audio?.Dispose();
         renderer.Dispose();
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
-        X11ButtonLatch.Detach();
+        ButtonLatch.Detach();
         Raylib.CloseWindow();
         Forget(raylibFolder);
     }

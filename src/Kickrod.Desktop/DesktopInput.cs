@@ -69,14 +69,14 @@ public sealed class DesktopInput
         MouseWindow = Raylib.GetMousePosition();
         MouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         MouseEdges.Clear();
-        if (X11ButtonLatch.Attached)
+        if (ButtonLatch.Attached)
         {
             // Window pixels to the mouse's units, as Raylib scales them on a high-density screen.
             int renderW = Raylib.GetRenderWidth(), renderH = Raylib.GetRenderHeight();
             var scale = renderW > 0 && renderH > 0
                 ? new Vector2((float)Raylib.GetScreenWidth() / renderW, (float)Raylib.GetScreenHeight() / renderH)
                 : Vector2.One;
-            X11ButtonLatch.Drain(MouseEdges, scale);
+            ButtonLatch.Drain(MouseEdges, scale);
         }
         var keys = KeyMap.All;
         for (int i = 0; i < keys.Count; i++) KeyDown[i] = Raylib.IsKeyDown(keys[i].Keyboard);

@@ -32,6 +32,7 @@ public sealed unsafe class DisplayProbe : IDisposable
 
     public static DisplayProbe Check()
     {
+        if (OperatingSystem.IsWindows()) return new DisplayProbe(WglVersionProbe.Problem(), 0);
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return new DisplayProbe(null, 0);
 
         string? name = Environment.GetEnvironmentVariable("DISPLAY");

@@ -2,6 +2,7 @@ using Kickrod.Desktop;
 using Kickrod.Engine.Replays;
 using Kickrod.Engine.Services;
 
+WindowsConsole.AttachToParent();
 var parsed = CommandLine.Parse(args);
 if (parsed.Help)
 {
@@ -13,13 +14,27 @@ if (parsed.Version)
     Console.WriteLine(CommandLine.VersionLine);
     return 0;
 }
+if (parsed.WriteIcons is { } iconFolder)
+{
+    try
+    {
+        foreach (var file in DesktopIcons.Write(iconFolder)) Console.WriteLine(file);
+        return 0;
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"kickrod: --write-icons: {e.Message}");
+        return 1;
+    }
+}
 if (parsed.Error != null)
 {
     Console.Error.WriteLine($"kickrod: {parsed.Error}");
     return 2;
 }
 
-// A replay is read whole before the window opens: a file that cannot be played is one line, not a window.
+// A replay is read and checked before the window opens (only a regular file, of a bounded size): a
+// file that cannot be played is one line, not a window.
 Replay? replay = null;
 if (parsed.Options!.ReplayFile is { } replayFile)
 {

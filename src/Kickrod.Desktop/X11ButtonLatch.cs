@@ -17,11 +17,7 @@ internal static unsafe class X11ButtonLatch
     // Offsets in Xlib's XButtonEvent (LP64): x and y in the window, then the button.
     private const int XOffset = 64, YOffset = 68, ButtonOffset = 84;
 
-    /// <summary>More than this many presses and releases in one frame: the oldest are the ones kept.</summary>
-    public const int Capacity = 64;
-
-    private static readonly (bool Down, Vector2 At)[] Edges = new (bool, Vector2)[Capacity];
-    private static int count;
+    private static readonly ButtonEdges Edges = new();
     private static nint display;
     private static delegate* unmanaged<nint, int, delegate* unmanaged<nint, nint, nint, int>, delegate* unmanaged<nint, nint, nint, int>> setWireToEvent;
     private static delegate* unmanaged<nint, nint, nint, int> pressWas, releaseWas;
@@ -42,7 +38,7 @@ internal static unsafe class X11ButtonLatch
         pressWas = setWireToEvent(dpy, ButtonPress, &OnPress);
         releaseWas = setWireToEvent(dpy, ButtonRelease, &OnRelease);
         display = dpy;
-        count = 0;
+        Edges.Clear();
         return true;
     }
 
@@ -53,18 +49,14 @@ internal static unsafe class X11ButtonLatch
         setWireToEvent(display, ButtonPress, pressWas);
         setWireToEvent(display, ButtonRelease, releaseWas);
         display = 0;
-        count = 0;
+        Edges.Clear();
     }
 
     /// <summary>
     /// Moves the presses (true) and releases (false) since the last call into <paramref name="into"/>, oldest
     /// first, in window pixels scaled as Raylib scales the mouse.
     /// </summary>
-    public static void Drain(List<(bool Down, Vector2 At)> into, Vector2 scale)
-    {
-        for (int i = 0; i < count; i++) into.Add((Edges[i].Down, Edges[i].At * scale));
-        count = 0;
-    }
+    public static void Drain(List<(bool Down, Vector2 At)> into, Vector2 scale) => Edges.Drain(into, scale);
 
     // Called by Xlib, on the thread that reads the connection (the window's), while it holds the connection.
     [UnmanagedCallersOnly]
@@ -86,7 +78,7 @@ internal static unsafe class X11ButtonLatch
     private static void Keep(nint ev, bool down)
     {
         byte* e = (byte*)ev;
-        if (*(uint*)(e + ButtonOffset) != LeftButton || count >= Capacity) return;
-        Edges[count++] = (down, new Vector2(*(int*)(e + XOffset), *(int*)(e + YOffset)));
+        if (*(uint*)(e + ButtonOffset) != LeftButton) return;
+        Edges.Add(down, new Vector2(*(int*)(e + XOffset), *(int*)(e + YOffset)));
     }
 }

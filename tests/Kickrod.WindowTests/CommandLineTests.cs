@@ -63,11 +63,26 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--store", "-h" }, "--store needs a folder, not the option \"-h\"")]
     [InlineData(new[] { "--seed", "--store", "x" }, "--seed needs a number, not the option \"--store\"")]
     [InlineData(new[] { "--seed", "--verbose" }, "--seed needs a number, not the option \"--verbose\"")]
+    [InlineData(new[] { "--write-icons" }, "--write-icons needs a folder")]
+    [InlineData(new[] { "--write-icons", "--help" }, "--write-icons needs a folder")]
     public void A_bad_flag_is_one_line_that_names_it(string[] args, string start)
     {
         var r = CommandLine.Parse(args);
         Assert.Null(r.Options);
         Assert.StartsWith(start, r.Error);
         Assert.DoesNotContain('\n', r.Error!);
+    }
+
+    [Theory]
+    [InlineData(false, "$XDG_CONFIG_HOME/kickrod", "$XDG_STATE_HOME/kickrod/replays", "$XDG_STATE_HOME/kickrod (usually ~/.local/state/kickrod)")]
+    [InlineData(true, @"%APPDATA%\kickrod", @"%LOCALAPPDATA%\kickrod\replays", @"%LOCALAPPDATA%\kickrod.")]
+    public void Help_names_the_folders_of_the_system_it_runs_on(bool windows, string settings, string replays, string logs)
+    {
+        var usage = CommandLine.UsageFor(windows);
+        Assert.Contains("instead of " + settings, usage);
+        Assert.Contains(replays, usage);
+        Assert.Contains(logs, usage);
+        Assert.Equal(windows, !usage.Contains("XDG"));
+        Assert.Equal(CommandLine.UsageFor(OperatingSystem.IsWindows()), CommandLine.Usage);
     }
 }

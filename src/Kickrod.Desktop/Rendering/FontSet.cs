@@ -28,8 +28,20 @@ internal sealed unsafe class FontSet : IDisposable
         "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
         "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
         "/Library/Fonts/Arial Bold.ttf",
-        @"C:\Windows\Fonts\arialbd.ttf",
     ];
+
+    // Windows's own bold faces, in its fonts folder wherever Windows is installed: Arial, then the
+    // faces every Windows since 7 ships (Segoe UI, Verdana, Tahoma, Calibri).
+    private static readonly string[] WindowsFaces = ["arialbd.ttf", "segoeuib.ttf", "verdanab.ttf", "tahomabd.ttf", "calibrib.ttf"];
+
+    /// <summary>The font files tried, first found first used.</summary>
+    internal static IEnumerable<string> CandidateFiles(Func<string, string?> env)
+    {
+        if (!OperatingSystem.IsWindows()) return Candidates;
+        var windows = env("WINDIR") ?? env("SystemRoot");
+        var folder = !string.IsNullOrEmpty(windows) && Path.IsPathFullyQualified(windows) ? Path.Combine(windows, "Fonts") : @"C:\Windows\Fonts";
+        return WindowsFaces.Select(f => Path.Combine(folder, f));
+    }
 
     // Printable ASCII and the accented letters and signs a name or a label may bring; all fit one 2048² atlas.
     private const string Extra = "éèêëáàâäãåçíìîïñóòôöõøúùûüÉÖÜÅØßæÆ°×·–—’‘“”€£…";
@@ -50,7 +62,7 @@ internal sealed unsafe class FontSet : IDisposable
         for (int c = 32; c < 127; c++) codepoints.Add(c);
         foreach (var r in Extra.EnumerateRunes()) codepoints.Add(r.Value);
         var cps = codepoints.ToArray();
-        foreach (var path in Candidates)
+        foreach (var path in CandidateFiles(Environment.GetEnvironmentVariable))
         {
             byte[] data;
             try

@@ -5,11 +5,13 @@ namespace Kickrod.Engine.Services;
 
 /// <summary>
 /// The few things about files that .NET cannot say on Linux: what kind of file a name is (a pipe
-/// and a device look like any file to it), opening without waiting for a pipe's writer, flushing a
-/// folder's entries, and the user's home from the password database. Elsewhere every call answers
-/// "not known" and the callers fall back to .NET's own view.
+/// and a device look like any file to it), opening without waiting for a pipe's writer, renaming a
+/// link to a folder (.NET takes it for a folder, then for a missing file), flushing a folder's
+/// entries, and the user's home from the password database. Elsewhere these answer "not known"
+/// and the callers fall back to .NET's own view; on Windows a rename is made durable by the
+/// system's own write-through move instead of a folder flush.
 /// </summary>
-internal static class NativeFiles
+internal static partial class NativeFiles
 {
     public enum Kind { Unknown, Regular, Folder, Other }
 
@@ -22,7 +24,8 @@ internal static class NativeFiles
     private const int NoSuchFile = 2, NotAFolder = 20;
     private const int TypeMask = 0xF000, RegularType = 0x8000, FolderType = 0x4000;
 
-    private static readonly bool Available = OperatingSystem.IsLinux();
+    /// <summary>Whether the system's own view of files is asked (Linux).</summary>
+    public static readonly bool Available = OperatingSystem.IsLinux();
 
     /// <summary>
     /// Opens a file for reading without blocking on a pipe that nobody writes, and says what it is and
@@ -64,6 +67,48 @@ internal static class NativeFiles
             return null;
         }
     }
+
+    /// <summary>
+    /// Renames whatever the name is (a file, a link, a pipe, a folder) without following a link, over a
+    /// file or link of the new name; false when this is not Linux. Throws <see cref="IOException"/>.
+    /// </summary>
+    public static bool Rename(string from, string to)
+    {
+        if (!Available) return false;
+        try
+        {
+            if (rename(from, to) == 0) return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+        throw new IOException($"{Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())} : '{to}'");
+    }
+
+    /// Puts <paramref name="from"/> in the place of <paramref name="to"/> in one step and returns once the
+    /// rename is on the disk: a folder flush after the rename on Linux, a write-through move on Windows.
+    /// </summary>
+    public static void MoveDurably(string from, string to)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            if (MoveFileEx(from, to, MoveReplaceExisting | MoveWriteThrough)) return;
+            int error = Marshal.GetLastPInvokeError();
+            throw error == AccessDenied
+                ? new UnauthorizedAccessException($"Access to the path '{to}' is denied.")
+                : new IOException(Marshal.GetPInvokeErrorMessage(error), error);
+        }
+        if (!Rename(from, to)) File.Move(from, to, overwrite: true);
+        FlushFolder(Path.GetDirectoryName(to)!);
+    }
+
+    private const uint MoveReplaceExisting = 0x1, MoveWriteThrough = 0x8;
+    private const int AccessDenied = 5;
+
+    [LibraryImport("kernel32.dll", EntryPoint = "MoveFileExW", SetLastError = true, StringMarshalling = StringMarshalling.Utf16)]
+    [return: MarshalAs(UnmanagedType.Bool)]
+    private static partial bool MoveFileEx(string existing, string replacing, uint flags);
 
     /// <summary>Makes the renames in a folder durable (a rename is only on the disk once its folder is).</summary>
     public static void FlushFolder(string folder)
@@ -120,6 +165,7 @@ internal static class NativeFiles
 
     [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi)] private static extern int open(string path, int flags);
     [DllImport("libc", SetLastError = true)] private static extern int close(int fd);
+    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi)] private static extern int rename(string from, string to);
     [DllImport("libc", SetLastError = true)] private static extern int fsync(int fd);
     [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi)] private static extern unsafe int statx(int dirfd, string path, int flags, uint mask, byte* buffer);
     [DllImport("libc")] private static extern uint getuid();

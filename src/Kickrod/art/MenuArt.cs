@@ -95,6 +95,33 @@ public static class MenuArt
         return c.ToPicture("menuFace" + icon);
     }
 
+    /// <summary>
+    /// The game's own icon, <paramref name="size"/> pixels square, for the desktop's launchers and the
+    /// Windows executable: the menu's green key with the white ball of its options, drawn at each size.
+    /// </summary>
+    public static Picture AppIcon(int size)
+    {
+        var c = new Canvas(size, size);
+        float k = size / 256f, m = 10 * k, r = 52 * k;
+        var face = RoundBox(m, m, size - m, size - m, r);
+        c.Fill(face, Paint.Vertical(Mix(OnePlayerColour, ColorF.White, TopLight), Mix(OnePlayerColour, new ColorF(0, 0, 0, 1), BottomShade), m, size - m));
+        c.Fill(Intersect(RoundBox(m + 6 * k, m + 5 * k, size - m - 6 * k, size * 0.5f, r * 0.8f), face), new ColorF(1, 1, 1, Gloss));
+        c.Fill(Subtract(face, face.Inflate(-MathF.Max(1, RimWidth * k))), new ColorF(0, 0, 0, RimShade));
+        float cx = size * 0.5f, cy = size * 0.5f, s = size * 0.7f;
+        var ball = Glyph(MenuIcon.Ball, cx, cy, s);
+        c.Fill(ball.Inflate(MathF.Max(1, 3 * k)), Edge);
+        c.Fill(ball, ColorF.White);
+        // The middle patch and the five around it, cut by the ball's edge: a football at every size.
+        var patches = new List<Shape> { Pentagon(cx, cy, s * 0.15f) };
+        for (int i = 0; i < 5; i++)
+        {
+            float a = -MathF.PI / 2 + i * MathF.Tau / 5 + MathF.PI / 5;
+            patches.Add(Pentagon(cx + MathF.Cos(a) * s * 0.44f, cy + MathF.Sin(a) * s * 0.44f, s * 0.14f));
+        }
+        c.Fill(Intersect(Union(patches.ToArray()), ball), new ColorF(0.1f, 0.12f, 0.16f, 1f));
+        return c.ToPicture("appIcon" + size);
+    }
+
     private static readonly Lazy<Picture> LazyBackdrop = new(() => DrawBackdrop(grass: true));
     private static readonly Lazy<Picture> LazyChalk = new(() => DrawBackdrop(grass: false));
 
