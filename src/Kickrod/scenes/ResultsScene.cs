@@ -161,7 +161,7 @@ public static class ResultsScene
         Ui.Image("continueIcon", offer, 560, PromptY + 15, 96, 96, picture: UiArt.AdsLifeIcon);
         var count = Ui.Label("continueAdsTxt", offer, 620, PromptY + 15, "", TextSize.Heading, Ui.Gold, TextAlign.Left);
         count.Bold = true;
-        Ui.Button("WatchAdsButton", offer, 1060, PromptY + 25, 580, 100, "Watch the highlights to continue", nameof(GameOverManager.WatchAds), gom, Ui.Go);
+        Ui.Button("WatchAdsButton", offer, 1075, PromptY + 25, 650, 100, "Watch the highlights to continue", nameof(GameOverManager.WatchAds), gom, Ui.Go);
         // The touch that ends the tour is a control of its own, saying so.
         Ui.Button("endTourButton", offer, 960, PromptY - 78, 560, 58, "End the tour: back to the menu", nameof(GameOverManager.touchToMenuOrRematch), gom, Ui.Neutral, TextSize.Caption);
         offer.Switch(false);
