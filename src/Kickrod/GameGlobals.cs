@@ -32,6 +32,9 @@ public sealed class GameGlobals
     /// <summary>The menu has said that there is no sound device (once a run).</summary>
     public bool SoundNoticeShown;
 
+    /// <summary>The item kinds whose caption has been shown in this run.</summary>
+    public readonly HashSet<string> itemsExplained = new();
+
     /// <summary>The one component of each <see cref="Singleton{T}"/> type, found again after a scene change.</summary>
     public readonly Dictionary<Type, Component> singletons = new();
 

@@ -59,6 +59,11 @@ public sealed class JourneyKit : IDisposable
     /// <summary>Frames until the condition holds (checked before each frame), for at most that many seconds of frames.</summary>
     public bool FramesUntil(Func<DesktopApp, bool> done, float seconds) => matchKit.FramesUntil(done, seconds);
 
+    /// <summary>Frames until the results screen takes presses: its first second, which takes none, is over.</summary>
+    public void UntilResultsTakeTouches() =>
+        Assert.True(FramesUntil(app => app.Host.Find("touchArea")?.Get<Button>() is { } b && app.Host.Clock.RealTime >= b.TakesPressesFrom, 2),
+            "the results screen never took presses");
+
     /// <summary>
     /// Frames until that scene is shown. A full-screen advert on the way is closed by a click on its
     /// close control, as a player would; the number of adverts closed is returned.

@@ -76,6 +76,7 @@ public sealed class JourneyWindowTests(WindowFixture window, ITestOutputHelper o
         kit.UntilScene("gameOverScene", 6);
         kit.Frames(25);
         CheckResults(kit.Shot("results-1p"), "P1 Wins!", "Touch To Next Match", $"Score: {p1}-{p2}");
+        kit.UntilResultsTakeTouches();
         kit.Click(app => app.Host.Find("TouchTo"), "the \"Touch To Next Match\" prompt");
         kit.UntilScene("worldCoiceScene", 5);
 
@@ -147,6 +148,7 @@ public sealed class JourneyWindowTests(WindowFixture window, ITestOutputHelper o
         // The ring sits on the prompt (a key shows it there if the last input was not a key); Enter moves on.
         kit.FocusOn("touchArea");
         Assert.Equal("TouchTo", kit.Run(app => app.Host.Focus.Frame?.Name));
+        kit.UntilResultsTakeTouches();
         kit.Tap(KeyReturn);
         kit.UntilScene("worldCoiceScene", 5);
 
@@ -208,6 +210,7 @@ public sealed class JourneyWindowTests(WindowFixture window, ITestOutputHelper o
         kit.UntilScene("gameOverScene", 6);
         kit.Frames(25);
         CheckResults(kit.Shot("results-2p"), p1 > p2 ? "P1 Wins!" : "P2 Wins!", "Touch To Menu", $"Score: {p1}-{p2}");
+        kit.UntilResultsTakeTouches();
         kit.Click(app => app.Host.Find("TouchTo"), "the \"Touch To Menu\" prompt");
         kit.UntilScene("MenuScene", 5);
         kit.Frames(5);
@@ -358,13 +361,15 @@ public sealed class JourneyWindowTests(WindowFixture window, ITestOutputHelper o
         Pixels.AssertNear(Ui.PanelBack, shot, new Vector2(card.X + 60, card.Y + 60), "the credits card", 30);
         int title = Count(shot, Gold, (960 - 200, 830, 400, 80), 50);
         Assert.True(title > 1500, $"the gold \"Credits\" title: {title} pixels");
-        // Each library's row: its name in white at the left, its licence in light blue at the right.
+        // Each library's row: its name in white at the left, its licence in plain white at the right,
+        // not in a link's blue (nothing there opens).
         for (int i = 0; i < 4; i++)
         {
             float y = 585 - i * 72;
             int name = Count(shot, ColorF.White, (300, y - 20, 420, 40), 40);
-            int licence = Count(shot, ColorF.FromHex("#9fd0ff"), (1240, y - 18, 400, 36), 45);
-            Assert.True(name > 400 && licence > 300, $"credits row {i}: {name} white pixels of its name, {licence} blue of its licence");
+            int licence = Count(shot, ColorF.White, (1240, y - 18, 400, 36), 40);
+            int linkBlue = Count(shot, ColorF.FromHex("#9fd0ff"), (1240, y - 18, 400, 36), 30);
+            Assert.True(name > 400 && licence > 300 && linkBlue < 20, $"credits row {i}: {name} white pixels of its name, {licence} white and {linkBlue} link-blue of its licence");
         }
     }
 

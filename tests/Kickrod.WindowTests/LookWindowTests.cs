@@ -139,29 +139,14 @@ public sealed class LookWindowTests(WindowFixture window) : IDisposable
     public void The_menu_shows_whole_with_every_caption_inside_its_button_at_this_window_size(int w, int h)
     {
         kit.Open(seed: 63, timeLimit: 3, goalLimit: 5);
-        var (shot, box, rects) = kit.Run(app =>
-        {
-            app.SetWindowSize(w, h);
-            for (int i = 0; i < 5; i++) app.Frame(WindowFixture.FrameTime);
-            var b = app.Letterbox;
-            var s = app.ReadWindow(WindowFixture.FrameTime);
-            var r = MenuButtons.Select(n => RectOf(app, n)).ToArray();
-            app.SetWindowSize(1280, 720);
-            app.Frame(WindowFixture.FrameTime);
-            return (s, b, r);
-        });
+        var sized = kit.Run(app => SizedWindow.At(app, w, h, a => MenuButtons.Select(n => RectOf(a, n)).ToArray()));
+        var (shot, box, rects) = sized;
         Assert.Equal((w, h), (shot.Width, shot.Height));
         shot.SavePng(Pixels.ShotPath($"look-menu-{w}x{h}"));
 
-        // A canvas box as window pixels from the bottom-left, as the shot holds them.
-        (int X0, int Y0, int X1, int Y1) InWindow(float x, float y, float bw, float bh)
-        {
-            var a = box.ToWindow(new Vector2(x, y + bh));
-            var b = box.ToWindow(new Vector2(x + bw, y));
-            return ((int)MathF.Ceiling(a.X), h - (int)b.Y, (int)b.X, h - (int)MathF.Ceiling(a.Y));
-        }
         int Count(ColorF colour, (int X0, int Y0, int X1, int Y1) r, int tolerance) =>
             Pixels.Count(shot, colour, r.X0, r.Y0, r.X1, r.Y1, tolerance);
+        (int X0, int Y0, int X1, int Y1) InWindow(float x, float y, float bw, float bh) => sized.InWindow(x, y, bw, bh);
 
         float area = box.Scale * box.Scale;
         int gold = Count(Kickrod.Scenes.Ui.Gold, InWindow(960 - 500, 830 - 40, 1000, 160), 40);

@@ -241,6 +241,15 @@ public sealed class MatchPlayKit : IDisposable
         BallBody.Velocity = new Vector2(dir * 6f, 0);
     });
 
+    /// <summary>An item of the kind (its index in the item templates) comes up at a holder, as the ball's touches bring one up.</summary>
+    public SceneObject PlaceItem(int kind, int holder) => window.Run(app =>
+    {
+        var at = Gm.ItemGenerationPoint!.GetChild(holder);
+        var item = app.Host.Objects.Instantiate(Gm.randomItems[kind], at.Transform.Position, at.Transform.Rotation, at);
+        BallCtl.itemNowExist = true;
+        return item;
+    });
+
     /// <summary>A real key press and release, with a frame between them.</summary>
     public void TapKey(ulong keysym)
     {

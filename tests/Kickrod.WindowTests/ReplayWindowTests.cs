@@ -160,7 +160,7 @@ public sealed class ReplayWindowTests(WindowFixture window)
             {
                 Assert.Equal(2, bad.WaitForExit(30));
                 var line = Assert.Single(bad.Stderr);
-                Assert.Equal($"kickrod: {damaged}: the file is damaged: its check sum does not match (cut short or changed)", line);
+                Assert.Equal($"kickrod: {damaged}: the file is damaged: its checksum does not match (cut short or changed)", line);
             }
 
             using var x = new XTest();

@@ -137,10 +137,31 @@ public sealed class ScreensWindowTests(WindowFixture window, ITestOutputHelper o
         match.Open(seed: 52, timeLimit: Minutes, goalLimit: Goals);
         FullSize();
         match.EnterMatch(realClicks: false, twoPlayer: false, home: Home);
+        Captions();
         Results("winTimesTemp", "champion", "P1 Wins!", "Touch To Menu", offer: false, champion: true);
     }
 
     // ---- steps ------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Just after the kick-off of a run's first match, with a power ball come up: the scoreboard's
+    /// small print, the limits beside the clock, the hint on the rail and the item's line.
+    /// </summary>
+    private void Captions()
+    {
+        Assert.True(kit.FramesUntil(_ => Gm.aiStart, 8), "the match did not kick off");
+        kit.Frames(20);
+        var item = match.PlaceItem(1, holder: 2);
+        kit.Frames(4);
+        var shot = Capture("captions");
+        foreach (var name in new[] { "pointsCaption", "bestCaption", "continuesCaption", "limitsCaption", "itemCaptionText", "TurorialHandLHint" })
+        {
+            Assert.True(kit.Run(app => MatchPlayKit.Drawn(app, name)), $"\"{name}\" is not shown");
+            int white = Count(shot, ColorF.White, Around(LabelAt(name), 120, 30), 60) + Count(shot, Ui.Gold, Around(LabelAt(name), 120, 30), 60);
+            Assert.True(white > 150, $"\"{name}\" is not drawn: {white} pixels of its colour");
+        }
+        kit.Run(_ => item.Destroy());
+    }
 
     private void Open(ulong seed)
     {

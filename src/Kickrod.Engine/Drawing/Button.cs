@@ -14,6 +14,13 @@ public sealed class Button : Component
     public Component? Target { get; set; }
     public bool Interactable { get; set; } = true;
 
+    /// <summary>
+    /// The host's real time from which the button takes presses: a click whose press began earlier, or
+    /// a key press before then, does nothing. A screen that must not be left by a press meant for the
+    /// screen before it sets this a little after it opens.
+    /// </summary>
+    public double TakesPressesFrom { get; set; } = double.NegativeInfinity;
+
     /// <summary>Off for a button that only the pointer should reach.</summary>
     public bool Focusable { get; set; } = true;
 

@@ -1,3 +1,4 @@
+using Kickrod.Engine.Input;
 using Kickrod.Engine.Objects;
 
 namespace Kickrod.Engine.Drawing;
@@ -39,6 +40,12 @@ public sealed class FocusGroup : Component
 
     /// <summary>The group navigates only while this holds (a pause panel that may stay on screen during play).</summary>
     public Func<bool>? ActiveWhen { get; set; }
+
+    /// <summary>
+    /// Keys that never move the focus in this group, though they are arrows (a paused match's panel:
+    /// a side's steering keys, still held or pressed out of habit, must not walk its ring).
+    /// </summary>
+    public Func<Key, bool>? LeavesKey { get; set; }
 
     /// <summary>The focus the group had when a panel covered it, given back when the panel goes.</summary>
     internal Button? Remembered { get; set; }

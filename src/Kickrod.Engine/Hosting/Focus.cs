@@ -74,7 +74,8 @@ public sealed class Focus
     /// <summary>Once a frame, after the clicks: follow the screen, then the frame's keys and pads.</summary>
     internal void Process()
     {
-        nav.Read(host.InputState, host.Clock.RealDeltaTime);
+        // The group settled at the end of the last frame says which keys it leaves to the game.
+        nav.Read(host.InputState, host.Clock.RealDeltaTime, Group is { IsActive: true } g ? g.LeavesKey : null);
         bool asked = nav.Step != NavStep.None || nav.Press || nav.Back;
 
         var ads = host.Ads;
@@ -99,7 +100,7 @@ public sealed class Focus
 
         if (nav.Back || (nav.Escape && group.EscapeIsBack))
         {
-            if (group.Back is { } back && CanPress(back)) ui.Click(back);
+            if (group.Back is { } back && CanPress(back) && host.Clock.RealTime >= back.TakesPressesFrom) ui.Click(back);
             return;
         }
         if (!asked || Current == null) return;
@@ -110,7 +111,7 @@ public sealed class Focus
         }
         if (nav.Press)
         {
-            ui.Click(Current);
+            if (host.Clock.RealTime >= Current.TakesPressesFrom) ui.Click(Current);
             return;
         }
         var next = nav.Step switch

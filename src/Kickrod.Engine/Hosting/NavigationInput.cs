@@ -26,6 +26,8 @@ internal sealed class NavigationInput
     private readonly float[] untilRepeat = new float[Directions + 1];
     private readonly NavStep[] stick = new NavStep[InputState.PadCount];
 
+    private Func<Key, bool>? leaves;
+
     public NavStep Step { get; private set; }
     /// <summary>The keys a cover over the screen takes for itself: its press, back and Escape.</summary>
     internal static ReadOnlySpan<Key> CoverKeys => [Key.Enter, Key.Space, Key.Backspace, Key.Escape];
@@ -53,8 +55,10 @@ internal sealed class NavigationInput
     /// <summary>F1 or a pad's Select: opens the strip at the top, as a click on it would.</summary>
     public bool Help { get; private set; }
 
-    public void Read(InputState s, float realDt)
+    /// <summary>The frame's intents; keys that <paramref name="leaves"/> names read as not pressed.</summary>
+    public void Read(InputState s, float realDt, Func<Key, bool>? leaves = null)
     {
+        this.leaves = leaves;
         for (int pad = 0; pad < InputState.PadCount; pad++) stick[pad] = StickDirection(s, pad, stick[pad]);
 
         Step = NavStep.None;
@@ -92,13 +96,15 @@ internal sealed class NavigationInput
 
     private bool Held(InputState s, NavStep dir)
     {
-        if (s.IsHeld(KeyOf(dir))) return true;
+        if (s.IsHeld(KeyOf(dir)) && !Leaves(KeyOf(dir))) return true;
         for (int pad = 0; pad < InputState.PadCount; pad++)
             if (stick[pad] == dir || s.IsPadHeld(pad, PadOf(dir))) return true;
         return false;
     }
 
-    private static bool WentDown(InputState s, NavStep dir) => s.WentDown(KeyOf(dir)) || AnyPadDown(s, PadOf(dir));
+    private bool WentDown(InputState s, NavStep dir) => (s.WentDown(KeyOf(dir)) && !Leaves(KeyOf(dir))) || AnyPadDown(s, PadOf(dir));
+
+    private bool Leaves(Key key) => leaves?.Invoke(key) ?? false;
 
     private static bool AnyPadDown(InputState s, PadButton b)
     {

@@ -14,7 +14,8 @@ namespace Kickrod.Engine.Hosting;
 internal sealed class UiInput
 {
     private readonly GameHost host;
-    private readonly Dictionary<int, Button?> pressed = new();
+    // The button under each finger as it went down, and the real time it went down.
+    private readonly Dictionary<int, (Button? Button, double At)> pressed = new();
     private readonly List<ImageView> hitOrder = new();
     private readonly HashSet<int> coverDown = new();
 
@@ -37,7 +38,7 @@ internal sealed class UiInput
     internal void Restore(Replays.CarryOverReader r)
     {
         pressed.Clear();
-        for (int i = r.Count(4096); i > 0; i--) pressed[r.Int()] = null;
+        for (int i = r.Count(4096); i > 0; i--) pressed[r.Int()] = (null, double.NegativeInfinity);
         lastPointer = new Vector2(r.Float(), r.Float());
         lastHover = null;
     }
@@ -63,13 +64,13 @@ internal sealed class UiInput
             var hit = TopButtonAt(t.Position);
             if (t.Phase == TouchPhase.Began)
             {
-                pressed[t.FingerId] = hit;
+                pressed[t.FingerId] = (hit, host.Clock.RealTime);
                 if (hit != null) hit.Pressed = true;
             }
-            else if (pressed.Remove(t.FingerId, out var down) && down != null)
+            else if (pressed.Remove(t.FingerId, out var press) && press.Button is { } down)
             {
                 down.Pressed = false;
-                if (down == hit && hit.IsActive && hit.Interactable) Click(hit);
+                if (down == hit && hit.IsActive && hit.Interactable && press.At >= hit.TakesPressesFrom) Click(hit);
             }
         }
         if (!collected) Collect();

@@ -129,7 +129,7 @@ public sealed class Replay
         if (bytes.Length < Magic.Length + 6) throw new ReplayException("the file is damaged: it is cut short");
         int crcAt = bytes.Length - 4;
         if (Crc32.Of(bytes.AsSpan(0, crcAt)) != BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(crcAt)))
-            throw new ReplayException("the file is damaged: its check sum does not match (cut short or changed)");
+            throw new ReplayException("the file is damaged: its checksum does not match (cut short or changed)");
 
         var r = new ReplayReader(bytes, Magic.Length + 2, crcAt);
         ulong seed = r.ULong();

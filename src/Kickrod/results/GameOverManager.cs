@@ -22,6 +22,15 @@ public sealed partial class GameOverManager : Component
     /// <summary>How long the loading strip stays on the screen; its bar fills over the same time.</summary>
     public const float LoadingSeconds = 5f;
 
+    /// <summary>
+    /// For this long after the screen opens, in real time, its controls take no press: a player still
+    /// steering as the last goal went in sees the result before a click can move the tour on.
+    /// </summary>
+    public const float TouchesTakenAfter = 1f;
+
+    /// <summary>The full-screen touch area behind the panels; it stands aside while the continue offer is shown.</summary>
+    public Button? touchArea;
+
     // When the adverts for the way out are asked for, once the screen is up.
     private const float AdvertsAskedAt = 1f;
 
@@ -82,6 +91,13 @@ public sealed partial class GameOverManager : Component
         WatchReward();
     }
 
+    /// <summary>The controls that move the tour on take presses only once the screen has been up a moment.</summary>
+    public void GuardTouches(params Button[] controls)
+    {
+        double from = Clock.RealTime + TouchesTakenAfter;
+        foreach (var b in controls) b.TakesPressesFrom = from;
+    }
+
     /// <summary>Flags and labels by the score alone, for a scene that wants the plain result.</summary>
     public void gameOver()
     {
@@ -128,6 +144,8 @@ public sealed partial class GameOverManager : Component
                 {
                     Hide(TouchTo);
                     ContinueTouchToAds?.Switch(true);
+                    // Its own control ends the tour; a touch beside the offer does nothing.
+                    if (touchArea != null) touchArea.Enabled = false;
                 }
             }
             else SetTexts("Draw", ReMatchText);

@@ -84,7 +84,8 @@ internal static class MenuPanels
             var (name, who, licence) = parts[i];
             Ui.Label("credit" + i + "Name", panel, 300, y, name, TextSize.Caption, align: TextAlign.Left).Bold = true;
             Ui.Label("credit" + i + "Who", panel, 790, y, who, TextSize.Caption, Ui.Dim, TextAlign.Left);
-            Ui.Label("credit" + i + "Licence", panel, 1640, y, licence, TextSize.Caption, ColorF.FromHex("#9fd0ff"), TextAlign.Right);
+            // Plain words in the panel's own white: nothing here opens, so nothing looks like a link.
+            Ui.Label("credit" + i + "Licence", panel, 1640, y, licence, TextSize.Caption, ColorF.White, TextAlign.Right);
         }
 
         var back = MenuButtons.Face("CreditBackButton", panel, 960, BackY, MenuArt.Back, "Back", nameof(MenuManager.CreditBack), mm);

@@ -44,7 +44,8 @@ public static class ResultsScene
         // The pitch's chalk over the striped veil, in the table's own colour, as on the menu.
         Ui.Image("resultsChalk", canvas, CanvasSize.Width / 2f, CanvasSize.Height / 2f, CanvasSize.Width, CanvasSize.Height, ColorF.White, MenuArt.BackdropChalk, blocksClicks: false)
             .BehindWorld = true; // under the sparks, like the veil
-        // Behind every panel: a touch anywhere else on the screen is the touch that moves on.
+        // Behind every panel: a touch anywhere else on the screen is the touch that moves on (except
+        // where the continue offer stands in the prompt's place: its own controls say where they lead).
         var touchArea = Ui.Button("touchArea", canvas, CanvasSize.Width / 2f, CanvasSize.Height / 2f, CanvasSize.Width, CanvasSize.Height, "", nameof(GameOverManager.touchToMenuOrRematch), gom, ColorF.Clear);
         touchArea.Image!.Outline = 0;
 
@@ -73,6 +74,8 @@ public static class ResultsScene
 
         (gom.worldChampion, gom.worldChampionParticle) = Champion(canvas);
         (gom.ContinueTouchToAds, gom.continueAdsTxt) = ContinueOffer(canvas, gom);
+        gom.touchArea = touchArea;
+        gom.GuardTouches(touchArea, Ui.PanelButton(gom.ContinueTouchToAds!, "endTourButton"));
         gom.menuLoadingPanel = LoadingStrip(canvas);
         gom.AdsThanksPanel = ThanksPanel(canvas, gom);
         gom.AreYouSurePanel = AreYouSurePanel(canvas, gom);
@@ -152,14 +155,15 @@ public static class ResultsScene
     private static (SceneObject Offer, TextLabel Count) ContinueOffer(SceneObject canvas, GameOverManager gom)
     {
         var offer = Ui.Node("ContinueTouchToAds", canvas, 960, PromptY);
-        var card = Ui.Image("continueCard", offer, 960, PromptY - 5, 1000, 190, Ui.PanelBack, corner: Palette.Corner);
+        var card = Ui.Image("continueCard", offer, 960, PromptY - 22, 1000, 226, Ui.PanelBack, corner: Palette.Corner);
         card.Outline = 4;
         card.OutlineColor = Ui.Gold;
         Ui.Image("continueIcon", offer, 560, PromptY + 15, 96, 96, picture: UiArt.AdsLifeIcon);
         var count = Ui.Label("continueAdsTxt", offer, 620, PromptY + 15, "", TextSize.Heading, Ui.Gold, TextAlign.Left);
         count.Bold = true;
-        Ui.Button("WatchAdsButton", offer, 1060, PromptY + 25, 580, 100, "Watch the highlights to continue", nameof(GameOverManager.WatchAds), gom, Ui.Go);
-        Ui.Label("continueHint", offer, 960, PromptY - 65, "Click anywhere else for the menu", TextSize.Caption, Ui.Dim);
+        Ui.Button("WatchAdsButton", offer, 1075, PromptY + 25, 650, 100, "Watch the highlights to continue", nameof(GameOverManager.WatchAds), gom, Ui.Go);
+        // The touch that ends the tour is a control of its own, saying so.
+        Ui.Button("endTourButton", offer, 960, PromptY - 78, 560, 58, "End the tour: back to the menu", nameof(GameOverManager.touchToMenuOrRematch), gom, Ui.Neutral, TextSize.Caption);
         offer.Switch(false);
         return (offer, count);
     }

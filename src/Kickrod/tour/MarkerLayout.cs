@@ -9,7 +9,8 @@ namespace Kickrod.Tour;
 /// Lays out a map marker's pin, tag and name round the flag it stands on, each time it moves to
 /// another flag: above and below where there is room, else beside the flag, wherever they hide no
 /// other flag, no sea name and no word of a marker laid out before this one (<see cref="After"/>).
-/// The pin only stands over the flag while the tag is above it.
+/// The pin always stands by the flag (see <see cref="PinSpot"/>), so the words keep clear of it too;
+/// the tag sits on the pin where there is room.
 /// </summary>
 public sealed class MarkerLayout : Component
 {
@@ -58,49 +59,70 @@ public sealed class MarkerLayout : Component
 
         var pin = Object.GetChild(Pin).Get<ImageView>();
         Vector2 tagSize = Tags.Length > 0 && Object.GetChild(Tags[0]).Get<ImageView>() is { } t ? t.Size : Vector2.Zero;
-        Vector2 pinSize = pin?.Size ?? Vector2.Zero;
+        if (pin != null && pinFull == Vector2.Zero) pinFull = pin.Size;
         if (name != null) name.FontSize = NameSize;
 
-        // A long name in a crowded corner steps down a size or two before it may cover anything.
+        // The pin's places from the best; the words are fitted round each in turn until nothing is covered.
+        int pins = PinSpots(at);
         float best = float.MaxValue;
-        Vector2 bestTag = default, bestName = default;
+        Vector2 bestTag = default, bestName = default, pinAt = default, pinSize = pinFull;
+        for (int pi = 0; pi < pins && best >= 1000; pi++)
+        {
+            var (spotAt, spotSize, spotScore) = pinSpots[pi];
+            if (spotScore >= 1000 && pi > 0) break; // the pin would cover something wherever the words go
+            if (Fit(at, name, tagSize, spotAt, spotSize, spotScore, ref best, ref bestTag, ref bestName))
+                (pinAt, pinSize) = (spotAt, spotSize);
+        }
+
+        Object.GetChild(Pin).Transform.LocalPosition = new Vector3(pinAt, 0);
+        if (pin != null)
+        {
+            pin.Size = pinSize;
+            pin.Enabled = true;
+        }
+        foreach (int i in Tags) Object.GetChild(i).Transform.LocalPosition = new Vector3(bestTag, 0);
+        Object.GetChild(Name).Transform.LocalPosition = new Vector3(bestName, 0);
+        if (name != null) name.FontSize = bestSize;
+    }
+
+    /// <summary>The tag and name round a pin at this spot; true when they beat <paramref name="best"/>.</summary>
+    private bool Fit(Vector2 at, TextLabel? name, Vector2 tagSize, Vector2 pinAt, Vector2 pinSize, float pinScore,
+        ref float best, ref Vector2 bestTag, ref Vector2 bestName)
+    {
+        var pinBox = Box.Around(at + pinAt, pinSize.X, pinSize.Y);
+        bool better = false;
+        // A long name in a crowded corner steps down a size or two before it may cover anything.
         for (int step = 0; step < NameSizes.Length && best >= 1000; step++)
         {
             float size = NameSizes[step];
             float nameW = name != null ? TextWidth(name.Text, size) : 0, nameH = size * 1.15f;
             int names = NameSpots(nameW, nameH);
             for (int ni = 0; ni < names; ni++) nameCosts[ni] = Cost(Box.Around(at + nameSpots[ni], nameW, nameH));
-            int tags = TagSpots(tagSize);
+            int tags = TagSpots(tagSize, pinAt.X == 0 ? pinSize.Y : -1);
             for (int ti = 0; ti < tags; ti++)
             {
                 var spot = tagSpots[ti];
                 var tag = Box.Around(at + spot.At, tagSize.X, tagSize.Y);
-                var pinBox = Box.Around(at + new Vector2(0, FlagHalf.Y + pinSize.Y / 2), pinSize.X, pinSize.Y);
-                float tagCost = Cost(tag) + (spot.Pin ? Cost(pinBox) : 0);
-                if (tagCost * 1000 + spot.Rank >= best) continue;
+                float tagCost = Cost(tag) + (spot.Pin ? 0 : tag.Overlap(pinBox));
+                if ((tagCost + pinScore / 1000) * 1000 + spot.Rank >= best) continue;
                 for (int ni = 0; ni < names; ni++)
                 {
                     var nb = Box.Around(at + nameSpots[ni], nameW, nameH);
-                    float cost = tagCost + nameCosts[ni] + nb.Overlap(tag) + (spot.Pin ? nb.Overlap(pinBox) : 0);
+                    float cost = tagCost + nameCosts[ni] + nb.Overlap(tag) + nb.Overlap(pinBox);
                     // Any overlap outweighs any preference of place; a smaller size is the last preference.
-                    float score = cost * 1000 + spot.Rank + nameRanks[ni] + step * 400;
+                    float score = cost * 1000 + pinScore + spot.Rank + nameRanks[ni] + step * 400;
                     if (score < best)
                     {
                         best = score;
                         bestTag = spot.At;
                         bestName = nameSpots[ni];
                         bestSize = size;
-                        pinUp = spot.Pin;
+                        better = true;
                     }
                 }
             }
         }
-
-        Object.GetChild(Pin).Transform.LocalPosition = new Vector3(0, FlagHalf.Y + pinSize.Y / 2, 0);
-        if (pin != null) pin.Enabled = pinUp;
-        foreach (int i in Tags) Object.GetChild(i).Transform.LocalPosition = new Vector3(bestTag, 0);
-        Object.GetChild(Name).Transform.LocalPosition = new Vector3(bestName, 0);
-        if (name != null) name.FontSize = bestSize;
+        return better;
     }
 
     /// <summary>The type sizes a name may take, largest first.</summary>
@@ -108,7 +130,6 @@ public sealed class MarkerLayout : Component
     private float NameSize => NameSizes[0];
 
     private float bestSize;
-    private bool pinUp;
     private readonly Vector2[] nameSpots = new Vector2[256];
     private readonly float[] nameRanks = new float[256], nameCosts = new float[256];
     private readonly (Vector2 At, bool Pin, float Rank)[] tagSpots = new (Vector2, bool, float)[64];
@@ -147,11 +168,52 @@ public sealed class MarkerLayout : Component
         }
     }
 
-    // On the pin above the flag first; then aside, above or below it, sliding along.
-    private int TagSpots(Vector2 size)
+    private Vector2 pinFull;
+
+    /// <summary>The sizes a pin may step down to, and where along the flag's top edge it may stand, in order of preference.</summary>
+    private static readonly float[] PinScales = [1f, 0.8f, 0.62f, 0.48f, 0.38f];
+
+    /// <summary>
+    /// The pin always stands by its flag: on the middle of its top edge at its full size where that
+    /// covers nothing, else at a corner of the edge, beside the flag, or a size smaller. Fills
+    /// <see cref="pinSpots"/> from the best (what it covers first, then the preference of place).
+    /// </summary>
+    private int PinSpots(Vector2 at)
     {
         int n = 0;
-        tagSpots[n++] = (new(0, FlagHalf.Y + 78), true, 0);
+        for (int si = 0; si < PinScales.Length; si++)
+        {
+            var size = pinFull * PinScales[si];
+            float corner = MathF.Max(0, FlagHalf.X - size.X / 2), beside = FlagHalf.X + size.X / 2 + 3;
+            float top = FlagHalf.Y + size.Y / 2, low = -FlagHalf.Y + size.Y / 2, high = FlagHalf.Y - size.Y / 2;
+            for (int xi = 0; xi < 7; xi++)
+            {
+                // On the top edge (middle, left, right corner), else standing beside the flag.
+                var spot = xi switch
+                {
+                    0 => new Vector2(0, top),
+                    1 => new Vector2(-corner, top),
+                    2 => new Vector2(corner, top),
+                    3 => new Vector2(-beside, low),
+                    4 => new Vector2(beside, low),
+                    5 => new Vector2(-beside, high),
+                    _ => new Vector2(beside, high),
+                };
+                pinSpots[n++] = (spot, size, Cost(Box.Around(at + spot, size.X, size.Y)) * 1000 + si * 60 + xi * 12);
+            }
+        }
+        Array.Sort(pinSpots, 0, n, PinOrder);
+        return n;
+    }
+
+    private static readonly Comparer<(Vector2 At, Vector2 Size, float Score)> PinOrder = Comparer<(Vector2 At, Vector2 Size, float Score)>.Create((a, b) => a.Score.CompareTo(b.Score));
+    private readonly (Vector2 At, Vector2 Size, float Score)[] pinSpots = new (Vector2, Vector2, float)[35];
+
+    // On the pin above the flag first (when the pin stands in the middle); then aside, above or below it, sliding along.
+    private int TagSpots(Vector2 size, float pinHeight)
+    {
+        int n = 0;
+        if (pinHeight >= 0) tagSpots[n++] = (new(0, FlagHalf.Y + pinHeight + size.Y / 2 + 5), true, 0);
         float side = FlagHalf.X + 6 + size.X / 2, over = FlagHalf.Y + 6 + size.Y / 2;
         for (int k = 0; k < 6; k++)
         {

@@ -89,7 +89,9 @@ public sealed class ScreenKeysTests
         Tap(host, Key.Escape);                   // the match's own pause key
         Assert.True(Gm.paused);
         Assert.Equal("resumeButton", Focused(host));   // keys were in use: the ring shows at once
-        Tap(host, Key.Down);
+        Tap(host, Key.Down);                     // side two's steering key leaves the ring where it is
+        Assert.Equal("resumeButton", Focused(host));
+        Tap(host, Key.Tab);
         Assert.Equal("OptionMusicOn", Focused(host));
         Pad(host, PadButton.DPadDown);
         Assert.Equal("menuButton", Focused(host));
@@ -148,6 +150,7 @@ public sealed class ScreenKeysTests
         Tap(host, Key.Up);
         Assert.Equal("menuButton", Focused(host));
         Tap(host, Key.Down);
+        run.TakingTouches();
         int clicks = run.Clicks;
         Tap(host, Key.Enter);
         Assert.Equal(clicks + 1, run.Clicks);

@@ -47,6 +47,7 @@ public sealed class FailedExitTests
             using var run = new ResultsRun(seed: seed, adsFill: adsFill).PlayTo(forced);
             run.Host.Scenes.Remove(missing);
 
+            run.TakingTouches();
             run.Host.Tap(300, 800); // the touch
             RunClosingAdverts(run, 3);
             AssertRefusedWithWarning(run, missing);

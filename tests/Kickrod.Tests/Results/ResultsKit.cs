@@ -44,6 +44,13 @@ public sealed class ResultsRun : IDisposable
         return this;
     }
 
+    /// <summary>Frames until the screen's controls take presses (its first second is over).</summary>
+    public ResultsRun TakingTouches()
+    {
+        Host.RunSeconds(GameOverManager.TouchesTakenAfter);
+        return this;
+    }
+
     public TextLabel Label(string name) => Host.Find(name)?.Get<TextLabel>() ?? throw new InvalidOperationException("no label " + name);
     public ImageView Image(string name) => Host.Find(name)?.Get<ImageView>() ?? throw new InvalidOperationException("no image " + name);
     public GameOverManager Results => Host.FindComponent<GameOverManager>() ?? throw new InvalidOperationException("no results controller");

@@ -179,7 +179,7 @@ public sealed class TourProgressTests
     [Fact]
     public void A_tap_anywhere_else_is_the_touch()
     {
-        using var run = new ResultsRun(seed: 12, adsFill: false).PlayTo("drawTemp");
+        using var run = new ResultsRun(seed: 12, adsFill: false).PlayTo("drawTemp").TakingTouches();
         run.Host.Tap(300, 800);
         Assert.Equal(2, ResultsRun.Mm.rematchOrDraw);
         Assert.True(run.RunToWithoutAdvert("gameScene"));

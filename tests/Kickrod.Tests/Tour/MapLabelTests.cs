@@ -102,6 +102,49 @@ public sealed class MapLabelTests
         AssertClear(run, "drawn " + MapRun.Mm.p2Country);
     }
 
+    /// <summary>The red pin marks the home country and the blue one the opponent, in both modes, on every flag.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Both_pins_stand_by_their_flags_in_both_modes(bool onePlayer)
+    {
+        using var run = MapRun.Enter(onePlayer: onePlayer);
+        foreach (var home in Countries.Names)
+        {
+            run.PressFlag(home);
+            run.Host.Step();
+            AssertPinBy(run, MapChild.HomeMarker, home);
+        }
+        run.PressFlag("Denmark");
+        run.Host.Press("P1Selected");
+        if (onePlayer)
+        {
+            Assert.True(run.Host.RunUntil(() => MapRun.Ww.ChoosedCpu, maxSeconds: 10), "the CPU never drew");
+            run.Host.Step();
+            AssertPinBy(run, MapChild.OpponentMarker, MapRun.Mm.p2Country);
+            return;
+        }
+        run.Host.RunSeconds(0.5f);
+        foreach (var away in Countries.Names.Where(c => c != "Denmark"))
+        {
+            run.PressFlag(away);
+            run.Host.Step();
+            AssertPinBy(run, MapChild.HomeMarker, "Denmark");
+            AssertPinBy(run, MapChild.OpponentMarker, away);
+        }
+    }
+
+    private static void AssertPinBy(MapRun run, int marker, string country)
+    {
+        var pin = run.Part(marker).GetChild(0);
+        Assert.True(pin.IsOn && pin.Get<ImageView>() is { Enabled: true, Picture: not null }, $"no pin by {country}");
+        var flag = Of(run.FlagImage(country));
+        var at = Of(pin.Get<ImageView>()!);
+        // Touching the flag's top edge or standing beside it.
+        float gapX = MathF.Max(0, MathF.Max(flag.X0 - at.X1, at.X0 - flag.X1)), gapY = MathF.Max(0, MathF.Max(flag.Y0 - at.Y1, at.Y0 - flag.Y1));
+        Assert.True(gapX <= 4 && gapY <= 1, $"{country}'s pin {at} stands away from its flag {flag}");
+    }
+
     [Fact]
     public void The_sea_names_lie_on_open_sea()
     {

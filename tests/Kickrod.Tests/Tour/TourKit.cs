@@ -183,16 +183,24 @@ public sealed class TourRun : IDisposable
     /// <summary>The prompt is drawn (after a loss with continues left the video offer takes its place).</summary>
     public bool PromptShown => Host.Find("TouchTo")?.Get<TextLabel>()?.Enabled == true;
 
-    /// <summary>A touch on the "Touch To ..." prompt, where it is written.</summary>
+    /// <summary>A touch on the "Touch To ..." prompt, where it is written, once the screen takes touches.</summary>
     public void TouchPrompt()
     {
         Assert.True(PromptShown, "the prompt is not shown");
+        Host.RunSeconds(Kickrod.Results.GameOverManager.TouchesTakenAfter);
         var p = Host.Find("TouchTo")!.Transform.Position;
         Host.Tap(p.X, p.Y);
     }
 
     /// <summary>A touch on the screen away from the prompt and its offer, between the flags and the prompt.</summary>
     public void TouchElsewhere() => Host.Tap(960, 340);
+
+    /// <summary>The continue offer's own control that ends the tour, once the screen takes touches.</summary>
+    public void EndTour()
+    {
+        Host.RunSeconds(Kickrod.Results.GameOverManager.TouchesTakenAfter);
+        TapControl(Host.Find("endTourButton")!);
+    }
 
     /// <summary>The continue offer's button and the video watched to its end, until the thanks panel shows.</summary>
     public void WatchVideo()

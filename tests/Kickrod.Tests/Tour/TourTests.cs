@@ -127,11 +127,16 @@ public sealed class TourTests
         run.PlayMatch(0, 1);
         Assert.Equal("CPU Wins!", run.Label("winner"));
         Assert.Equal("Score: 0-1", run.Label("score"));
-        // Continues are left: the video offer takes the prompt's place; a touch anywhere else is the way home.
+        // Continues are left: the video offer takes the prompt's place; a touch beside it does nothing,
+        // and its own control is the way home.
         Assert.False(run.PromptShown);
         Assert.True(run.Shows("ContinueTouchToAds"));
         Assert.Equal("x" + Mm.continueAds, run.Label("continueAdsTxt"));
+        run.Host.RunSeconds(1.5f);
         run.TouchElsewhere();
+        run.Host.RunSeconds(1.5f);
+        Assert.Equal(SceneNames.Results, run.Host.ActiveScene);
+        run.EndTour();
         run.RunTo(SceneNames.Menu, maxSeconds: 5);
         AssertFreshTour();
 
