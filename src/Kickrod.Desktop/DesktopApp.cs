@@ -344,7 +344,7 @@ public sealed class DesktopApp : IDisposable
 
     private void PauseMatch()
     {
-        if (Host.ActiveScene != Kickrod.Scenes.SceneNames.Match) return;
+        if (Host.ActiveScene != Kickrod.Layout.SceneNames.Match) return;
         Host.Do(() =>
         {
             if (Kickrod.Match.GameManager.gm is { paused: false } gm) gm.pauseUnpauseGame();

@@ -140,7 +140,7 @@ public sealed class FrameCacheWindowTests(WindowFixture window) : IDisposable
         // The results screen of a win: confetti falls over its chalk, under its plates, over the stripes.
         kit.Run(app => app.Host.Do(() => GameManager.gm!.pauseUnpauseGame()));
         kit.Run(app => app.Host.Press("winTemp"));
-        Assert.True(kit.FramesUntil(app => app.Host.ActiveScene == Kickrod.Scenes.SceneNames.Results, 10), "the results screen did not open");
+        Assert.True(kit.FramesUntil(app => app.Host.ActiveScene == Kickrod.Layout.SceneNames.Results, 10), "the results screen did not open");
         kit.Frames(45);
         var results = Matches("results", "the results screen");
         Assert.True(results.Reused > 0, "the results screen was drawn afresh every frame");

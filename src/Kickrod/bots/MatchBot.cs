@@ -2,6 +2,7 @@ using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Input;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Physics;
+using Kickrod.Layout;
 using Kickrod.Match;
 using Kickrod.Rods;
 using Kickrod.Scenes;

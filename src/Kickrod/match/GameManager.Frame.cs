@@ -3,6 +3,7 @@ using Kickrod.Engine.Audio;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Input;
 using Kickrod.Engine.Timing;
+using Kickrod.Layout;
 using Kickrod.Rods;
 using Kickrod.Scenes;
 using Kickrod.Sound;

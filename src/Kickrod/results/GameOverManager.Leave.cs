@@ -1,7 +1,7 @@
 using Kickrod.Ads;
 using Kickrod.Engine.Timing;
 using Kickrod.Frontend;
-using Kickrod.Scenes;
+using Kickrod.Layout;
 using Kickrod.Sound;
 
 namespace Kickrod.Results;

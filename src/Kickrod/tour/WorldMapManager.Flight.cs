@@ -1,6 +1,6 @@
 using Kickrod.Ads;
 using Kickrod.Engine.Timing;
-using Kickrod.Scenes;
+using Kickrod.Layout;
 
 namespace Kickrod.Tour;
 

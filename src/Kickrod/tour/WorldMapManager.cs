@@ -3,7 +3,7 @@ using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Timing;
 using Kickrod.Frontend;
-using Kickrod.Scenes;
+using Kickrod.Layout;
 using Kickrod.Sound;
 
 namespace Kickrod.Tour;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kickrod.Ball;
 using Kickrod.Engine.Physics;
+using Kickrod.Layout;
 using Kickrod.Match;
 using Kickrod.Scenes;
 using Kickrod.Tests.Rods;

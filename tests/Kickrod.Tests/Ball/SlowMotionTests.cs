@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kickrod.Engine.Timing;
+using Kickrod.Layout;
 using Kickrod.Scenes;
 using Kickrod.Tests.Rods;
 
