@@ -1,5 +1,6 @@
 using Kickrod.Desktop;
 using Kickrod.Engine.Drawing;
+using Kickrod.Layout;
 using Kickrod.Match;
 using Raylib_cs;
 
@@ -116,7 +117,7 @@ public sealed class FrameCacheWindowTests(WindowFixture window) : IDisposable
         Assert.True(lit > 100, $"the lit button looks as it did: {lit} pixels changed");
 
         kit.PressStart(realClick: false, twoPlayer: false);
-        Assert.True(kit.FramesUntil(app => app.Host.ActiveScene == "worldCoiceScene", 3), "the world map did not open");
+        Assert.True(kit.FramesUntil(app => app.Host.ActiveScene == SceneNames.WorldMap, 3), "the world map did not open");
         kit.Frames(30);
         var map = Matches("map", "the world map");
         Assert.True(map.Reused > 0, "the map was drawn afresh every frame");

@@ -3,6 +3,7 @@ using Kickrod.Art;
 using Kickrod.Desktop;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
+using Kickrod.Layout;
 using Kickrod.Match;
 
 namespace Kickrod.WindowTests;
@@ -69,7 +70,7 @@ public sealed class LookWindowTests(WindowFixture window) : IDisposable
         Assert.True(Pixels.Near(Palette.PitchLine, match, 30), $"the match's chalk {Pixels.Show(match)} is not the palette's {Pixels.Show(Palette.PitchLine)}");
 
         kit.Run(app => app.Host.Press("winTemp"));
-        Assert.True(kit.FramesUntil(app => app.Host.ActiveScene == "gameOverScene", 8), "the results screen did not load");
+        Assert.True(kit.FramesUntil(app => app.Host.ActiveScene == SceneNames.Results, 8), "the results screen did not load");
         kit.Frames(30);
         // Between the score's plate and the prompt.
         var results = Chalk(kit.Shot("look-chalk-results"), 960, 260, 400);
@@ -123,7 +124,7 @@ public sealed class LookWindowTests(WindowFixture window) : IDisposable
 
         kit.Run(app => app.Host.Press(nameof(GameManager.PausedPlayButton)));
         kit.Run(app => app.Host.Press("winTemp"));
-        Assert.True(kit.FramesUntil(app => app.Host.ActiveScene == "gameOverScene", 8), "the results screen did not load");
+        Assert.True(kit.FramesUntil(app => app.Host.ActiveScene == SceneNames.Results, 8), "the results screen did not load");
         kit.Frames(30);
         var results = kit.Shot("look-face-results");
         // The results' menu control is neither a start nor a stop: slate as the menu's credits.

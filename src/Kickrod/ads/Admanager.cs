@@ -151,11 +151,7 @@ public sealed class Admanager : Component
 
     private void LoadChosenScene()
     {
-        switch (whichScenetoGo)
-        {
-            case 0: LoadScene(SceneNames.Menu); break;
-            case 1: LoadScene(SceneNames.WorldMap); break;
-            case 2: LoadScene(SceneNames.Match); break;
-        }
+        if (whichScenetoGo is >= (int)ResultsExit.Menu and <= (int)ResultsExit.Rematch)
+            LoadScene(((ResultsExit)whichScenetoGo).Scene());
     }
 }

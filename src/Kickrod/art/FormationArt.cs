@@ -1,4 +1,5 @@
 using Kickrod.Engine.Drawing;
+using Kickrod.Layout;
 using Kickrod.Scenes;
 using static Kickrod.Art.Shape;
 
@@ -53,7 +54,7 @@ public static class FormationArt
         {
             var (side, line) = TableLayout.RodLines[rod];
             float rx = X(TableLayout.RodX(rod));
-            if (side != "p1")
+            if (side != Tags.P1)
             {
                 c.Fill(Box(rx - 0.8f, y0 + 2, rx + 0.8f, y1 - 2), Ghost);
                 continue;

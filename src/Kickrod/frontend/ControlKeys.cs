@@ -1,6 +1,7 @@
 using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Input;
 using Kickrod.Engine.Services;
+using Kickrod.Layout;
 using Kickrod.Rods;
 
 namespace Kickrod.Frontend;
@@ -36,9 +37,9 @@ public sealed class ControlKeys
 
     public Key this[ControlSlot slot] => keys[(int)slot];
 
-    public Key Up(string side) => side == "p2" ? keys[(int)ControlSlot.P2Up] : keys[(int)ControlSlot.P1Up];
+    public Key Up(string side) => side == Tags.P2 ? keys[(int)ControlSlot.P2Up] : keys[(int)ControlSlot.P1Up];
 
-    public Key Down(string side) => side == "p2" ? keys[(int)ControlSlot.P2Down] : keys[(int)ControlSlot.P1Down];
+    public Key Down(string side) => side == Tags.P2 ? keys[(int)ControlSlot.P2Down] : keys[(int)ControlSlot.P1Down];
 
     /// <summary>The gamepad (0 to 3) of a side: 0 for side one, 1 for side two.</summary>
     public int Pad(int side) => pads[side];

@@ -5,6 +5,7 @@ using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Input;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Timing;
+using Kickrod.Layout;
 using Kickrod.Sound;
 
 namespace Kickrod.Frontend;
@@ -56,7 +57,7 @@ public sealed partial class MenuManager : Component
 
     protected override void OnCreate()
     {
-        if (FindWithTag("AdsMovie") == null && adObject != null)
+        if (FindWithTag(Tags.AdsMovie) == null && adObject != null)
             Instantiate(adObject, Vector3.Zero, Quaternion.Identity);
         Clock.SetTimeScale(1f);
         mm = this;
@@ -133,5 +134,5 @@ public sealed partial class MenuManager : Component
 
     private static bool Shown(SceneObject? panel) => panel != null && panel.IsOn;
 
-    private void Click() => SoundControllerMenu.Play("clicks", Transform.Position);
+    private void Click() => SoundControllerMenu.Play(SoundIds.Clicks, Transform.Position);
 }

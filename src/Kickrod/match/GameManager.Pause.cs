@@ -91,7 +91,7 @@ public sealed partial class GameManager
         LoadScene(SceneNames.Menu);
     }
 
-    private void Click() => SoundControllerMenu.Play("clicks", Transform.Position);
+    private void Click() => SoundControllerMenu.Play(SoundIds.Clicks, Transform.Position);
 
     private void Tint(string name, ColorF color)
     {

@@ -6,6 +6,7 @@ using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Physics;
 using Kickrod.Engine.Timing;
 using Kickrod.Frontend;
+using Kickrod.Layout;
 using Kickrod.Rods;
 using Kickrod.Scenes;
 using static Kickrod.Scenes.Ui;
@@ -70,7 +71,7 @@ public sealed partial class GameManager
 
         aiStart = true;
         var bodies = new List<Body2D>();
-        foreach (var figure in FindAllWithTag("p2"))
+        foreach (var figure in FindAllWithTag(Tags.P2))
             if (figure.Get<Body2D>() is { } b) bodies.Add(b);
         AIManager.players = bodies;
         Hide(countdown);

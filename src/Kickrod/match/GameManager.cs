@@ -4,6 +4,7 @@ using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Physics;
 using Kickrod.Frontend;
+using Kickrod.Layout;
 using Kickrod.Rods;
 using Kickrod.Scenes;
 using static Kickrod.Scenes.Ui;
@@ -141,5 +142,5 @@ public sealed partial class GameManager : Component
     }
 
     /// <summary>p1Color for "p1", p2Color for anything else.</summary>
-    public ColorF getColor(string player) => player == "p1" ? p1Color : p2Color;
+    public ColorF getColor(string player) => player == Tags.P1 ? p1Color : p2Color;
 }

@@ -2,6 +2,7 @@ using Kickrod.Ads;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
 using Kickrod.Frontend;
+using Kickrod.Layout;
 using Kickrod.Match;
 using Kickrod.Scenes;
 using static Kickrod.Scenes.Ui;
@@ -150,7 +151,7 @@ public sealed partial class GameOverManager : Component
     private void MarkCountries()
     {
         var mm = Carry;
-        foreach (var flag in FindAllWithTag("countryName"))
+        foreach (var flag in FindAllWithTag(Tags.CountryName))
         {
             if (flag.Name != mm.p1Country && flag.Name != mm.p2Country) continue;
             int at = flag.SiblingIndex;

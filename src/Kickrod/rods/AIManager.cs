@@ -2,6 +2,7 @@ using System.Numerics;
 using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Physics;
+using Kickrod.Layout;
 using Kickrod.Match;
 
 namespace Kickrod.Rods;
@@ -32,7 +33,7 @@ public sealed class AIManager : Component
 
     protected override void OnCreate()
     {
-        ball = FindWithTag("ball")?.Get<Body2D>();
+        ball = FindWithTag(Tags.Ball)?.Get<Body2D>();
         speed = 5f;
         nextProcessTime = 0f;
         currentNProcesses = 0;

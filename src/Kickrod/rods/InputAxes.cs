@@ -1,3 +1,5 @@
+using Kickrod.Layout;
+
 namespace Kickrod.Rods;
 
 /// <summary>The named axes that steer each side's rods (bound by <see cref="KickrodGame"/>).</summary>
@@ -9,8 +11,8 @@ public static class InputAxes
     /// <summary>The axis of a side ("p1" or "p2"); any other side has none and reads as rest.</summary>
     public static string For(string player) => player switch
     {
-        "p1" => Player1,
-        "p2" => Player2,
+        Tags.P1 => Player1,
+        Tags.P2 => Player2,
         _ => "",
     };
 }

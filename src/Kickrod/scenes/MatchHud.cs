@@ -3,6 +3,7 @@ using Kickrod.Art;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
 using Kickrod.Frontend;
+using Kickrod.Layout;
 using Kickrod.Match;
 using Kickrod.Rods;
 
@@ -39,8 +40,8 @@ public static class MatchHud
         gm.countdown = Ui.Label("countdown", hud, 960, 560, "3", CountdownSize, Ui.Gold);
         gm.countdown.Bold = true;
 
-        gm.TurorialHandL = TutorialHand(hud, "TurorialHandL", 480, "p1");
-        gm.TurorialHandR = TutorialHand(hud, "TurorialHandR", 1440, "p2");
+        gm.TurorialHandL = TutorialHand(hud, "TurorialHandL", 480, Tags.P1);
+        gm.TurorialHandR = TutorialHand(hud, "TurorialHandR", 1440, Tags.P2);
 
         gm.goalImage = GoalBanner(hud);
         gm.optionPanel = PausePanel(hud, gm);

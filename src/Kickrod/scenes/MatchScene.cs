@@ -6,6 +6,7 @@ using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Objects;
 using Kickrod.Frontend;
+using Kickrod.Layout;
 using Kickrod.Match;
 using Kickrod.Rods;
 
@@ -63,12 +64,12 @@ public static class MatchScene
         gm.peoples = peoples;
         gm.p1Body = p1Body;
         gm.p2Body = p2Body;
-        gm.p1Formations1 = FigureTemplates.Formation("p1", 0, p1Body, gm.p1Color);
-        gm.p1Formations2 = FigureTemplates.Formation("p1", 1, p1Body, gm.p1Color);
-        gm.p1Formations3 = FigureTemplates.Formation("p1", 2, p1Body, gm.p1Color);
-        gm.p2Formations1 = FigureTemplates.Formation("p2", 0, p2Body, gm.p2Color);
-        gm.p2Formations2 = FigureTemplates.Formation("p2", 1, p2Body, gm.p2Color);
-        gm.p2Formations3 = FigureTemplates.Formation("p2", 2, p2Body, gm.p2Color);
+        gm.p1Formations1 = FigureTemplates.Formation(Tags.P1, 0, p1Body, gm.p1Color);
+        gm.p1Formations2 = FigureTemplates.Formation(Tags.P1, 1, p1Body, gm.p1Color);
+        gm.p1Formations3 = FigureTemplates.Formation(Tags.P1, 2, p1Body, gm.p1Color);
+        gm.p2Formations1 = FigureTemplates.Formation(Tags.P2, 0, p2Body, gm.p2Color);
+        gm.p2Formations2 = FigureTemplates.Formation(Tags.P2, 1, p2Body, gm.p2Color);
+        gm.p2Formations3 = FigureTemplates.Formation(Tags.P2, 2, p2Body, gm.p2Color);
         gm.playerUniform = Countries.Names.Select(Uniforms.For).ToList();
         gm.AmbientAudios = ambient;
         gm.randomItems = BallTemplates.Items();

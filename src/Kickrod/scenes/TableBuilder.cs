@@ -3,6 +3,7 @@ using Kickrod.Art;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Physics;
+using Kickrod.Layout;
 using Kickrod.Match;
 using static Kickrod.Scenes.TableLayout;
 
@@ -113,7 +114,7 @@ public static class TableBuilder
             s.Shape = SpriteShape.Picture;
             s.Material = bar;
             s.Object.Transform.LocalRotation = Kickrod.Engine.Objects.Transform.Euler(0, 0, 90);
-            bool ownBottom = RodLines[rod].Side == "p1";
+            bool ownBottom = RodLines[rod].Side == Tags.P1;
             var handle = Sprite(table, "handle", new Vector2(x, ownBottom ? Bottom - HandleReach : Top + HandleReach), RodArt.HandleSize, DrawLayers.Rods);
             handle.Shape = SpriteShape.Picture;
             handle.Material = new Material { MainTexture = RodArt.Handle(ownBottom) };
@@ -123,7 +124,7 @@ public static class TableBuilder
 
     private static void GoalMouthAt(SceneObject table, float x, int player)
     {
-        var mouth = new SceneObject("goalMouth", table, "goal");
+        var mouth = new SceneObject("goalMouth", table, Tags.Goal);
         mouth.Transform.Position = new Vector3(x, Centre.Y, 0);
         var c = mouth.Add<Collider2D>();
         c.IsTrigger = true;
@@ -134,7 +135,7 @@ public static class TableBuilder
 
     private static void SlowMotion(SceneObject table, float x)
     {
-        var area = new SceneObject("slowMoArea", table, "slowMoArea");
+        var area = new SceneObject(Tags.SlowMoArea, table, Tags.SlowMoArea);
         area.Transform.Position = new Vector3(x, Centre.Y, 0);
         var c = area.Add<Collider2D>();
         c.IsTrigger = true;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kickrod.Layout;
 
 namespace Kickrod.Scenes;
 
@@ -33,8 +34,8 @@ public static class TableLayout
     /// midfield, their midfield, own attack, their defence, their keeper.</summary>
     public static readonly (string Side, string Line)[] RodLines =
     [
-        ("p1", "keeper"), ("p1", "defence"), ("p2", "attack"), ("p1", "midfield"),
-        ("p2", "midfield"), ("p1", "attack"), ("p2", "defence"), ("p2", "keeper"),
+        (Tags.P1, "keeper"), (Tags.P1, "defence"), (Tags.P2, "attack"), (Tags.P1, "midfield"),
+        (Tags.P2, "midfield"), (Tags.P1, "attack"), (Tags.P2, "defence"), (Tags.P2, "keeper"),
     ];
 
     /// <summary>From one rod to the next.</summary>

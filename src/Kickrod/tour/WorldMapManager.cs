@@ -62,12 +62,12 @@ public sealed partial class WorldMapManager : Component
             prompt.GetChild(MapChild.PromptTwoPlayers).Switch(true);
             return;
         }
-        if (mm.rematchOrDraw == 1)
+        if (mm.rematchOrDraw == (int)ResultsExit.NextMatch)
         {
             worldmapBack?.Switch(false);
             Part(MapChild.ChoosePrompt).Switch(false);
             Part(MapChild.OpponentMarker).Switch(false);
-            foreach (var flag in FindAllWithTag("countryName"))
+            foreach (var flag in FindAllWithTag(Tags.CountryName))
             {
                 if (flag.Name == mm.p1Country)
                 {
@@ -100,7 +100,7 @@ public sealed partial class WorldMapManager : Component
             // Widened as the draw was tuned: the eighth pick ends it in the frame that makes it.
             if ((double)OneTick > 0.7)
             {
-                Play("countdown2");
+                Play(SoundIds.Countdown2);
                 Part(MapChild.Start).Switch(true);
                 ChoosedCpu = true;
             }
@@ -115,7 +115,7 @@ public sealed partial class WorldMapManager : Component
             ChoosedCpu = true;
         }
         // The hidden aeroplane waits on the home country until the flight starts.
-        if (mm.ai && !StartGameClicked && mm.rematchOrDraw == 0)
+        if (mm.ai && !StartGameClicked && mm.rematchOrDraw == (int)ResultsExit.Menu)
             Part(MapChild.Plane).Transform.Position = Part(MapChild.HomeMarker).Transform.Position;
     }
 
@@ -149,7 +149,7 @@ public sealed partial class WorldMapManager : Component
         var marker = Part(MapChild.OpponentMarker);
         if (!marker.SwitchedOn) marker.Switch(true);
         free.Clear();
-        foreach (var flag in FindAllWithTag("countryName"))
+        foreach (var flag in FindAllWithTag(Tags.CountryName))
             if (flag.Get<SeletecNow>() is { OccupiedChecks: false } f) free.Add(f.AlphabeticalNumber);
         if (free.Count > 0)
         {
@@ -162,13 +162,13 @@ public sealed partial class WorldMapManager : Component
         yield return Wait.Seconds(OneTick);
         OneTickBool = false;
         OneTick += 0.1f;
-        if ((double)OneTick <= 0.7) Play("countdown1");
+        if ((double)OneTick <= 0.7) Play(SoundIds.Countdown1);
     }
 
     public IEnumerator<Wait> P2chooseTextPopDelay()
     {
         yield return Wait.Seconds(0.3f);
-        Play("p2Choice");
+        Play(SoundIds.P2Choice);
         Part(MapChild.PlayerTwoPrompt).Switch(true);
     }
 
@@ -176,7 +176,7 @@ public sealed partial class WorldMapManager : Component
 
     public IEnumerator<Wait> BacktoMenuDelay()
     {
-        Play("click2");
+        Play(SoundIds.Click2);
         yield return Wait.Seconds(0.7f);
         LoadScene(SceneNames.Menu);
     }
