@@ -176,7 +176,7 @@ public sealed class FigureArtWindowTests(WindowFixture window, ITestOutputHelper
         Assert.True(changes > shares.Count / 2, $"the pattern changed in only {changes} of {shares.Count} frames");
     }
 
-    private const float TableLayoutRadius = Kickrod.Scenes.TableLayout.BallRadius;
+    private const float TableLayoutRadius = Kickrod.Layout.TableLayout.BallRadius;
 
     public void Dispose() => kit.Dispose();
 }

@@ -4,9 +4,8 @@ using Kickrod.Desktop;
 using Kickrod.Engine.Drawing;
 using Kickrod.Layout;
 using Kickrod.Match;
-using Kickrod.Scenes;
 using Xunit.Abstractions;
-using static Kickrod.Scenes.TableLayout;
+using static Kickrod.Layout.TableLayout;
 
 namespace Kickrod.WindowTests;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kickrod.Engine.Drawing;
 using static Kickrod.Art.Shape;
-using static Kickrod.Scenes.TableLayout;
+using static Kickrod.Layout.TableLayout;
 
 namespace Kickrod.Art;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kickrod.Engine.Drawing;
 using static Kickrod.Art.Shape;
-using static Kickrod.Scenes.TableLayout;
+using static Kickrod.Layout.TableLayout;
 
 namespace Kickrod.Art;
 
@@ -92,7 +92,7 @@ public static class RodArt
         var size = HandleSize;
         float ppu = Ppu, w = size.X, h = size.Y;
         var c = new Canvas((int)MathF.Round(w * ppu), (int)MathF.Round(h * ppu), ppu);
-        var paint = bottom ? Kickrod.Scenes.SideColours.P1Handle : Kickrod.Scenes.SideColours.P2Handle;
+        var paint = bottom ? Kickrod.Layout.SideColours.P1Handle : Kickrod.Layout.SideColours.P2Handle;
         float cx = w / 2 - 0.03f, hw = 0.155f;
         // From the collar at the table's side outwards: the grip is ribbed like a turned handle.
         const float collar0 = 0.05f, collar1 = 0.13f, grip0 = 0.11f, grip1 = 0.64f;

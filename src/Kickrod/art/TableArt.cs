@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Kickrod.Engine.Drawing;
 using static Kickrod.Art.Shape;
-using static Kickrod.Scenes.TableLayout;
+using static Kickrod.Layout.TableLayout;
 
 namespace Kickrod.Art;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
+using Kickrod.Layout;
 using Kickrod.Scenes;
 
 namespace Kickrod.Results;

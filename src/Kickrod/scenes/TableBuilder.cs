@@ -5,7 +5,7 @@ using Kickrod.Engine.Objects;
 using Kickrod.Engine.Physics;
 using Kickrod.Layout;
 using Kickrod.Match;
-using static Kickrod.Scenes.TableLayout;
+using static Kickrod.Layout.TableLayout;
 
 namespace Kickrod.Scenes;
 

@@ -1,4 +1,5 @@
 using Kickrod.Engine.Drawing;
+using Kickrod.Layout;
 using Kickrod.Results;
 using Kickrod.Scenes;
 

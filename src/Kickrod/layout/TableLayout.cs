@@ -1,7 +1,6 @@
 using System.Numerics;
-using Kickrod.Layout;
 
-namespace Kickrod.Scenes;
+namespace Kickrod.Layout;
 
 /// <summary>The measurements of the table, in world units (y up), centred on the kick-off spot.</summary>
 public static class TableLayout

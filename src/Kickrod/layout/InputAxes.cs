@@ -1,6 +1,4 @@
-using Kickrod.Layout;
-
-namespace Kickrod.Rods;
+namespace Kickrod.Layout;
 
 /// <summary>The named axes that steer each side's rods (bound by <see cref="KickrodGame"/>).</summary>
 public static class InputAxes
