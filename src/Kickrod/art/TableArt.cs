@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Kickrod.Engine.Drawing;
+using Kickrod.Sound.Synthesis;
 using static Kickrod.Art.Shape;
 using static Kickrod.Layout.TableLayout;
 

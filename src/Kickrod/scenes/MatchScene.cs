@@ -9,6 +9,7 @@ using Kickrod.Frontend;
 using Kickrod.Layout;
 using Kickrod.Match;
 using Kickrod.Rods;
+using Kickrod.Sound.Synthesis;
 
 namespace Kickrod.Scenes;
 

@@ -7,6 +7,7 @@ using Kickrod.Engine.Objects;
 using Kickrod.Frontend;
 using Kickrod.Layout;
 using Kickrod.Sound;
+using Kickrod.Sound.Synthesis;
 
 namespace Kickrod.Scenes;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Kickrod.Art;
 using Kickrod.Engine.Audio;
 using Kickrod.Engine.Objects;
 using Kickrod.Layout;
 using Kickrod.Sound;
+using Kickrod.Sound.Synthesis;
 
 namespace Kickrod.Scenes;
 

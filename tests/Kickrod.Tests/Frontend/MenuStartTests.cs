@@ -118,6 +118,6 @@ public sealed class MenuStartTests
         Assert.True(host.RunUntil(host.MapShown, maxSeconds: 1.5f));
         host.RunSeconds(2f);
         Assert.False(host.Ads.BannerShown);
-        Assert.DoesNotContain(host.Sounds, s => s.Id == Kickrod.Art.SoundBank.MenuMusic.Name);
+        Assert.DoesNotContain(host.Sounds, s => s.Id == Kickrod.Sound.Synthesis.SoundBank.MenuMusic.Name);
     }
 }

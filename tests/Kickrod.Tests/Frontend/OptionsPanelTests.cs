@@ -175,6 +175,6 @@ public sealed class OptionsPanelTests
         host.Step(30);
         Assert.Equal(0f, host.Music().Volume);
         Assert.True(host.Ads.BannerShown);
-        Assert.Contains(host.Sounds, s => s.Id == Kickrod.Art.SoundBank.MenuMusic.Name);
+        Assert.Contains(host.Sounds, s => s.Id == Kickrod.Sound.Synthesis.SoundBank.MenuMusic.Name);
     }
 }

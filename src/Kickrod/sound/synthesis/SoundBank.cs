@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using Kickrod.Engine.Audio;
 using Kickrod.Layout;
 
-namespace Kickrod.Art;
+namespace Kickrod.Sound.Synthesis;
 
 /// <summary>
 /// Every sound of the game, made by the game on first use and shared by every host of the process:
