@@ -1,6 +1,7 @@
 using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Replays;
 using Kickrod.Frontend;
+using Kickrod.Kit;
 using Kickrod.Layout;
 using Kickrod.Scenes;
 

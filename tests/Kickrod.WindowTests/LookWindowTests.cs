@@ -165,7 +165,7 @@ public sealed class LookWindowTests(WindowFixture window) : IDisposable
             Pixels.Count(shot, colour, r.X0, r.Y0, r.X1, r.Y1, tolerance);
 
         float area = box.Scale * box.Scale;
-        int gold = Count(Kickrod.Scenes.Ui.Gold, InWindow(960 - 500, 830 - 40, 1000, 160), 40);
+        int gold = Count(Kickrod.Kit.Ui.Gold, InWindow(960 - 500, 830 - 40, 1000, 160), 40);
         Assert.True(gold > 20000 * area, $"the gold title at {w}×{h}: {gold} pixels");
 
         for (int i = 0; i < MenuButtons.Length; i++)

@@ -8,8 +8,7 @@ using Kickrod.Engine.Timing;
 using Kickrod.Frontend;
 using Kickrod.Layout;
 using Kickrod.Rods;
-using Kickrod.Scenes;
-using static Kickrod.Scenes.Ui;
+using static Kickrod.Kit.Ui;
 
 namespace Kickrod.Match;
 

@@ -4,10 +4,11 @@ using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Physics;
 using Kickrod.Frontend;
+using Kickrod.Kit;
 using Kickrod.Layout;
 using Kickrod.Rods;
 using Kickrod.Scenes;
-using static Kickrod.Scenes.Ui;
+using static Kickrod.Kit.Ui;
 
 namespace Kickrod.Match;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
+using Kickrod.Kit;
 using Kickrod.Layout;
-using Kickrod.Scenes;
 
 namespace Kickrod.Results;
 

@@ -2,10 +2,10 @@ using Kickrod.Ads;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
 using Kickrod.Frontend;
+using Kickrod.Kit;
 using Kickrod.Layout;
 using Kickrod.Match;
-using Kickrod.Scenes;
-using static Kickrod.Scenes.Ui;
+using static Kickrod.Kit.Ui;
 
 namespace Kickrod.Results;
 

@@ -3,6 +3,7 @@ using Kickrod.Art;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
 using Kickrod.Frontend;
+using Kickrod.Kit;
 using Kickrod.Layout;
 using Kickrod.Match;
 using Kickrod.Rods;

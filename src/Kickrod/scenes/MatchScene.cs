@@ -6,6 +6,7 @@ using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Objects;
 using Kickrod.Frontend;
+using Kickrod.Kit;
 using Kickrod.Layout;
 using Kickrod.Match;
 using Kickrod.Rods;

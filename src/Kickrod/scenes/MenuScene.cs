@@ -5,6 +5,7 @@ using Kickrod.Engine.Audio;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
 using Kickrod.Frontend;
+using Kickrod.Kit;
 using Kickrod.Layout;
 using Kickrod.Sound;
 using Kickrod.Sound.Synthesis;

@@ -1,7 +1,7 @@
 using Kickrod.Engine.Audio;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
-using Kickrod.Scenes;
+using Kickrod.Kit;
 
 namespace Kickrod.Sound;
 

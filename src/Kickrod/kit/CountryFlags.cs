@@ -3,7 +3,7 @@ using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
 using Kickrod.Layout;
 
-namespace Kickrod.Scenes;
+namespace Kickrod.Kit;
 
 /// <summary>
 /// One hidden flag object per country, named like it and tagged "countryName", in map order: the
