@@ -1,6 +1,5 @@
 using Kickrod.Engine.Drawing;
 using Kickrod.Layout;
-using Kickrod.Scenes;
 using static Kickrod.Art.Shape;
 
 namespace Kickrod.Art;

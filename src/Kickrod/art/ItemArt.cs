@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using Kickrod.Engine.Drawing;
-using Kickrod.Layout;
 using static Kickrod.Art.Shape;
 
 namespace Kickrod.Art;

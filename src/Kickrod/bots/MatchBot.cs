@@ -5,7 +5,6 @@ using Kickrod.Engine.Physics;
 using Kickrod.Layout;
 using Kickrod.Match;
 using Kickrod.Rods;
-using Kickrod.Scenes;
 
 namespace Kickrod.Bots;
 

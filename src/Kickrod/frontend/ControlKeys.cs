@@ -1,8 +1,6 @@
 using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Input;
-using Kickrod.Engine.Services;
 using Kickrod.Layout;
-using Kickrod.Rods;
 
 namespace Kickrod.Frontend;
 

@@ -5,7 +5,6 @@ using Kickrod.Engine.Input;
 using Kickrod.Engine.Timing;
 using Kickrod.Layout;
 using Kickrod.Rods;
-using Kickrod.Scenes;
 using Kickrod.Sound;
 
 namespace Kickrod.Match;

@@ -6,8 +6,6 @@ using Kickrod.Engine.Physics;
 using Kickrod.Frontend;
 using Kickrod.Kit;
 using Kickrod.Layout;
-using Kickrod.Rods;
-using Kickrod.Scenes;
 using static Kickrod.Kit.Ui;
 
 namespace Kickrod.Match;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kickrod.Engine.Objects;
 using Kickrod.Engine.Physics;
 using Kickrod.Engine.Timing;
 using Kickrod.Frontend;

@@ -5,7 +5,6 @@ using Kickrod.Engine.Audio;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Objects;
-using Kickrod.Frontend;
 using Kickrod.Kit;
 using Kickrod.Layout;
 using Kickrod.Match;
