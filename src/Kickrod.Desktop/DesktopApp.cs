@@ -342,14 +342,7 @@ public sealed class DesktopApp : IDisposable
         wasAway = away;
     }
 
-    private void PauseMatch()
-    {
-        if (Host.ActiveScene != Kickrod.Layout.SceneNames.Match) return;
-        Host.Do(() =>
-        {
-            if (Kickrod.Match.GameManager.gm is { paused: false } gm) gm.pauseUnpauseGame();
-        });
-    }
+    private void PauseMatch() => Host.Do(Host.Game.WindowLeft);
 
     // The first request ends the run at the next frame; a second one, if that hangs, ends the process at once.
     private void EndFromOutside(PosixSignalContext context)

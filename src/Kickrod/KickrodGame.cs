@@ -3,6 +3,7 @@ using Kickrod.Engine.Replays;
 using Kickrod.Frontend;
 using Kickrod.Kit;
 using Kickrod.Layout;
+using Kickrod.Match;
 using Kickrod.Scenes;
 
 namespace Kickrod;
@@ -30,6 +31,12 @@ public sealed class KickrodGame : IGame, IReplayState
         host.Scenes.Register(SceneNames.Match, MatchScene.Build);
         host.Scenes.Register(SceneNames.Results, ResultsScene.Build);
         host.Recorder.MatchScene = SceneNames.Match;
+    }
+
+    /// <summary>A running match pauses as Escape pauses it, so the pause panel waits for the player.</summary>
+    public void WindowLeft()
+    {
+        if (GameHost.Current.ActiveScene == SceneNames.Match && GameManager.gm is { paused: false } gm) gm.pauseUnpauseGame();
     }
 
     /// <summary>A replay's hash holds the score, the match clock and the points as well as the table's bodies.</summary>

@@ -12,4 +12,10 @@ public interface IGame
 
     /// <summary>While the host starts, before the first scene is built: registers the scenes and the input axes.</summary>
     void Start(GameHost host);
+
+    /// <summary>
+    /// The player went to another window or minimised this one (a windowed host only); called inside
+    /// the host's frame context, between frames.
+    /// </summary>
+    void WindowLeft() { }
 }

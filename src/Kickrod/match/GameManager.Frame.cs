@@ -4,7 +4,6 @@ using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Input;
 using Kickrod.Engine.Timing;
 using Kickrod.Layout;
-using Kickrod.Rods;
 using Kickrod.Sound;
 
 namespace Kickrod.Match;
@@ -31,7 +30,7 @@ public sealed partial class GameManager
             if (!float.IsNegativeInfinity(currentTime)) ShowClock();
         }
 
-        if (ai) AIManager.processAI();
+        if (ai) cpuStep?.Invoke();
 
         checkGameOver();
         LiftBall();

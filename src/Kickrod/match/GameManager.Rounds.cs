@@ -1,13 +1,11 @@
 using System.Numerics;
 using Kickrod.Ads;
-using Kickrod.Ball;
 using Kickrod.Engine.Audio;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Physics;
 using Kickrod.Engine.Timing;
 using Kickrod.Frontend;
 using Kickrod.Layout;
-using Kickrod.Rods;
 using static Kickrod.Kit.Ui;
 
 namespace Kickrod.Match;
@@ -72,7 +70,7 @@ public sealed partial class GameManager
         var bodies = new List<Body2D>();
         foreach (var figure in FindAllWithTag(Tags.P2))
             if (figure.Get<Body2D>() is { } b) bodies.Add(b);
-        AIManager.players = bodies;
+        cpuFigures?.Invoke(bodies);
         Hide(countdown);
         Show(score);
         Show(p1ImageShow);
@@ -116,7 +114,7 @@ public sealed partial class GameManager
         WriteScore();
         PlaceBallOnSpot();
         if (ballRB != null) ballRB.Velocity = Vector2.Zero;
-        if (ball?.Get<BallController>()?.ballMat is { } mat) mat.Color = ColorF.White;
+        if (ballMat != null) ballMat.Color = ColorF.White;
         powerActive = 0;
         FastBallActivated = false;
         SlowBallActivated = false;

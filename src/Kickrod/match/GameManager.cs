@@ -77,6 +77,14 @@ public sealed partial class GameManager : Component
     public SceneObject? TurorialHandL, TurorialHandR;
     public SceneObject? PauseButtonss;
 
+    /// <summary>The ball's material, which both balls share (the ball's own <c>ballMat</c>): white again at each new round.</summary>
+    public Material? ballMat;
+
+    // The CPU opponent, as the match scene wires it: its step, once a frame in one-player play, and
+    // its list of the side-two figures, handed the figures at the kick-off.
+    public Action? cpuStep;
+    public Action<List<Body2D>>? cpuFigures;
+
     // Declared by the record; nothing uses them.
     public AudioClip? powerClip;
     public float cooldownTime;

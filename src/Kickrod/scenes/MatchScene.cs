@@ -60,6 +60,9 @@ public static class MatchScene
         controller.Add<AudioSource>();
         var gm = controller.Add<GameManager>();
         gm.ball = ball;
+        gm.ballMat = ballMat;
+        gm.cpuStep = AIManager.processAI;
+        gm.cpuFigures = static figures => AIManager.players = figures;
         gm.countdownClip = SoundBank.CountdownTick;
         gm.countdownFinalClip = SoundBank.CountdownGo;
         gm.peoples = peoples;
