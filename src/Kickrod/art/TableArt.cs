@@ -27,7 +27,7 @@ public static class TableArt
     public static Picture Rod => LazyRod.Value;
 
     /// <summary>Pixels per world unit of the pictures laid over the table: the match camera's, one texel a canvas pixel.</summary>
-    internal const float TablePixels = Kickrod.Scenes.MatchScene.PixelsPerUnit;
+    internal const float TablePixels = TableLayout.PixelsPerUnit;
 
     /// <summary>Where the light comes from, seen on the table: up and to the left, the lamp over the top-left corner.</summary>
     internal static readonly Vector2 ToLamp = Vector2.Normalize(new Vector2(-1, 1));

@@ -12,6 +12,9 @@ public static class TableLayout
     public const float FrameThickness = 0.55f;
     public const float BallRadius = 0.22f;
 
+    /// <summary>Canvas pixels per world unit in a match, where the table fills most of the canvas.</summary>
+    public const float PixelsPerUnit = 80f;
+
     /// <summary>The bumps in the end walls beside each mouth: the radius of their curve and how far they stand out.</summary>
     public const float CushionRadius = 1.65f, CushionDepth = 0.5f;
 

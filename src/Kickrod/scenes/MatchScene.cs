@@ -17,7 +17,7 @@ namespace Kickrod.Scenes;
 public static class MatchScene
 {
     /// <summary>Canvas pixels per world unit; the table fills most of the canvas.</summary>
-    public const float PixelsPerUnit = 80f;
+    public const float PixelsPerUnit = TableLayout.PixelsPerUnit;
 
     /// <summary>The view sits a little above the pitch centre, leaving room for the scoreboard at the top.</summary>
     public static readonly Vector3 ViewCentre = new(TableLayout.Centre.X, TableLayout.Centre.Y + 0.5f, 0);
