@@ -18,7 +18,7 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Kickrod.Frontend.MenuManager")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Kickrod.GameGlobals")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Kickrod.Match.GameManager")]
-[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Kickrod.Match.GoalController")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Kickrod.Match.Goals.GoalController")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Kickrod.Results.GameOverManager")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Kickrod.Rods.AIManager")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Kickrod.Rods.AnimationProcess")]

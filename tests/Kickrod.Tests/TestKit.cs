@@ -7,6 +7,7 @@ using Kickrod.Engine.Services;
 using Kickrod.Frontend;
 using Kickrod.Layout;
 using Kickrod.Match;
+using Kickrod.Match.Goals;
 using Kickrod.Tour;
 
 namespace Kickrod.Tests;

@@ -8,6 +8,7 @@ using Kickrod.Engine.Physics;
 using Kickrod.Frontend;
 using Kickrod.Layout;
 using Kickrod.Match;
+using Kickrod.Match.Goals;
 using Kickrod.Scenes;
 using Kickrod.Tour;
 using Raylib_cs;

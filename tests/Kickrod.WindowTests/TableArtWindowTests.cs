@@ -3,7 +3,7 @@ using Kickrod.Art;
 using Kickrod.Desktop;
 using Kickrod.Engine.Drawing;
 using Kickrod.Layout;
-using Kickrod.Match;
+using Kickrod.Match.Goals;
 using Xunit.Abstractions;
 using static Kickrod.Layout.TableLayout;
 

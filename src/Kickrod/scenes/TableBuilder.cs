@@ -4,7 +4,7 @@ using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Physics;
 using Kickrod.Layout;
-using Kickrod.Match;
+using Kickrod.Match.Goals;
 using static Kickrod.Layout.TableFrame;
 using static Kickrod.Layout.TableLayout;
 

@@ -3,6 +3,7 @@ using Kickrod.Ball;
 using Kickrod.Engine.Physics;
 using Kickrod.Layout;
 using Kickrod.Match;
+using Kickrod.Match.Goals;
 using Kickrod.Scenes;
 using Kickrod.Tests.Rods;
 

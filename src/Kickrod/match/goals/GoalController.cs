@@ -4,7 +4,7 @@ using Kickrod.Engine.Physics;
 using Kickrod.Layout;
 using Kickrod.Sound;
 
-namespace Kickrod.Match;
+namespace Kickrod.Match.Goals;
 
 /// <summary>A goal mouth: a ball entering it is a goal for <see cref="player"/>.</summary>
 public sealed class GoalController : Component
