@@ -18,7 +18,7 @@ public sealed partial class LayerTests
         ["Kickrod.Sound.Synthesis", "Kickrod.Art"],
         ["Kickrod.Kit"],
         ["Kickrod.Sound", "Kickrod.Ads", "Kickrod.Frontend", "Kickrod.Tour", "Kickrod.Match", "Kickrod.Effects",
-         "Kickrod.Rods", "Kickrod.Ball", "Kickrod.Results", "Kickrod.Bots"],
+         "Kickrod.Rods", "Kickrod.Ball", "Kickrod.Match.Goals", "Kickrod.Results", "Kickrod.Bots"],
         ["Kickrod.Scenes"],
         ["Kickrod"],
     ];
