@@ -11,9 +11,6 @@ namespace Kickrod;
 /// <summary>The game as the engine sees it: four scenes, opening on the menu, and the two players' axes.</summary>
 public sealed class KickrodGame : IGame, IReplayState
 {
-    /// <summary>The run-wide references of this run (one game object per host).</summary>
-    public GameGlobals Globals { get; } = new();
-
     /// <summary>The keys and gamepads that play each side in this run, from controls.json beside the settings.</summary>
     public ControlKeys Controls { get; private set; } = new();
 
@@ -42,14 +39,14 @@ public sealed class KickrodGame : IGame, IReplayState
     /// <summary>A replay's hash holds the score, the match clock and the points as well as the table's bodies.</summary>
     public void AddState(ref StateHasher hash)
     {
-        if (Globals.gm is { } gm)
+        if (GameManager.gm is { } gm)
         {
             hash.Add(gm.p1Score);
             hash.Add(gm.p2Score);
             hash.Add(gm.currentTime);
             hash.Add(gm.minutes);
         }
-        if (Globals.mm is { } mm)
+        if (MenuManager.mm is { } mm)
         {
             hash.Add(mm.Scores);
             hash.Add(mm.Hi_Scores);

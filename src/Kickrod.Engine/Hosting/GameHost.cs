@@ -42,6 +42,7 @@ public sealed partial class GameHost : IDisposable
         if (options.LogFolder != null) Logger.KeepIn(options.LogFolder);
         Clock = new Clock();
         Objects = new ObjectRegistry(this);
+        Singletons = new Singletons(Objects);
         Routines = new RoutineRunner(Clock);
         Scenes = new SceneLoader(this);
         Physics = new PhysicsWorld();
@@ -86,6 +87,10 @@ public sealed partial class GameHost : IDisposable
     public IGame Game { get; }
     public Clock Clock { get; }
     public ObjectRegistry Objects { get; }
+
+    /// <summary>The run's one component of each kind that has a role for the whole run, and its small states.</summary>
+    public Singletons Singletons { get; }
+
     public RoutineRunner Routines { get; }
     public SceneLoader Scenes { get; }
     public PhysicsWorld Physics { get; }

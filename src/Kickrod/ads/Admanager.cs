@@ -1,3 +1,4 @@
+using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Services;
 using Kickrod.Engine.Timing;
 using Kickrod.Layout;
@@ -12,7 +13,7 @@ namespace Kickrod.Ads;
 /// </summary>
 public sealed class Admanager : Component
 {
-    public static Admanager? instance { get => GameGlobals.Current.adverts; set => GameGlobals.Current.adverts = value; }
+    public static Admanager? instance { get => GameHost.Current.Singletons.Get<Admanager>(); set => GameHost.Current.Singletons.Set(value); }
 
     public string appID = AdSettings.AppId;
     public string bannerID = AdSettings.BannerId;

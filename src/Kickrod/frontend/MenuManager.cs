@@ -2,6 +2,7 @@ using System.Numerics;
 using Kickrod.Ads;
 using Kickrod.Engine.Audio;
 using Kickrod.Engine.Drawing;
+using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Input;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Timing;
@@ -18,7 +19,7 @@ namespace Kickrod.Frontend;
 public sealed partial class MenuManager : Component
 {
     /// <summary>The run's menu controller (its carry-over state outlives the menu scene).</summary>
-    public static MenuManager? mm { get => GameGlobals.Current.mm; set => GameGlobals.Current.mm = value; }
+    public static MenuManager? mm { get => GameHost.Current.Singletons.Get<MenuManager>(); set => GameHost.Current.Singletons.Set(value); }
 
     // ---- carry-over state ------------------------------------------------------------------------
     public bool ai;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kickrod.Engine.Audio;
 using Kickrod.Engine.Drawing;
+using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Physics;
 using Kickrod.Frontend;
@@ -17,7 +18,7 @@ namespace Kickrod.Match;
 /// </summary>
 public sealed partial class GameManager : Component
 {
-    public static GameManager? gm { get => GameGlobals.Current.gm; set => GameGlobals.Current.gm = value; }
+    public static GameManager? gm { get => GameHost.Current.Singletons.Get<GameManager>(); set => GameHost.Current.Singletons.Set(value); }
 
     /// <summary>Where the ball is put for every serve: the centre of the table.</summary>
     public static readonly Vector3 KickOffSpot = new(TableLayout.Centre, 0f);

@@ -24,9 +24,15 @@ public sealed class NoSoundNotice : Component
 
     protected override void OnCreate()
     {
-        var globals = GameGlobals.Current;
-        bool show = Host.Audio.Backend is SilentAudio { DeviceMissing: true } && !globals.SoundNoticeShown;
-        if (show) globals.SoundNoticeShown = true;
+        var told = Host.Singletons.Of<Told>();
+        bool show = Host.Audio.Backend is SilentAudio { DeviceMissing: true } && !told.Once;
+        if (show) told.Once = true;
         Object.Switch(show);
+    }
+
+    // The menu says it once a run.
+    private sealed class Told
+    {
+        public bool Once;
     }
 }

@@ -10,15 +10,9 @@ public abstract class Singleton<T> : Component where T : Component
     {
         get
         {
-            var found = GameGlobals.Current.singletons;
-            if (found.TryGetValue(typeof(T), out var known) && known.Stage != Lifecycle.Destroyed) return (T)known;
-            var instance = GameHost.Current.Objects.FindComponent<T>();
-            if (instance == null)
-            {
-                found.Remove(typeof(T));
-                GameHost.Current.Logger.Warning("An instance of " + typeof(T).Name + " is needed in the scene, but there is none.");
-            }
-            else found[typeof(T)] = instance;
+            var host = GameHost.Current;
+            var instance = host.Singletons.Find<T>();
+            if (instance == null) host.Logger.Warning("An instance of " + typeof(T).Name + " is needed in the scene, but there is none.");
             return instance;
         }
     }

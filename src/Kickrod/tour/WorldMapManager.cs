@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kickrod.Engine.Drawing;
+using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Timing;
 using Kickrod.Frontend;
@@ -16,7 +17,7 @@ namespace Kickrod.Tour;
 /// </summary>
 public sealed partial class WorldMapManager : Component
 {
-    public static WorldMapManager? ww { get => GameGlobals.Current.ww; set => GameGlobals.Current.ww = value; }
+    public static WorldMapManager? ww { get => GameHost.Current.Singletons.Get<WorldMapManager>(); set => GameHost.Current.Singletons.Set(value); }
 
     public SceneObject? WorldMapManagerCanvas;
     public string CurrentPlayer1ChoiseText = "";
