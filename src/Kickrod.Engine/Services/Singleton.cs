@@ -1,7 +1,7 @@
 using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Objects;
 
-namespace Kickrod.Sound;
+namespace Kickrod.Engine.Services;
 
 /// <summary>A component of which a scene has one; <see cref="Instance"/> finds it again after a scene change.</summary>
 public abstract class Singleton<T> : Component where T : Component
