@@ -210,7 +210,6 @@ public sealed class DesktopApp : IDisposable
         LogFolder = options.LogFolder,
         OpenAddresses = options.OpenAddresses,
         ReplayFolder = options.ReplayFolder,
-        Game = new KickrodGame(),
     });
 
     // ---- replays -------------------------------------------------------------------------------
@@ -232,7 +231,7 @@ public sealed class DesktopApp : IDisposable
         PlaybackError = null;
         quitAfterPlayback = quitWhenLeft;
         playbackLeft = false;
-        var player = new ReplayPlayer(replay, game: new KickrodGame(), echoLog: false);
+        var player = new ReplayPlayer(replay, echoLog: false);
         try { player.RunToMatch(); }
         catch (ReplayException e)
         {

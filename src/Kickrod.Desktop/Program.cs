@@ -1,7 +1,10 @@
+using Kickrod;
 using Kickrod.Desktop;
+using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Replays;
 using Kickrod.Engine.Services;
 
+GameHost.UseGame(() => new KickrodGame());
 var parsed = CommandLine.Parse(args);
 if (parsed.Help)
 {
