@@ -364,10 +364,8 @@ internal sealed class FrameCache : IDisposable
     // copied onto it as they are (one, zero).
     private void Lay(int l, List<(int X0, int Y0, int X1, int Y1)> boxes, bool over)
     {
-        const int one = 1, zero = 0, oneMinusSrcAlpha = 0x0303, add = 0x8006;
-        int under = over ? oneMinusSrcAlpha : zero;
-        Rlgl.SetBlendFactorsSeparate(one, under, one, under, add, add);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        if (over) Paint.BeginPremultipliedBlend();
+        else Paint.BeginReplaceBlend();
         Lay(layers[l].Target.Texture, boxes);
         Paint.BeginCanvasBlend();
     }

@@ -216,9 +216,7 @@ internal sealed class WorldPainter
         {
             // Light added to the colour, the canvas's coverage left as it is: where the kept canvas is
             // see-through (the window lays the stripes under it) the stripes still show under the glow.
-            const int srcAlpha = 0x0302, one = 1, zero = 0, add = 0x8006;
-            Rlgl.SetBlendFactorsSeparate(srcAlpha, one, zero, one, add, add);
-            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            Paint.BeginAddedLightBlend();
         }
         var particles = e.Particles;
         for (int i = 0; i < particles.Length; i++)
