@@ -122,12 +122,12 @@ internal sealed class FrameCache : IDisposable
             {
                 var it = Items[k];
                 if (!it.Visible || !it.Changed || it.Sparks) continue;
-                AddBox(boxes, (it.X0, it.Y0, it.X1, it.Y1));
-                if (it.HadBox) AddBox(boxes, (it.PX0, it.PY0, it.PX1, it.PY1));
+                BoxList.AddBox(boxes, (it.X0, it.Y0, it.X1, it.Y1));
+                if (it.HadBox) BoxList.AddBox(boxes, (it.PX0, it.PY0, it.PX1, it.PY1));
             }
         }
         foreach (var (c, s) in seen)
-            if (s.Frame == frame - 1 && c is not ParticleEmitter) AddBox(boxes, (s.X0, s.Y0, s.X1, s.Y1));
+            if (s.Frame == frame - 1 && c is not ParticleEmitter) BoxList.AddBox(boxes, (s.X0, s.Y0, s.X1, s.Y1));
         AddSparks(boxes);
     }
 
@@ -382,52 +382,6 @@ internal sealed class FrameCache : IDisposable
         }
     }
 
-    /// <summary>Joins overlapping boxes until no two overlap: a layer laid over them is laid once on each pixel.</summary>
-    public static void Disjoin(List<(int X0, int Y0, int X1, int Y1)> boxes)
-    {
-        for (bool joined = true; joined;)
-        {
-            joined = false;
-            for (int i = 0; i < boxes.Count && !joined; i++)
-                for (int j = i + 1; j < boxes.Count; j++)
-                {
-                    var (a, b) = (boxes[i], boxes[j]);
-                    if (a.X0 >= b.X1 || b.X0 >= a.X1 || a.Y0 >= b.Y1 || b.Y0 >= a.Y1) continue;
-                    boxes[i] = (Math.Min(a.X0, b.X0), Math.Min(a.Y0, b.Y0), Math.Max(a.X1, b.X1), Math.Max(a.Y1, b.Y1));
-                    boxes.RemoveAt(j);
-                    joined = true;
-                    break;
-                }
-        }
-    }
-
-    /// <summary>
-    /// Adds a box to a list of boxes, joined with one it overlaps when the join covers little more
-    /// than the two: a figure, its leg and its rod become one box, laid again once.
-    /// </summary>
-    public static void AddBox(List<(int X0, int Y0, int X1, int Y1)> boxes, (int X0, int Y0, int X1, int Y1) b)
-    {
-        for (int pass = 0; pass < 4; pass++)
-        {
-            bool joined = false;
-            for (int i = 0; i < boxes.Count; i++)
-            {
-                var o = boxes[i];
-                if (o.X0 >= b.X1 || b.X0 >= o.X1 || o.Y0 >= b.Y1 || b.Y0 >= o.Y1) continue;
-                var u = (Math.Min(o.X0, b.X0), Math.Min(o.Y0, b.Y0), Math.Max(o.X1, b.X1), Math.Max(o.Y1, b.Y1));
-                long au = (long)(u.Item3 - u.Item1) * (u.Item4 - u.Item2);
-                long ao = (long)(o.X1 - o.X0) * (o.Y1 - o.Y0), ab = (long)(b.X1 - b.X0) * (b.Y1 - b.Y0);
-                if (au > ao + ab) continue;
-                boxes.RemoveAt(i);
-                b = u;
-                joined = true;
-                break;
-            }
-            if (!joined) break;
-        }
-        boxes.Add(b);
-    }
-
     /// <summary>Forgets what was seen of objects that are gone (after a scene load).</summary>
     public void Prune()
     {
@@ -451,7 +405,7 @@ internal sealed class FrameCache : IDisposable
     {
         boxes.Clear();
         for (int i = from; i < to; i++)
-            if (Items[i].Visible) AddBox(boxes, (Items[i].X0, Items[i].Y0, Items[i].X1, Items[i].Y1));
+            if (Items[i].Visible) BoxList.AddBox(boxes, (Items[i].X0, Items[i].Y0, Items[i].X1, Items[i].Y1));
     }
 
     // The first step's run keeps the clear colour under it, so it covers the whole canvas.
@@ -492,7 +446,7 @@ internal sealed class FrameCache : IDisposable
         {
             Boxes(run.From, run.To, layer.Boxes);
             // Laid over the canvas box by box: where two boxes overlapped, a see-through part would be laid twice.
-            Disjoin(layer.Boxes);
+            BoxList.Disjoin(layer.Boxes);
         }
         layer.FilledAt = frame;
         Raylib.BeginTextureMode(layer.Target);
