@@ -531,40 +531,15 @@ internal sealed class FrameCache : IDisposable
 
     private void MeasureSprite(ref Item item, SpriteRenderer s, ref ulong h)
     {
+        if (!world.Look(s, out var look)) return;
         var t = s.Transform;
         var p = t.Position;
         var scale = t.WorldScale;
         float ppu = world.PixelsPerUnit;
-        float w = s.Size.X * MathF.Abs(scale.X) * ppu;
-        float hgt = s.Size.Y * MathF.Abs(scale.Y) * ppu;
-        if (w <= 0 || hgt <= 0) return;
         var mat = s.Material;
-        var color = mat != null ? s.Color * mat.Color : s.Color;
-        if (color.A <= 0) return;
-        // The turned box's extents, grown for a lifted sprite's size and its shadow and for the outline.
-        float angle = s.Round ? 0 : t.Angle2D * MathF.PI / 180f;
-        float cos = MathF.Abs(MathF.Cos(angle)), sin = MathF.Abs(MathF.Sin(angle));
-        float hx = 0.5f * (w * cos + hgt * sin), hy = 0.5f * (w * sin + hgt * cos);
-        float shiftX = 0, shiftY = 0;
-        float weight = w * hgt;
-        if (s.Lifts && p.Z < 0)
-        {
-            float lift = -p.Z;
-            float grow = MathF.Max(1.18f, 1 + WorldPainter.LiftGrowth * lift);
-            hx *= grow;
-            hy *= grow;
-            shiftX = MathF.Abs(WorldPainter.ShadowShift.X) * lift * ppu;
-            shiftY = MathF.Abs(WorldPainter.ShadowShift.Y) * lift * ppu;
-            weight *= 3;
-        }
-        if (s.Outline > 0)
-        {
-            hx += 2 * s.Outline * ppu;
-            hy += 2 * s.Outline * ppu;
-            weight *= 2;
-        }
-        var centre = world.ToRaylib(p.X, p.Y);
-        if (!Box(ref item, centre.X, centre.Y, hx + shiftX + 2, hy + shiftY + 2)) return;
+        // A lifted sprite paints its shadow twice besides itself; an outline paints its silhouette once more.
+        float weight = look.W * look.H * (look.Lifted ? 3 : 1) * (s.Outline > 0 ? 2 : 1);
+        if (!Box(ref item, look.Centre.X, look.Centre.Y, look.HalfX, look.HalfY)) return;
         item.Weight = MathF.Min(weight, (item.X1 - item.X0) * (float)(item.Y1 - item.Y0) * 3);
 
         Mix(ref h, world.Centre.X); Mix(ref h, world.Centre.Y); Mix(ref h, ppu);
