@@ -467,7 +467,7 @@ internal sealed class FrameCache : IDisposable
         opaqueCard = false;
         item.Visible = false;
         item.Settled = false;
-        ulong h = 14695981039346656037UL;
+        ulong h = Fingerprint.None;
         switch (item.Component)
         {
             case ImageView img: MeasureImage(ref item, img, ref h, out opaqueCard); break;
@@ -495,14 +495,7 @@ internal sealed class FrameCache : IDisposable
         if (!Box(ref item, x + w / 2, Paint.H - (y + hgt / 2), hw, hh)) return;
         item.Weight = (item.X1 - item.X0) * (float)(item.Y1 - item.Y0) * (wash ? 2 : 1);
 
-        Mix(ref h, x); Mix(ref h, y); Mix(ref h, w); Mix(ref h, hgt);
-        Mix(ref h, img.Color); Mix(ref h, img.OutlineColor);
-        Mix(ref h, img.Outline); Mix(ref h, img.CornerRadius);
-        Mix(ref h, img.TintOver ? 1 : 0);
-        Mix(ref h, img.Transform.Rotation);
-        Mix(ref h, img.Picture);
-        Mix(ref h, mat);
-        if (item.Button is { } b) Mix(ref h, (b.Interactable ? 1 : 0) | (b.Pressed ? 2 : 0) | (b.Hovered ? 4 : 0) | 8);
+        h = Fingerprint.Image(img, item.Button);
 
         opaqueCard = !wash && picture == null && !ColorMatrixShader.Wants(mat) && color.A >= 1 && img.CornerRadius <= 0 && !turned
             && x <= 0 && y <= 0 && x + w >= Paint.W && y + hgt >= Paint.H;
@@ -522,33 +515,18 @@ internal sealed class FrameCache : IDisposable
         if (!Box(ref item, left + layout.Width / 2, anchor.Y, layout.Width / 2 + margin, layout.Height / 2 + margin)) return;
         item.Weight = (item.X1 - item.X0) * (float)(item.Y1 - item.Y0) * (label.Outline ? 9 : 1);
 
-        Mix(ref h, label.Version);
-        Mix(ref h, label.Text.GetHashCode());
-        Mix(ref h, label.FontSize); Mix(ref h, label.Color); Mix(ref h, (int)label.Align);
-        Mix(ref h, (label.Outline ? 1 : 0) | (label.Bold ? 2 : 0));
-        Mix(ref h, p.X); Mix(ref h, p.Y); Mix(ref h, scale);
+        h = Fingerprint.Label(label, scale);
     }
 
     private void MeasureSprite(ref Item item, SpriteRenderer s, ref ulong h)
     {
         if (!world.Look(s, out var look)) return;
-        var t = s.Transform;
-        var p = t.Position;
-        var scale = t.WorldScale;
-        float ppu = world.PixelsPerUnit;
-        var mat = s.Material;
         // A lifted sprite paints its shadow twice besides itself; an outline paints its silhouette once more.
         float weight = look.W * look.H * (look.Lifted ? 3 : 1) * (s.Outline > 0 ? 2 : 1);
         if (!Box(ref item, look.Centre.X, look.Centre.Y, look.HalfX, look.HalfY)) return;
         item.Weight = MathF.Min(weight, (item.X1 - item.X0) * (float)(item.Y1 - item.Y0) * 3);
 
-        Mix(ref h, world.Centre.X); Mix(ref h, world.Centre.Y); Mix(ref h, ppu);
-        Mix(ref h, p.X); Mix(ref h, p.Y); Mix(ref h, p.Z);
-        Mix(ref h, scale.X); Mix(ref h, scale.Y); Mix(ref h, s.Round ? 0 : t.Angle2D);
-        Mix(ref h, s.Size.X); Mix(ref h, s.Size.Y);
-        Mix(ref h, s.Color); Mix(ref h, s.OutlineColor); Mix(ref h, s.Outline);
-        Mix(ref h, (int)s.Shape | (s.Lifts ? 256 : 0));
-        Mix(ref h, mat);
+        h = Fingerprint.Sprite(s, world.Centre, world.PixelsPerUnit);
     }
 
     /// <summary>Sparks are never kept; their box is what they cover, so the canvas under them is laid again there only.</summary>
@@ -588,52 +566,6 @@ internal sealed class FrameCache : IDisposable
         item.Y1 = Math.Min(Paint.H, (int)MathF.Ceiling(cy + hh));
         item.Visible = item.X1 > item.X0 && item.Y1 > item.Y0;
         return item.Visible;
-    }
-
-    private static void Mix(ref ulong h, int v)
-    {
-        h ^= (uint)v;
-        h *= 1099511628211UL;
-        h ^= h >> 31;
-    }
-
-    private static void Mix(ref ulong h, float v) => Mix(ref h, BitConverter.SingleToInt32Bits(v));
-
-    private static void Mix(ref ulong h, ColorF c)
-    {
-        Mix(ref h, c.R); Mix(ref h, c.G); Mix(ref h, c.B); Mix(ref h, c.A);
-    }
-
-    private static void Mix(ref ulong h, Quaternion q)
-    {
-        Mix(ref h, q.X); Mix(ref h, q.Y); Mix(ref h, q.Z); Mix(ref h, q.W);
-    }
-
-    private static void Mix(ref ulong h, Picture? p)
-    {
-        if (p == null) { Mix(ref h, 0); return; }
-        Mix(ref h, RuntimeHelpers.GetHashCode(p));
-        Mix(ref h, p.Version);
-        Mix(ref h, (p.Repeat ? 1 : 0) | (p.Smooth ? 2 : 0));
-    }
-
-    private static void Mix(ref ulong h, Kickrod.Engine.Drawing.Material? m)
-    {
-        if (m == null) { Mix(ref h, 0); return; }
-        Mix(ref h, RuntimeHelpers.GetHashCode(m));
-        Mix(ref h, RuntimeHelpers.GetHashCode(m.Shader));
-        Mix(ref h, m.Color);
-        Mix(ref h, m.TextureOffset.X); Mix(ref h, m.TextureOffset.Y);
-        Mix(ref h, m.TextureScale.X); Mix(ref h, m.TextureScale.Y);
-        Mix(ref h, m.MainTexture);
-        if (m.HasMatrix(ColorMatrixShader.Property))
-        {
-            var x = m.GetMatrix(ColorMatrixShader.Property);
-            Mix(ref h, x.M11); Mix(ref h, x.M12); Mix(ref h, x.M13); Mix(ref h, x.M14);
-            Mix(ref h, x.M21); Mix(ref h, x.M22); Mix(ref h, x.M23); Mix(ref h, x.M24);
-            Mix(ref h, x.M31); Mix(ref h, x.M32); Mix(ref h, x.M33); Mix(ref h, x.M34);
-            Mix(ref h, x.M41); Mix(ref h, x.M42); Mix(ref h, x.M43); Mix(ref h, x.M44);
-        }
     }
 
     public void Dispose()
