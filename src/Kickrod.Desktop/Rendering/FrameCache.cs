@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
@@ -33,11 +32,6 @@ internal sealed class FrameCache : IDisposable
     /// <summary>A still bottom is kept when it covers at least this share of the canvas.</summary>
     private const float BottomWorth = 0.2f;
 
-    private const int MaxLayers = 4;
-
-    /// <summary>A layer unused this long (a scene that went) gives its texture back.</summary>
-    private const int KeepFrames = 300;
-
     public struct Item
     {
         public Component Component;
@@ -61,17 +55,6 @@ internal sealed class FrameCache : IDisposable
         public int Layer; // -1: drawn directly
     }
 
-    private sealed class Layer
-    {
-        public RenderTexture2D Target;
-        public readonly List<(Component Component, ulong Sig)> Content = new();
-        public long UsedAt = -1;
-        public bool Claimed;
-        public Color? Base; // the canvas's clear colour baked in under the bottom run: an opaque layer
-        public readonly List<(int X0, int Y0, int X1, int Y1)> Boxes = new(); // what its items cover
-        public long FilledAt = -1;
-    }
-
     /// <summary>The squares sparks are counted in, and where they were this frame and last.</summary>
     private const int SparkSquare = 32;
     private const int SparkCols = (Paint.W + SparkSquare - 1) / SparkSquare, SparkRows = (Paint.H + SparkSquare - 1) / SparkSquare;
@@ -88,7 +71,7 @@ internal sealed class FrameCache : IDisposable
 
     private readonly WorldPainter world;
     private readonly TextLayouts layouts;
-    private readonly Layer[] layers = new Layer[MaxLayers];
+    private readonly LayerStore store = new();
     private readonly Dictionary<Component, Seen> seen = new();
     private readonly List<Component> gone = new();
     private readonly List<Step> steps = new();
@@ -101,7 +84,6 @@ internal sealed class FrameCache : IDisposable
     {
         this.world = world;
         this.layouts = layouts;
-        for (int i = 0; i < MaxLayers; i++) layers[i] = new Layer();
     }
 
     public readonly List<Item> Items = new();
@@ -250,33 +232,21 @@ internal sealed class FrameCache : IDisposable
         }
 
         // Layers that still hold their run are kept; the others are free for new runs.
-        for (int l = 0; l < MaxLayers; l++) layers[l].Claimed = false;
+        store.Unclaim();
         Span<int> runLayer = stackalloc int[runs.Count];
         for (int r = 0; r < runs.Count; r++)
         {
-            runLayer[r] = -1;
-            for (int l = 0; l < MaxLayers; l++)
-                if (!layers[l].Claimed && Holds(layers[l], runs[r].From, runs[r].To, BaseOf(r, clear)))
-                {
-                    layers[l].Claimed = true;
-                    runLayer[r] = l;
-                    LayerReuses++;
-                    break;
-                }
+            runLayer[r] = store.ClaimHolding(Items, runs[r].From, runs[r].To, BaseOf(r, clear));
+            if (runLayer[r] >= 0) LayerReuses++;
         }
         for (int r = 0; r < runs.Count; r++)
         {
             if (runLayer[r] >= 0) continue;
-            for (int l = 0; l < MaxLayers; l++)
-                if (!layers[l].Claimed)
-                {
-                    layers[l].Claimed = true;
-                    runLayer[r] = l;
-                    Fill(layers[l], runs[r], BaseOf(r, clear), drawRange);
-                    LayerDraws++;
-                    if (r == 0 && BaseOf(r, clear) != null) BottomRefilled = true;
-                    break;
-                }
+            runLayer[r] = store.ClaimFree();
+            if (runLayer[r] < 0) continue;
+            store.Fill(runLayer[r], Items, runs[r].From, runs[r].To, BaseOf(r, clear), drawRange, frame);
+            LayerDraws++;
+            if (r == 0 && BaseOf(r, clear) != null) BottomRefilled = true;
         }
         for (int s = 0; s < steps.Count; s++)
         {
@@ -284,19 +254,10 @@ internal sealed class FrameCache : IDisposable
             if (step.Layer > -2) continue;
             step.Layer = runLayer[-2 - step.Layer];
             steps[s] = step;
-            if (step.Layer >= 0) layers[step.Layer].UsedAt = frame;
-            if (s == 0 && step.Layer >= 0 && layers[step.Layer].Base != null) Bottom = step.Layer;
+            if (step.Layer >= 0) store.Use(step.Layer, frame);
+            if (s == 0 && step.Layer >= 0 && store.Opaque(step.Layer)) Bottom = step.Layer;
         }
-        for (int l = 0; l < MaxLayers; l++)
-        {
-            var layer = layers[l];
-            if (!layer.Claimed && layer.Target.Id != 0 && frame - layer.UsedAt > KeepFrames)
-            {
-                Raylib.UnloadRenderTexture(layer.Target);
-                layer.Target = default;
-                layer.Content.Clear();
-            }
-        }
+        store.ReleaseUnused(frame);
     }
 
     /// <summary>
@@ -346,41 +307,19 @@ internal sealed class FrameCache : IDisposable
     }
 
     /// <summary>Lays a kept layer over the canvas, its own box only.</summary>
-    public void Composite(int l) => Lay(l, layers[l].Boxes, over: true);
+    public void Composite(int l) => store.Lay(l, store.BoxesOf(l), over: true);
 
     /// <summary>Lays a kept layer over the canvas in the given boxes only.</summary>
-    public void Composite(int l, List<(int X0, int Y0, int X1, int Y1)> boxes) => Lay(l, boxes, over: true);
+    public void Composite(int l, List<(int X0, int Y0, int X1, int Y1)> boxes) => store.Lay(l, boxes, over: true);
 
     /// <summary>Whether the layer was drawn afresh this frame.</summary>
-    public bool Refilled(int l) => layers[l].FilledAt == frame;
+    public bool Refilled(int l) => store.FilledAt(l) == frame;
 
     /// <summary>
     /// Copies boxes of the bottom layer onto the canvas as they are (no blending): what the items
     /// above it covered last frame goes back to the bare table.
     /// </summary>
-    public void Restore(int l, List<(int X0, int Y0, int X1, int Y1)> boxes) => Lay(l, boxes, over: false);
-
-    // A kept layer's colours are premultiplied: laid over the canvas (one, one minus its alpha) or
-    // copied onto it as they are (one, zero).
-    private void Lay(int l, List<(int X0, int Y0, int X1, int Y1)> boxes, bool over)
-    {
-        if (over) Paint.BeginPremultipliedBlend();
-        else Paint.BeginReplaceBlend();
-        Lay(layers[l].Target.Texture, boxes);
-        Paint.BeginCanvasBlend();
-    }
-
-    private static void Lay(Texture2D tex, List<(int X0, int Y0, int X1, int Y1)> boxes)
-    {
-        for (int i = 0; i < boxes.Count; i++)
-        {
-            var (x0, y0, x1, y1) = boxes[i];
-            float w = x1 - x0, h = y1 - y0;
-            if (w <= 0 || h <= 0) continue;
-            // Render textures are stored upside down.
-            Raylib.DrawTexturePro(tex, new Rectangle(x0, Paint.H - y1, w, -h), new Rectangle(x0, y0, w, h), Vector2.Zero, 0, Color.White);
-        }
-    }
+    public void Restore(int l, List<(int X0, int Y0, int X1, int Y1)> boxes) => store.Lay(l, boxes, over: false);
 
     /// <summary>Forgets what was seen of objects that are gone (after a scene load).</summary>
     public void Prune()
@@ -395,70 +334,22 @@ internal sealed class FrameCache : IDisposable
     /// <summary>The pixels a run's items cover, their overlapping boxes joined: what laying its layer costs.</summary>
     private float Covered(int from, int to)
     {
-        Boxes(from, to, scratch);
+        Boxes(Items, from, to, scratch);
         float area = 0;
         for (int i = 0; i < scratch.Count; i++) area += (scratch[i].X1 - scratch[i].X0) * (float)(scratch[i].Y1 - scratch[i].Y0);
         return area;
     }
 
-    private void Boxes(int from, int to, List<(int X0, int Y0, int X1, int Y1)> boxes)
+    /// <summary>The boxes of the visible items from <paramref name="from"/> to <paramref name="to"/>, joined where that costs little.</summary>
+    internal static void Boxes(List<Item> items, int from, int to, List<(int X0, int Y0, int X1, int Y1)> boxes)
     {
         boxes.Clear();
         for (int i = from; i < to; i++)
-            if (Items[i].Visible) BoxList.AddBox(boxes, (Items[i].X0, Items[i].Y0, Items[i].X1, Items[i].Y1));
+            if (items[i].Visible) BoxList.AddBox(boxes, (items[i].X0, items[i].Y0, items[i].X1, items[i].Y1));
     }
 
     // The first step's run keeps the clear colour under it, so it covers the whole canvas.
     private Color? BaseOf(int run, Color clear) => steps.Count > 0 && steps[0].Layer == -2 - run ? clear : null;
-
-    private bool Holds(Layer layer, int from, int to, Color? baseColor)
-    {
-        if (layer.Target.Id == 0) return false;
-        if (!Same(layer.Base, baseColor)) return false;
-        int k = 0;
-        var content = layer.Content;
-        for (int i = from; i < to; i++)
-        {
-            var it = Items[i];
-            if (!it.Visible) continue;
-            if (k >= content.Count || !ReferenceEquals(content[k].Component, it.Component) || content[k].Sig != it.Sig) return false;
-            k++;
-        }
-        return k == content.Count;
-    }
-
-    private static bool Same(Color? a, Color? b) =>
-        a is { } x ? b is { } y && x.R == y.R && x.G == y.G && x.B == y.B && x.A == y.A : b == null;
-
-    private void Fill(Layer layer, (int From, int To, int X0, int Y0, int X1, int Y1) run, Color? baseColor, Action<int, int> drawRange)
-    {
-        if (layer.Target.Id == 0) layer.Target = Raylib.LoadRenderTexture(Paint.W, Paint.H);
-        layer.Content.Clear();
-        for (int i = run.From; i < run.To; i++)
-            if (Items[i].Visible) layer.Content.Add((Items[i].Component, Items[i].Sig));
-        layer.Base = baseColor;
-        if (baseColor != null)
-        {
-            layer.Boxes.Clear();
-            layer.Boxes.Add((0, 0, Paint.W, Paint.H));
-        }
-        else
-        {
-            Boxes(run.From, run.To, layer.Boxes);
-            // Laid over the canvas box by box: where two boxes overlapped, a see-through part would be laid twice.
-            BoxList.Disjoin(layer.Boxes);
-        }
-        layer.FilledAt = frame;
-        Raylib.BeginTextureMode(layer.Target);
-        Rlgl.DisableBackfaceCulling();
-        Raylib.ClearBackground(baseColor ?? new Color(0, 0, 0, 0));
-        // Drawn with the canvas's own blending onto clear pixels, the colours come out premultiplied.
-        Paint.BeginCanvasBlend();
-        drawRange(run.From, run.To);
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-        Rlgl.EnableBackfaceCulling();
-    }
 
     // ---- Measuring: what an item looks like this frame (its signature) and where it can draw.
 
@@ -568,9 +459,5 @@ internal sealed class FrameCache : IDisposable
         return item.Visible;
     }
 
-    public void Dispose()
-    {
-        for (int l = 0; l < MaxLayers; l++)
-            if (layers[l].Target.Id != 0) Raylib.UnloadRenderTexture(layers[l].Target);
-    }
+    public void Dispose() => store.Dispose();
 }
