@@ -22,6 +22,7 @@ public sealed class KickrodGame : IGame, IReplayState
         // By default W/S and the first pad steer side one, the arrows and the second pad side two; up is −1.
         Controls = ControlsFile.Load(host.Store.Folder, host.Logger);
         Controls.Bind(host.Input);
+        host.Singletons.Set(Controls);
         host.Focus.RingColor = Ui.Gold;
         host.Scenes.Register(SceneNames.Menu, MenuScene.Build);
         host.Scenes.Register(SceneNames.WorldMap, WorldMapScene.Build);

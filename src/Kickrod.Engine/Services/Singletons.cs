@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Kickrod.Engine.Objects;
 
 namespace Kickrod.Engine.Services;
@@ -24,7 +25,8 @@ public sealed class Singletons
     public T? Get<T>() where T : class
     {
         int i = Slot<T>.Index;
-        return i < held.Length ? (T?)held[i] : null;
+        // Only Set<T> fills slot i, with a T: read on every frame by every figure, it skips the cast's check.
+        return i < held.Length ? Unsafe.As<T?>(held[i]) : null;
     }
 
     public void Set<T>(T? value) where T : class

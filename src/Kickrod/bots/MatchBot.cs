@@ -2,6 +2,7 @@ using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Input;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Physics;
+using Kickrod.Frontend;
 using Kickrod.Layout;
 using Kickrod.Match;
 using Kickrod.Rods;
@@ -35,7 +36,7 @@ public sealed class MatchBot
         this.side = side;
         this.style = style;
         // The side's keys as the controls panel left them in this run.
-        var controls = ((KickrodGame)host.Game).Controls;
+        var controls = host.Singletons.Get<ControlKeys>()!;
         (up, down) = (controls.Up(side), controls.Down(side));
         luck = (uint)seed * 2654435761u ^ (side == Tags.P1 ? 0x9e3779b9u : 0x7f4a7c15u);
         if (luck == 0) luck = 1;

@@ -26,9 +26,8 @@ public sealed class ControlKeys
     public ControlKeys() => Reset();
 
     /// <summary>The set of the host whose frame is running.</summary>
-    public static ControlKeys Current => GameHost.Current.Game is KickrodGame game
-        ? game.Controls
-        : throw new InvalidOperationException("the running host is not playing Kickrod");
+    public static ControlKeys Current => GameHost.Current.Singletons.Get<ControlKeys>()
+        ?? throw new InvalidOperationException("the running host is not playing Kickrod");
 
     /// <summary>Where the set is kept, when it is kept at all (see <see cref="ControlsFile"/>).</summary>
     internal ControlsFile? File { get; set; }

@@ -1,6 +1,6 @@
 namespace Kickrod.Layout;
 
-/// <summary>The named axes that steer each side's rods (bound by <see cref="KickrodGame"/>).</summary>
+/// <summary>The named axes that steer each side's rods (bound at the game's start to each side's keys and pad).</summary>
 public static class InputAxes
 {
     public const string Player1 = "Verticalp1";

@@ -5,8 +5,9 @@ namespace Kickrod.Tests.Structure;
 
 /// <summary>
 /// The game's namespaces in layers, read from the sources: each file's namespace line and the game
-/// namespaces it names (its <c>using</c> directives, static and aliased ones included, and any name
-/// written out in full). A namespace may use its own layer's earlier namespaces and the layers below;
+/// namespaces it names (its <c>using</c> directives, static and aliased ones included, any name
+/// written out in full, and the types of an enclosing namespace, which C# lets it name without a
+/// <c>using</c>). A namespace may use its own layer's earlier namespaces and the layers below;
 /// a use the other way, or a cycle, fails and is named with the files that make it.
 /// </summary>
 public sealed partial class LayerTests
@@ -32,6 +33,9 @@ public sealed partial class LayerTests
     [GeneratedRegex(@"(?<![\w.])(Kickrod(?:\.\w+)+)")]
     private static partial Regex FullName();
 
+    [GeneratedRegex(@"^(?:public|internal)\s+(?:(?:static|sealed|abstract|partial|readonly|record)\s+)*(?:class|struct|enum|interface|record)\s+(\w+)", RegexOptions.Multiline)]
+    private static partial Regex TypeDeclaration();
+
     private static string GameSources()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
@@ -52,9 +56,17 @@ public sealed partial class LayerTests
             .ToList();
         declared = files.Select(f => f.Namespace).ToHashSet();
         var known = declared;
+        var typesOf = files.GroupBy(f => f.Namespace)
+            .ToDictionary(g => g.Key, g => g.SelectMany(f => TypeDeclaration().Matches(f.Text).Select(m => m.Groups[1].Value)).ToHashSet());
         var uses = new Dictionary<(string, string), string>();
         foreach (var (path, ns, text) in files)
         {
+            // An enclosing namespace's types need no using: naming one is a use all the same.
+            string code = StripComments(text);
+            foreach (var outer in known.Where(k => ns.StartsWith(k + ".", StringComparison.Ordinal)))
+                if (typesOf[outer].Any(t => Regex.IsMatch(code, @"(?<![\w.])" + t + @"\b")))
+                    uses.TryAdd((ns, outer), path);
+
             var named = UsingLine().Matches(text).Select(m => m.Groups[1].Value)
                 .Concat(FullName().Matches(StripComments(text)).Select(m => m.Groups[1].Value));
             foreach (var name in named)
