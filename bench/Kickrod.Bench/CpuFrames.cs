@@ -3,8 +3,8 @@ using System.Numerics;
 using Kickrod.Bots;
 using Kickrod.Desktop;
 using Kickrod.Frontend;
+using Kickrod.Layout;
 using Kickrod.Match;
-using Kickrod.Scenes;
 using Raylib_cs;
 
 namespace Kickrod.Bench;

@@ -2,8 +2,8 @@ using System.Diagnostics;
 using Kickrod.Bots;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Hosting;
+using Kickrod.Layout;
 using Kickrod.Match;
-using Kickrod.Scenes;
 
 namespace Kickrod.Bench;
 

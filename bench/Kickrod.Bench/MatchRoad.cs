@@ -1,6 +1,6 @@
 using Kickrod.Engine.Hosting;
 using Kickrod.Frontend;
-using Kickrod.Scenes;
+using Kickrod.Layout;
 using Kickrod.Tour;
 
 namespace Kickrod.Bench;

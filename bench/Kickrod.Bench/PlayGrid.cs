@@ -1,5 +1,5 @@
 using System.Numerics;
-using Kickrod.Scenes;
+using Kickrod.Layout;
 
 namespace Kickrod.Bench;
 

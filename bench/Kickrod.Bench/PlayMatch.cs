@@ -4,6 +4,7 @@ using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Physics;
 using Kickrod.Frontend;
+using Kickrod.Layout;
 using Kickrod.Match;
 using Kickrod.Scenes;
 using Kickrod.Tour;

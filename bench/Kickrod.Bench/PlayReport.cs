@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Kickrod.Scenes;
+using Kickrod.Layout;
 
 namespace Kickrod.Bench;
 

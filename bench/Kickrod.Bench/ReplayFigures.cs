@@ -3,6 +3,7 @@ using Kickrod.Bots;
 using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Replays;
 using Kickrod.Scenes;
+using Kickrod.Layout;
 
 namespace Kickrod.Bench;
 

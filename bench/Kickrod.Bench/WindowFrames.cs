@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Kickrod.Bots;
 using Kickrod.Desktop;
+using Kickrod.Layout;
 using Kickrod.Match;
-using Kickrod.Scenes;
 
 namespace Kickrod.Bench;
 

@@ -243,7 +243,6 @@ public sealed class DesktopApp : IDisposable
         LogFolder = options.LogFolder,
         OpenAddresses = options.OpenAddresses,
         ReplayFolder = options.ReplayFolder,
-        Game = new KickrodGame(),
     });
 
     // ---- replays -------------------------------------------------------------------------------
@@ -268,7 +267,7 @@ public sealed class DesktopApp : IDisposable
         leavePlayback = false;
         // The player puts back what the match started from and builds it: its first picture is shown at once.
         ReplayPlayer player;
-        try { player = new ReplayPlayer(replay, game: new KickrodGame(), echoLog: false); }
+        try { player = new ReplayPlayer(replay, echoLog: false); }
         catch (ReplayException e)
         {
             Stopped(e.Message);
@@ -438,14 +437,7 @@ public sealed class DesktopApp : IDisposable
         wasAway = away;
     }
 
-    private void PauseMatch()
-    {
-        if (Host.ActiveScene != Kickrod.Scenes.SceneNames.Match) return;
-        Host.Do(() =>
-        {
-            if (Kickrod.Match.GameManager.gm is { paused: false } gm) gm.pauseUnpauseGame();
-        });
-    }
+    private void PauseMatch() => Host.Do(Host.Game.WindowLeft);
 
     // The first request ends the run at the next frame; a second one, if that hangs, ends the process at once.
     private void EndFromOutside(PosixSignalContext context)

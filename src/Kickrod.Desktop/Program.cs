@@ -1,8 +1,11 @@
+using Kickrod;
 using Kickrod.Desktop;
+using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Replays;
 using Kickrod.Engine.Services;
 
 WindowsConsole.AttachToParent();
+GameHost.UseGame(() => new KickrodGame());
 var parsed = CommandLine.Parse(args);
 if (parsed.Help)
 {

@@ -1,6 +1,11 @@
 using Kickrod.Engine.Input;
 using Kickrod.Engine.Replays;
+using Kickrod.Ads;
+using Kickrod.Engine.Hosting;
 using Kickrod.Frontend;
+using Kickrod.Match;
+using Kickrod.Rods;
+using Kickrod.Sound;
 
 namespace Kickrod;
 
@@ -22,22 +27,26 @@ internal static class CarryOverState
     public static void Restore(KickrodGame game, CarryOverReader r)
     {
         var keys = Fields(game, new Reading(r));
-        var g = game.Globals;
-        if (g.adverts is { } ads) ads.bannerView = ads.Host.Ads.CurrentBanner;
-        g.aiPlayers = null;
-        g.aiBall = null;
-        g.gm = null;
+        var run = GameHost.Current.Singletons;
+        if (run.Get<Admanager>() is { } ads) ads.bannerView = ads.Host.Ads.CurrentBanner;
+        var cpu = run.Of<CpuState>();
+        cpu.Players = null;
+        cpu.Ball = null;
+        run.Set<GameManager>(null);
         if (!game.Controls.TryTake(keys.Keys, keys.Pads, out var problem))
             throw CarryOverReader.Damaged($"its rod keys cannot be used ({problem})");
     }
 
     private static (Key[] Keys, int[] Pads) Fields(KickrodGame game, IFields f)
     {
-        var g = game.Globals;
+        var run = GameHost.Current.Singletons;
+        var menu = run.Get<MenuManager>();
+        var adverts = run.Get<Admanager>();
+        var cpu = run.Of<CpuState>();
         // The replay's own run made the record and the advert manager in its first scene, as the recorded run did.
-        if (f.Present(g.mm != null, "carry-over record"))
+        if (f.Present(menu != null, "carry-over record"))
         {
-            var mm = g.mm!;
+            var mm = menu!;
             f.Bool(ref mm.ai);
             f.Float(ref mm.ballSpeed);
             f.Int(ref mm.difficulty);
@@ -59,9 +68,9 @@ internal static class CarryOverState
             f.Int(ref mm.goalLimitValue);
             f.Bool(ref mm.tutorialShow);
         }
-        if (f.Present(g.adverts != null, "advert manager"))
+        if (f.Present(adverts != null, "advert manager"))
         {
-            var ads = g.adverts!;
+            var ads = adverts!;
             f.Text(ref ads.appID);
             f.Text(ref ads.bannerID);
             f.Text(ref ads.fullScreenAdID);
@@ -70,12 +79,12 @@ internal static class CarryOverState
             f.Int(ref ads.whichScenetoGo);
             f.Bool(ref ads.bannerClicked);
         }
-        f.Float(ref g.aiSpeed);
-        f.Float(ref g.aiThinkTime);
-        f.Float(ref g.aiNextProcessTime);
-        f.Int(ref g.aiConsecutiveProcesses);
-        f.Int(ref g.aiCurrentProcesses);
-        f.Bool(ref g.SoundNoticeShown);
+        f.Float(ref cpu.Speed);
+        f.Float(ref cpu.ThinkTime);
+        f.Float(ref cpu.NextProcessTime);
+        f.Int(ref cpu.ConsecutiveProcesses);
+        f.Int(ref cpu.CurrentProcesses);
+        f.Bool(ref run.Of<NoSoundNotice.Told>().Once);
 
         var controls = game.Controls;
         var keys = new Key[(int)ControlSlot.P2Down + 1];

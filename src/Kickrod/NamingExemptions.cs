@@ -2,9 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 
 // The game's documented components keep their documented names (public fields such as
 // GameManager.gm.p1Score, methods such as getColor, private fields the rules name), so that
-// anyone who knows the rules finds each of them as written. GameGlobals holds the documented
-// globals (mm, gm, ww, the CPU's shared state) under the same names. Everything else follows
-// .editorconfig.
+// anyone who knows the rules finds each of them as written. Everything else follows .editorconfig.
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Kickrod.Ads.Admanager")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Kickrod.Ball.BallController")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Kickrod.Ball.PowerUpRotation")]
@@ -16,9 +14,8 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Kickrod.Effects.ScreenShakes")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Kickrod.Effects.SpectatorController")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Kickrod.Frontend.MenuManager")]
-[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Kickrod.GameGlobals")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Kickrod.Match.GameManager")]
-[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Kickrod.Match.GoalController")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Kickrod.Match.Goals.GoalController")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Kickrod.Results.GameOverManager")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Kickrod.Rods.AIManager")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Kickrod.Rods.AnimationProcess")]

@@ -5,7 +5,9 @@ using Kickrod.Engine.Objects;
 using Kickrod.Engine.Physics;
 using Kickrod.Engine.Services;
 using Kickrod.Frontend;
+using Kickrod.Layout;
 using Kickrod.Match;
+using Kickrod.Match.Goals;
 using Kickrod.Tour;
 
 namespace Kickrod.Tests;
@@ -56,7 +58,7 @@ public static class TestKit
     public static void StartMatch(this GameHost host, Action<MenuManager>? beforeLoad = null, bool twoPlayer = false,
         string home = "Brazil", string? away = null, int p1Formation = 0, int? p2Formation = null)
     {
-        if (host.ActiveScene != "MenuScene") throw new InvalidOperationException("a match starts from the menu");
+        if (host.ActiveScene != SceneNames.Menu) throw new InvalidOperationException("a match starts from the menu");
         host.Step(); // the menu's first frame
         host.Press(twoPlayer ? nameof(MenuManager.StartGame2P) : nameof(MenuManager.StartGame1PNormal));
         Assert.True(host.RunUntil(() => host.ActiveScene == WorldMap, maxSeconds: 2), "the world map did not open");
@@ -104,7 +106,7 @@ public static class TestKit
         if (twoPlayer) host.Press("P2FormationSelet" + (p2Formation ?? 0));
         if (beforeLoad != null) host.Do(() => beforeLoad(mm));
         PressShown(MapChild.Begin, nameof(WorldMapManager.touchToBeginToStartGame));
-        Assert.True(host.RunUntil(() => host.ActiveScene == "gameScene", maxSeconds: 3), "the match scene did not load");
+        Assert.True(host.RunUntil(() => host.ActiveScene == SceneNames.Match, maxSeconds: 3), "the match scene did not load");
     }
 
     /// <summary>From the load of the match to the frame of the kick-off (the serve is in the same frame).</summary>
@@ -123,7 +125,7 @@ public static class TestKit
 
     /// <summary>The goal mouth whose goals count for <paramref name="player"/>.</summary>
     public static GoalController GoalFor(this GameHost host, int player) =>
-        host.FindAllWithTag("goal").Select(g => g.Get<GoalController>()).Single(g => g != null && g.player == player)!;
+        host.FindAllWithTag(Tags.Goal).Select(g => g.Get<GoalController>()).Single(g => g != null && g.player == player)!;
 
     /// <summary>Puts the ball just inside the goal mouth credited to <paramref name="player"/>, moving into it.</summary>
     public static void ShootInto(this GameHost host, int player)
@@ -151,7 +153,7 @@ public static class TestKit
         if (!Gm.paused) host.Press("PauseButtons");
         host.Press("BackToMenuButton");
         host.Press("QuitYesButton");
-        Assert.True(host.RunUntil(() => host.ActiveScene == "MenuScene", maxSeconds: 2), "the menu did not load");
+        Assert.True(host.RunUntil(() => host.ActiveScene == SceneNames.Menu, maxSeconds: 2), "the menu did not load");
     }
 
     public static bool Shown(this GameHost host, string objectName) => host.Find(objectName) != null;

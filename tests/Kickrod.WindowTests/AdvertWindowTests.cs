@@ -10,9 +10,9 @@ namespace Kickrod.WindowTests;
 [Collection(WindowCollection.Name)]
 public sealed class AdvertWindowTests(WindowFixture window)
 {
-    private static readonly ColorF Panel = Kickrod.Scenes.Ui.PanelBack;
-    private static readonly ColorF GoOn = Kickrod.Scenes.Ui.Go;
-    private static readonly ColorF Gold = Kickrod.Scenes.Ui.Gold;
+    private static readonly ColorF Panel = Kickrod.Kit.Ui.PanelBack;
+    private static readonly ColorF GoOn = Kickrod.Kit.Ui.Go;
+    private static readonly ColorF Gold = Kickrod.Kit.Ui.Gold;
 
     private static Vector2 CloseCentre => new(AdvertLayout.CloseButton.X + AdvertLayout.CloseButton.W / 2, AdvertLayout.CloseButton.Y + AdvertLayout.CloseButton.H / 2);
 

@@ -3,6 +3,7 @@ using Kickrod.Desktop;
 using Kickrod.Effects;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Input;
+using Kickrod.Layout;
 using Kickrod.Match;
 using Raylib_cs;
 
@@ -94,7 +95,7 @@ public sealed class AmbienceWindowTests(WindowFixture window) : IDisposable
         kit.EnterMatch(realClicks: false, twoPlayer: false);
         Assert.True(kit.FramesUntil(_ => GameManager.gm!.aiStart, 10), "no kick-off");
         kit.Run(app => app.Host.Press("winTemp"));
-        Assert.True(kit.FramesUntil(app => app.Host.ActiveScene == "gameOverScene", 8), "the results screen did not load");
+        Assert.True(kit.FramesUntil(app => app.Host.ActiveScene == SceneNames.Results, 8), "the results screen did not load");
         kit.Frames(60);
 
         // Left of the P1 card, between the corner decorations: only the backdrop. 192 = three stripe periods.

@@ -8,6 +8,7 @@ using Kickrod.Scenes;
 using Raylib_cs;
 using Xunit.Abstractions;
 using static Kickrod.WindowTests.MatchPlayKit;
+using Kickrod.Layout;
 
 namespace Kickrod.WindowTests;
 

@@ -1,4 +1,5 @@
 using Kickrod.Desktop;
+using Kickrod.Layout;
 using Kickrod.Match;
 
 namespace Kickrod.WindowTests;
@@ -38,7 +39,7 @@ public sealed class CelebrationWindowTests(WindowFixture window) : IDisposable
             Kickrod.Frontend.MenuManager.mm!.continueAds = continues;
             app.Host.Press(forced);
         });
-        Assert.True(kit.FramesUntil(app => app.Host.ActiveScene == "gameOverScene", 8), "the results screen did not load");
+        Assert.True(kit.FramesUntil(app => app.Host.ActiveScene == SceneNames.Results, 8), "the results screen did not load");
         kit.Frames(frames);
         var shot = kit.Run(app => app.ReadCanvas());
         kit.Run(_ => shot.SavePng(Pixels.ShotPath("celebration-" + name)));

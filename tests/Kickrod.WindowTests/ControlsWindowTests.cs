@@ -4,6 +4,7 @@ using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Input;
 using Kickrod.Engine.Services;
 using Kickrod.Frontend;
+using Kickrod.Layout;
 using Raylib_cs;
 
 namespace Kickrod.WindowTests;
@@ -93,7 +94,7 @@ public sealed class ControlsWindowTests(WindowFixture window) : IDisposable
 
     /// <summary>Side one's goalkeeper, who has room to move both ways from the kick-off.</summary>
     private static float KeeperY(DesktopApp app) =>
-        app.Host.FindAllWithTag("p1").OrderBy(f => f.Transform.Position.X).First().Transform.Position.Y;
+        app.Host.FindAllWithTag(Tags.P1).OrderBy(f => f.Transform.Position.X).First().Transform.Position.Y;
 
     [Fact]
     public void A_damaged_controls_file_on_the_next_start_gives_the_default_keys_with_one_warning()

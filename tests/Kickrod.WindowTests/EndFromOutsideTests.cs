@@ -5,6 +5,7 @@ using Kickrod.Desktop;
 using Kickrod.Engine.Replays;
 using Kickrod.Frontend;
 using Kickrod.Scenes;
+using Kickrod.Layout;
 
 namespace Kickrod.WindowTests;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kickrod.Desktop;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
+using Kickrod.Layout;
 using Raylib_cs;
 using Xunit.Abstractions;
 using static Kickrod.WindowTests.MatchPlayKit;
@@ -119,7 +120,7 @@ public sealed class FigureArtWindowTests(WindowFixture window, ITestOutputHelper
     private int Boot(CanvasShot shot, SceneObject figure) => kit.Run(app =>
     {
         var p = figure.Transform.Position;
-        float ahead = figure.Tag == "p1" ? 1 : -1;
+        float ahead = figure.Tag == Tags.P1 ? 1 : -1;
         var ball = Gm.ball!.GetChild(0).Transform.Position;
         var ballAt = app.WorldToCanvas(new Vector3(ball.X, ball.Y, 0));
         float ballR = (0.3f + 0.2f * MathF.Max(0, -ball.Z)) * Ppu;
@@ -175,7 +176,7 @@ public sealed class FigureArtWindowTests(WindowFixture window, ITestOutputHelper
         Assert.True(changes > shares.Count / 2, $"the pattern changed in only {changes} of {shares.Count} frames");
     }
 
-    private const float TableLayoutRadius = Kickrod.Scenes.TableLayout.BallRadius;
+    private const float TableLayoutRadius = Kickrod.Layout.TableLayout.BallRadius;
 
     public void Dispose() => kit.Dispose();
 }

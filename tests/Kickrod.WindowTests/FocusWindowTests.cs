@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kickrod.Desktop;
 using Kickrod.Engine.Drawing;
+using Kickrod.Layout;
 using Raylib_cs;
 
 namespace Kickrod.WindowTests;
@@ -74,7 +75,7 @@ public sealed class FocusWindowTests(WindowFixture window) : IDisposable
         Assert.Equal("MenuScene", window.Run(app => app.Host.ActiveScene));
 
         Press(XTest.KeyReturn);
-        Assert.True(FramesUntil(app => app.Host.ActiveScene == "worldCoiceScene", 3), "Enter on the one-player start did not open the world map");
+        Assert.True(FramesUntil(app => app.Host.ActiveScene == SceneNames.WorldMap, 3), "Enter on the one-player start did not open the world map");
         kit.ThroughTheMap(realClicks: false, twoPlayer: false);
         Assert.Equal("gameScene", window.Run(app => app.Host.ActiveScene));
     }
@@ -101,7 +102,7 @@ public sealed class FocusWindowTests(WindowFixture window) : IDisposable
         Assert.False(window.Run(app => Kickrod.Match.GameManager.gm!.paused));
 
         window.Run(app => app.Host.Press("winTemp"));
-        Assert.True(FramesUntil(app => app.Host.ActiveScene == "gameOverScene", 10), "the results did not open");
+        Assert.True(FramesUntil(app => app.Host.ActiveScene == SceneNames.Results, 10), "the results did not open");
         window.Frames(20);
         Press(XTest.KeyDown);
         Assert.Equal("TouchTo", window.Run(app => app.Host.Focus.Frame?.Name));

@@ -1,5 +1,6 @@
 using Kickrod.Desktop;
 using Kickrod.Engine.Drawing;
+using Kickrod.Layout;
 using Kickrod.Match;
 using Raylib_cs;
 
@@ -116,7 +117,7 @@ public sealed class FrameCacheWindowTests(WindowFixture window) : IDisposable
         Assert.True(lit > 100, $"the lit button looks as it did: {lit} pixels changed");
 
         kit.PressStart(realClick: false, twoPlayer: false);
-        Assert.True(kit.FramesUntil(app => app.Host.ActiveScene == "worldCoiceScene", 3), "the world map did not open");
+        Assert.True(kit.FramesUntil(app => app.Host.ActiveScene == SceneNames.WorldMap, 3), "the world map did not open");
         kit.Frames(30);
         var map = Matches("map", "the world map");
         Assert.True(map.Reused > 0, "the map was drawn afresh every frame");
@@ -140,7 +141,7 @@ public sealed class FrameCacheWindowTests(WindowFixture window) : IDisposable
         // The results screen of a win: confetti falls over its chalk, under its plates, over the stripes.
         kit.Run(app => app.Host.Do(() => GameManager.gm!.pauseUnpauseGame()));
         kit.Run(app => app.Host.Press("winTemp"));
-        Assert.True(kit.FramesUntil(app => app.Host.ActiveScene == Kickrod.Scenes.SceneNames.Results, 10), "the results screen did not open");
+        Assert.True(kit.FramesUntil(app => app.Host.ActiveScene == Kickrod.Layout.SceneNames.Results, 10), "the results screen did not open");
         kit.Frames(45);
         var results = Matches("results", "the results screen");
         Assert.True(results.Reused > 0, "the results screen was drawn afresh every frame");

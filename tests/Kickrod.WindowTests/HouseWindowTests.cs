@@ -5,6 +5,7 @@ using Kickrod.Engine.Hosting;
 using Kickrod.Scenes;
 using Xunit.Abstractions;
 using static Kickrod.WindowTests.MatchPlayKit;
+using Kickrod.Kit;
 
 namespace Kickrod.WindowTests;
 

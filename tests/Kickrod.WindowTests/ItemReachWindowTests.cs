@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kickrod.Desktop;
 using Kickrod.Engine.Objects;
+using Kickrod.Layout;
 using Kickrod.Scenes;
 using Xunit.Abstractions;
 using static Kickrod.WindowTests.MatchPlayKit;

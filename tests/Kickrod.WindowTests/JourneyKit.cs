@@ -5,7 +5,9 @@ using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Physics;
 using Kickrod.Frontend;
+using Kickrod.Layout;
 using Kickrod.Match;
+using Kickrod.Match.Goals;
 using Kickrod.Scenes;
 using Kickrod.Tour;
 using Raylib_cs;
@@ -225,7 +227,7 @@ public sealed class JourneyKit : IDisposable
         bool Watch(DesktopApp app)
         {
             // Side one's rods, steered by the bot's keys.
-            float y = app.Host.FindAllWithTag("p1")[0].Transform.Position.Y;
+            float y = app.Host.FindAllWithTag(Tags.P1)[0].Transform.Position.Y;
             low = MathF.Min(low, y);
             high = MathF.Max(high, y);
             return Gm.matchEnd;
@@ -249,7 +251,7 @@ public sealed class JourneyKit : IDisposable
     // As the whole-match tests shoot: in front of the goal mouth, behind the last figure, rolling in.
     private void Shoot(int player) => window.Run(app =>
     {
-        var mouth = app.Host.FindAllWithTag("goal").Single(g => g.Get<GoalController>()!.player == player).Transform.Position;
+        var mouth = app.Host.FindAllWithTag(Tags.Goal).Single(g => g.Get<GoalController>()!.player == player).Transform.Position;
         float dir = MathF.Sign(mouth.X - TableLayout.Centre.X);
         float at = dir > 0 ? TableLayout.Right - 0.45f : TableLayout.Left + 0.45f;
         var ball = Gm.ball!.Get<Body2D>()!;

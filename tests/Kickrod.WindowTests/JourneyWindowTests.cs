@@ -4,6 +4,7 @@ using Kickrod.Desktop;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
 using Kickrod.Frontend;
+using Kickrod.Kit;
 using Kickrod.Scenes;
 using Kickrod.Tour;
 using Xunit.Abstractions;

@@ -3,6 +3,7 @@ using Kickrod.Art;
 using Kickrod.Desktop;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
+using Kickrod.Layout;
 using Kickrod.Match;
 
 namespace Kickrod.WindowTests;
@@ -69,7 +70,7 @@ public sealed class LookWindowTests(WindowFixture window) : IDisposable
         Assert.True(Pixels.Near(Palette.PitchLine, match, 30), $"the match's chalk {Pixels.Show(match)} is not the palette's {Pixels.Show(Palette.PitchLine)}");
 
         kit.Run(app => app.Host.Press("winTemp"));
-        Assert.True(kit.FramesUntil(app => app.Host.ActiveScene == "gameOverScene", 8), "the results screen did not load");
+        Assert.True(kit.FramesUntil(app => app.Host.ActiveScene == SceneNames.Results, 8), "the results screen did not load");
         kit.Frames(30);
         // Between the score's plate and the prompt.
         var results = Chalk(kit.Shot("look-chalk-results"), 960, 260, 400);
@@ -123,7 +124,7 @@ public sealed class LookWindowTests(WindowFixture window) : IDisposable
 
         kit.Run(app => app.Host.Press(nameof(GameManager.PausedPlayButton)));
         kit.Run(app => app.Host.Press("winTemp"));
-        Assert.True(kit.FramesUntil(app => app.Host.ActiveScene == "gameOverScene", 8), "the results screen did not load");
+        Assert.True(kit.FramesUntil(app => app.Host.ActiveScene == SceneNames.Results, 8), "the results screen did not load");
         kit.Frames(30);
         var results = kit.Shot("look-face-results");
         // The results' menu control is neither a start nor a stop: slate as the menu's credits.
@@ -149,7 +150,7 @@ public sealed class LookWindowTests(WindowFixture window) : IDisposable
         (int X0, int Y0, int X1, int Y1) InWindow(float x, float y, float bw, float bh) => sized.InWindow(x, y, bw, bh);
 
         float area = box.Scale * box.Scale;
-        int gold = Count(Kickrod.Scenes.Ui.Gold, InWindow(960 - 500, 830 - 40, 1000, 160), 40);
+        int gold = Count(Kickrod.Kit.Ui.Gold, InWindow(960 - 500, 830 - 40, 1000, 160), 40);
         Assert.True(gold > 20000 * area, $"the gold title at {w}×{h}: {gold} pixels");
 
         for (int i = 0; i < MenuButtons.Length; i++)

@@ -4,6 +4,7 @@ using Kickrod.Desktop;
 using Kickrod.Desktop.Rendering;
 using Kickrod.Engine.Drawing;
 using Kickrod.Frontend;
+using Kickrod.Layout;
 using Kickrod.Scenes;
 using Kickrod.Tour;
 
@@ -44,7 +45,7 @@ public sealed class MapLabelsWindowTests(WindowFixture window)
         window.Run(app =>
         {
             MenuManager.mm!.ai = false;
-            app.Host.LoadScene("worldCoiceScene");
+            app.Host.LoadScene(SceneNames.WorldMap);
         });
         window.Frames(12);
         window.Run(app =>

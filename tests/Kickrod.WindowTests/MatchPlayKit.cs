@@ -6,7 +6,9 @@ using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Physics;
 using Kickrod.Frontend;
+using Kickrod.Layout;
 using Kickrod.Match;
+using Kickrod.Match.Goals;
 using Kickrod.Scenes;
 using Kickrod.Tour;
 using Raylib_cs;
@@ -64,7 +66,7 @@ public sealed class MatchPlayKit : IDisposable
         int p1Formation = 0, int p2Formation = 1)
     {
         PressStart(realClicks, twoPlayer);
-        Assert.True(FramesUntil(app => app.Host.ActiveScene == "worldCoiceScene", 3), "the start did not open the world map");
+        Assert.True(FramesUntil(app => app.Host.ActiveScene == SceneNames.WorldMap, 3), "the start did not open the world map");
         ThroughTheMap(realClicks, twoPlayer, difficulty, home, away, p1Formation, p2Formation);
     }
 
@@ -80,7 +82,7 @@ public sealed class MatchPlayKit : IDisposable
     public void ThroughTheMap(bool realClicks, bool twoPlayer, int difficulty = 0, string home = "Brazil", string away = "Japan",
         int p1Formation = 0, int p2Formation = 1)
     {
-        Assert.True(FramesUntil(app => app.Host.ActiveScene == "worldCoiceScene", 3), "the world map did not open");
+        Assert.True(FramesUntil(app => app.Host.ActiveScene == SceneNames.WorldMap, 3), "the world map did not open");
         Frames(15); // the map settles: the flags' locks are set after their first moments
         window.Run(_ => Mm.difficulty = difficulty);
 
@@ -108,7 +110,7 @@ public sealed class MatchPlayKit : IDisposable
         }
         Assert.True(FramesUntil(_ => MapPart(MapChild.Begin).IsOn, 1), "no begin control on the formation panel");
         Use(realClicks, _ => MapPart(MapChild.Begin), nameof(WorldMapManager.touchToBeginToStartGame));
-        Assert.True(FramesUntil(app => app.Host.ActiveScene == "gameScene", 4), "begin did not open the match");
+        Assert.True(FramesUntil(app => app.Host.ActiveScene == SceneNames.Match, 4), "begin did not open the match");
     }
 
     /// <summary>
@@ -234,7 +236,7 @@ public sealed class MatchPlayKit : IDisposable
     /// </summary>
     public void Shoot(int player) => window.Run(app =>
     {
-        var mouth = app.Host.FindAllWithTag("goal").Single(g => g.Get<GoalController>()!.player == player).Transform.Position;
+        var mouth = app.Host.FindAllWithTag(Tags.Goal).Single(g => g.Get<GoalController>()!.player == player).Transform.Position;
         float dir = MathF.Sign(mouth.X - TableLayout.Centre.X);
         float x = dir > 0 ? TableLayout.Right - 0.45f : TableLayout.Left + 0.45f;
         BallBody.Position = new Vector2(x, mouth.Y);

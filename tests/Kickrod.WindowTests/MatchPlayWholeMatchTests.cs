@@ -1,7 +1,8 @@
 using System.Numerics;
 using Kickrod.Desktop;
 using Kickrod.Engine.Drawing;
-using Kickrod.Scenes;
+using Kickrod.Kit;
+using Kickrod.Layout;
 using Xunit.Abstractions;
 using static Kickrod.WindowTests.MatchPlayKit;
 
@@ -75,7 +76,7 @@ public sealed class MatchPlayWholeMatchTests(WindowFixture window, ITestOutputHe
             CheckTimeUpBanner(kit.Shot($"time-up-{name}"));
         }
 
-        Assert.True(kit.FramesUntil(app => app.Host.ActiveScene == "gameOverScene", 6), "the results screen did not follow the end of the match");
+        Assert.True(kit.FramesUntil(app => app.Host.ActiveScene == SceneNames.Results, 6), "the results screen did not follow the end of the match");
         kit.StopBots();
         kit.Frames(25); // the result has popped in
         var shown = kit.Run(app => (

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Kickrod.Desktop;
 using Kickrod.Engine.Drawing;
+using Kickrod.Kit;
 using Kickrod.Match;
-using Kickrod.Scenes;
 using Xunit.Abstractions;
 using static Kickrod.WindowTests.MatchPlayKit;
 

@@ -92,9 +92,9 @@ public sealed class MenuWindowTests(WindowFixture window) : IDisposable
 
         // The card covers the menu; the title is gold and each library's name is written in white on it.
         var card = Where("creditCard");
-        Pixels.AssertNear(Kickrod.Scenes.Ui.PanelBack, shot, card + new Vector2(-680, -300), "the credits card", 30);
+        Pixels.AssertNear(Kickrod.Kit.Ui.PanelBack, shot, card + new Vector2(-680, -300), "the credits card", 30);
         var title = Where("creditTitle");
-        Assert.True(Pixels.Count(shot, Kickrod.Scenes.Ui.Gold, (int)title.X - 150, (int)title.Y - 30, (int)title.X + 150, (int)title.Y + 30, 40) > 800,
+        Assert.True(Pixels.Count(shot, Kickrod.Kit.Ui.Gold, (int)title.X - 150, (int)title.Y - 30, (int)title.X + 150, (int)title.Y + 30, 40) > 800,
             "the credits title is not drawn in gold");
         for (int i = 0; i < 4; i++)
         {

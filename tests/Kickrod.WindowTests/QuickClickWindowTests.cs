@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kickrod.Desktop;
+using Kickrod.Layout;
 using Kickrod.Match;
 using Raylib_cs;
 
@@ -61,7 +62,7 @@ public sealed class QuickClickWindowTests(WindowFixture window) : IDisposable
         window.Run(app => app.Host.Ads.Fill(false));
         window.Frames(3);
         QuickClick(CanvasOf("OnePlayerButton"));
-        Assert.True(FramesUntil(app => app.Host.ActiveScene == "worldCoiceScene", 4),
+        Assert.True(FramesUntil(app => app.Host.ActiveScene == SceneNames.WorldMap, 4),
             "the quick click on \"1 Player\" did not start the tour");
     }
 
@@ -71,7 +72,7 @@ public sealed class QuickClickWindowTests(WindowFixture window) : IDisposable
         window.Restart(seed: 62);
         window.Run(app => app.Host.Ads.Fill(false));
         using (var kit = new MatchPlayKit(window)) kit.EnterMatch(realClicks: false, twoPlayer: false);
-        Assert.True(FramesUntil(app => app.Host.ActiveScene == "gameScene" && Gm.aiStart && Gm.PauseButtonss!.SwitchedOn, 12),
+        Assert.True(FramesUntil(app => app.Host.ActiveScene == SceneNames.Match && Gm.aiStart && Gm.PauseButtonss!.SwitchedOn, 12),
             "the match did not start");
 
         QuickClick(CanvasOf("PauseButtonss"));

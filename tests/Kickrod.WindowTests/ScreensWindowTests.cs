@@ -3,6 +3,7 @@ using Kickrod.Art;
 using Kickrod.Desktop;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
+using Kickrod.Kit;
 using Kickrod.Match;
 using Kickrod.Scenes;
 using Kickrod.Tour;

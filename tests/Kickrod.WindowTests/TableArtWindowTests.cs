@@ -2,10 +2,10 @@ using System.Numerics;
 using Kickrod.Art;
 using Kickrod.Desktop;
 using Kickrod.Engine.Drawing;
-using Kickrod.Match;
-using Kickrod.Scenes;
+using Kickrod.Layout;
+using Kickrod.Match.Goals;
 using Xunit.Abstractions;
-using static Kickrod.Scenes.TableLayout;
+using static Kickrod.Layout.TableLayout;
 
 namespace Kickrod.WindowTests;
 
@@ -34,7 +34,7 @@ public sealed class TableArtWindowTests(WindowFixture window, ITestOutputHelper 
     public void Each_goal_mouth_is_a_dark_netted_hole_between_two_white_posts()
     {
         var shot = OpenMatch("table-goals");
-        var mouths = kit.Run(app => app.Host.FindAllWithTag("goal").Select(g => (g.Get<GoalController>()!.player, g.Transform.Position.X)).ToList());
+        var mouths = kit.Run(app => app.Host.FindAllWithTag(Tags.Goal).Select(g => (g.Get<GoalController>()!.player, g.Transform.Position.X)).ToList());
         Assert.Equal(2, mouths.Count);
         foreach (var (player, triggerX) in mouths)
         {

@@ -3,6 +3,7 @@ using Kickrod.Desktop;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Objects;
+using Kickrod.Layout;
 using Kickrod.Match;
 using Raylib_cs;
 
@@ -53,7 +54,7 @@ public sealed class WindowMinimumTests(WindowFixture window)
         host.Step();
         Check();
         host.Press("StartGame1PNormal");
-        Assert.True(host.RunUntil(() => host.ActiveScene == "worldCoiceScene", maxSeconds: 5));
+        Assert.True(host.RunUntil(() => host.ActiveScene == SceneNames.WorldMap, maxSeconds: 5));
         host.Step();
         Check();
         host.Press(host.Find("Brazil")!, "SelectedNow");
@@ -63,18 +64,18 @@ public sealed class WindowMinimumTests(WindowFixture window)
         Assert.True(host.RunUntil(() => Kickrod.Tour.WorldMapManager.ww!.WorldMapManagerCanvas!.GetChild(Kickrod.Tour.MapChild.FormationPanel).IsOn, maxSeconds: 10));
         Check();
         host.Press("touchToBeginToStartGame");
-        Assert.True(host.RunUntil(() => host.ActiveScene == "gameScene", maxSeconds: 5));
+        Assert.True(host.RunUntil(() => host.ActiveScene == SceneNames.Match, maxSeconds: 5));
         Assert.True(host.RunUntil(() => GameManager.gm!.aiStart, maxSeconds: 10));
         Check();
         host.Press("winTemp");
-        Assert.True(host.RunUntil(() => host.ActiveScene == "gameOverScene", maxSeconds: 10));
+        Assert.True(host.RunUntil(() => host.ActiveScene == SceneNames.Results, maxSeconds: 10));
         host.Step();
         Check();
         host.Press("touchToMenuOrRematch");
         Assert.True(host.RunUntil(() =>
         {
             if (host.Ads.FullScreenShown) host.Ads.CloseFullScreen();
-            return host.ActiveScene == "worldCoiceScene";
+            return host.ActiveScene == SceneNames.WorldMap;
         }, maxSeconds: 5), "the world map did not open");
         host.Step();
         Check();

@@ -3,6 +3,7 @@ using Kickrod.Art;
 using Kickrod.Desktop;
 using Kickrod.Engine.Drawing;
 using Kickrod.Frontend;
+using Kickrod.Layout;
 using Kickrod.Tour;
 using Raylib_cs;
 
@@ -39,9 +40,9 @@ public sealed class WorldMapWindowTests(WindowFixture window) : IDisposable
             mm.ai = onePlayer;
             mm.ballSpeed = onePlayer ? 1.4f : 1.25f;
             setup?.Invoke(mm);
-            app.Host.LoadScene("worldCoiceScene");
+            app.Host.LoadScene(SceneNames.WorldMap);
         });
-        Assert.True(FramesUntil(app => app.Host.ActiveScene == "worldCoiceScene", 3));
+        Assert.True(FramesUntil(app => app.Host.ActiveScene == SceneNames.WorldMap, 3));
         window.Frames(15);
     }
 
@@ -126,7 +127,7 @@ public sealed class WorldMapWindowTests(WindowFixture window) : IDisposable
         Assert.True(blue > 500, $"the CPU's formation: {blue} blue pixels round it");
 
         Click(CentreOf(_ => Part(MapChild.Begin)));
-        Assert.True(FramesUntil(app => app.Host.ActiveScene == "gameScene", 4), "begin did not open the match");
+        Assert.True(FramesUntil(app => app.Host.ActiveScene == SceneNames.Match, 4), "begin did not open the match");
     }
 
     [Fact]

@@ -209,9 +209,7 @@ internal sealed unsafe class BackdropPass : IDisposable
         Raylib.SetShaderValue(tileShader, tileBackLoc, &back, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(tileShader, tintLoc, &tint, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(tileShader, tileMapLoc, &map, ShaderUniformDataType.Vec4);
-        const int one = 1, zero = 0, add = 0x8006;
-        Rlgl.SetBlendFactorsSeparate(one, zero, one, zero, add, add);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Paint.BeginReplaceBlend();
         var tex = new Texture2D { Id = look.Texture, Width = look.Width, Height = look.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, 1, 1), new Rectangle(0, 0, look.Width, look.Height), Vector2.Zero, 0, Color.White);
         Raylib.EndBlendMode();
@@ -234,9 +232,7 @@ internal sealed unsafe class BackdropPass : IDisposable
         Raylib.SetShaderValue(shader, mapLoc, map, ShaderUniformDataType.IVec4);
         int height = Paint.H;
         Raylib.SetShaderValue(shader, heightLoc, &height, ShaderUniformDataType.Int);
-        const int one = 1, zero = 0, add = 0x8006;
-        Rlgl.SetBlendFactorsSeparate(one, zero, one, zero, add, add);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Paint.BeginReplaceBlend();
     }
 
     /// <summary>One box of the pass (Raylib's canvas pixels, y down), clipped to it.</summary>

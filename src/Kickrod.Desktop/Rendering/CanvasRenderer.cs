@@ -134,7 +134,7 @@ public sealed class CanvasRenderer : IDisposable
             {
                 restore.AddRange(dirt);
                 cache.AddChanged(restore, 1);
-                FrameCache.Disjoin(restore);
+                BoxList.Disjoin(restore);
             }
             cache.Restore(bottom, restore);
             dirt.Clear();
@@ -148,8 +148,8 @@ public sealed class CanvasRenderer : IDisposable
             under.Clear();
             int underTo = steps[live].From;
             for (int k = underFrom; k < underTo; k++)
-                if (items[k].Visible) FrameCache.AddBox(under, (items[k].X0, items[k].Y0, items[k].X1, items[k].Y1));
-            FrameCache.Disjoin(under);
+                if (items[k].Visible) BoxList.AddBox(under, (items[k].X0, items[k].Y0, items[k].X1, items[k].Y1));
+            BoxList.Disjoin(under);
             restore.Clear();
             if (fresh) restore.Add((0, 0, Paint.W, Paint.H));
             else
@@ -158,7 +158,7 @@ public sealed class CanvasRenderer : IDisposable
                 restore.AddRange(under);
                 AddDrawnAbove(restore, live + 1);
                 cache.AddSparks(restore);
-                FrameCache.Disjoin(restore);
+                BoxList.Disjoin(restore);
             }
             cache.Restore(liveAt, restore);
             for (int u = 0; u < under.Count; u++)
@@ -200,7 +200,7 @@ public sealed class CanvasRenderer : IDisposable
         frameLook = look;
         sheetInWindow = live >= 0;
         if (bottom >= 0 || live >= 0)
-            for (int i = 0; i < extraBoxes.Count; i++) FrameCache.AddBox(dirt, extraBoxes[i]);
+            for (int i = 0; i < extraBoxes.Count; i++) BoxList.AddBox(dirt, extraBoxes[i]);
         focusRing.DrawOnScreen(host.Focus, windowScale);
         adverts.Draw(host.Ads);
         focusRing.DrawOnAdvert(host.Focus, windowScale);
@@ -236,7 +236,7 @@ public sealed class CanvasRenderer : IDisposable
             DrawRange(step.From, step.To);
             // Sparks are laid again next frame square by square (FrameCache.AddSparks), not by their box.
             for (int k = step.From; k < step.To; k++)
-                if (items[k].Visible && !items[k].Sparks) FrameCache.AddBox(dirt, (items[k].X0, items[k].Y0, items[k].X1, items[k].Y1));
+                if (items[k].Visible && !items[k].Sparks) BoxList.AddBox(dirt, (items[k].X0, items[k].Y0, items[k].X1, items[k].Y1));
         }
     }
 
@@ -289,7 +289,7 @@ public sealed class CanvasRenderer : IDisposable
         {
             if (steps[i].Layer >= 0) continue;
             for (int k = steps[i].From; k < steps[i].To; k++)
-                if (items[k].Visible && !items[k].Sparks) FrameCache.AddBox(boxes, (items[k].X0, items[k].Y0, items[k].X1, items[k].Y1));
+                if (items[k].Visible && !items[k].Sparks) BoxList.AddBox(boxes, (items[k].X0, items[k].Y0, items[k].X1, items[k].Y1));
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
@@ -33,11 +32,6 @@ internal sealed class FrameCache : IDisposable
     /// <summary>A still bottom is kept when it covers at least this share of the canvas.</summary>
     private const float BottomWorth = 0.2f;
 
-    private const int MaxLayers = 4;
-
-    /// <summary>A layer unused this long (a scene that went) gives its texture back.</summary>
-    private const int KeepFrames = 300;
-
     public struct Item
     {
         public Component Component;
@@ -61,17 +55,6 @@ internal sealed class FrameCache : IDisposable
         public int Layer; // -1: drawn directly
     }
 
-    private sealed class Layer
-    {
-        public RenderTexture2D Target;
-        public readonly List<(Component Component, ulong Sig)> Content = new();
-        public long UsedAt = -1;
-        public bool Claimed;
-        public Color? Base; // the canvas's clear colour baked in under the bottom run: an opaque layer
-        public readonly List<(int X0, int Y0, int X1, int Y1)> Boxes = new(); // what its items cover
-        public long FilledAt = -1;
-    }
-
     /// <summary>The squares sparks are counted in, and where they were this frame and last.</summary>
     private const int SparkSquare = 32;
     private const int SparkCols = (Paint.W + SparkSquare - 1) / SparkSquare, SparkRows = (Paint.H + SparkSquare - 1) / SparkSquare;
@@ -88,7 +71,7 @@ internal sealed class FrameCache : IDisposable
 
     private readonly WorldPainter world;
     private readonly TextLayouts layouts;
-    private readonly Layer[] layers = new Layer[MaxLayers];
+    private readonly LayerStore store = new();
     private readonly Dictionary<Component, Seen> seen = new();
     private readonly List<Component> gone = new();
     private readonly List<Step> steps = new();
@@ -101,7 +84,6 @@ internal sealed class FrameCache : IDisposable
     {
         this.world = world;
         this.layouts = layouts;
-        for (int i = 0; i < MaxLayers; i++) layers[i] = new Layer();
     }
 
     public readonly List<Item> Items = new();
@@ -122,12 +104,12 @@ internal sealed class FrameCache : IDisposable
             {
                 var it = Items[k];
                 if (!it.Visible || !it.Changed || it.Sparks) continue;
-                AddBox(boxes, (it.X0, it.Y0, it.X1, it.Y1));
-                if (it.HadBox) AddBox(boxes, (it.PX0, it.PY0, it.PX1, it.PY1));
+                BoxList.AddBox(boxes, (it.X0, it.Y0, it.X1, it.Y1));
+                if (it.HadBox) BoxList.AddBox(boxes, (it.PX0, it.PY0, it.PX1, it.PY1));
             }
         }
         foreach (var (c, s) in seen)
-            if (s.Frame == frame - 1 && c is not ParticleEmitter) AddBox(boxes, (s.X0, s.Y0, s.X1, s.Y1));
+            if (s.Frame == frame - 1 && c is not ParticleEmitter) BoxList.AddBox(boxes, (s.X0, s.Y0, s.X1, s.Y1));
         AddSparks(boxes);
     }
 
@@ -250,33 +232,21 @@ internal sealed class FrameCache : IDisposable
         }
 
         // Layers that still hold their run are kept; the others are free for new runs.
-        for (int l = 0; l < MaxLayers; l++) layers[l].Claimed = false;
+        store.Unclaim();
         Span<int> runLayer = stackalloc int[runs.Count];
         for (int r = 0; r < runs.Count; r++)
         {
-            runLayer[r] = -1;
-            for (int l = 0; l < MaxLayers; l++)
-                if (!layers[l].Claimed && Holds(layers[l], runs[r].From, runs[r].To, BaseOf(r, clear)))
-                {
-                    layers[l].Claimed = true;
-                    runLayer[r] = l;
-                    LayerReuses++;
-                    break;
-                }
+            runLayer[r] = store.ClaimHolding(Items, runs[r].From, runs[r].To, BaseOf(r, clear));
+            if (runLayer[r] >= 0) LayerReuses++;
         }
         for (int r = 0; r < runs.Count; r++)
         {
             if (runLayer[r] >= 0) continue;
-            for (int l = 0; l < MaxLayers; l++)
-                if (!layers[l].Claimed)
-                {
-                    layers[l].Claimed = true;
-                    runLayer[r] = l;
-                    Fill(layers[l], runs[r], BaseOf(r, clear), drawRange);
-                    LayerDraws++;
-                    if (r == 0 && BaseOf(r, clear) != null) BottomRefilled = true;
-                    break;
-                }
+            runLayer[r] = store.ClaimFree();
+            if (runLayer[r] < 0) continue;
+            store.Fill(runLayer[r], Items, runs[r].From, runs[r].To, BaseOf(r, clear), drawRange, frame);
+            LayerDraws++;
+            if (r == 0 && BaseOf(r, clear) != null) BottomRefilled = true;
         }
         for (int s = 0; s < steps.Count; s++)
         {
@@ -284,19 +254,10 @@ internal sealed class FrameCache : IDisposable
             if (step.Layer > -2) continue;
             step.Layer = runLayer[-2 - step.Layer];
             steps[s] = step;
-            if (step.Layer >= 0) layers[step.Layer].UsedAt = frame;
-            if (s == 0 && step.Layer >= 0 && layers[step.Layer].Base != null) Bottom = step.Layer;
+            if (step.Layer >= 0) store.Use(step.Layer, frame);
+            if (s == 0 && step.Layer >= 0 && store.Opaque(step.Layer)) Bottom = step.Layer;
         }
-        for (int l = 0; l < MaxLayers; l++)
-        {
-            var layer = layers[l];
-            if (!layer.Claimed && layer.Target.Id != 0 && frame - layer.UsedAt > KeepFrames)
-            {
-                Raylib.UnloadRenderTexture(layer.Target);
-                layer.Target = default;
-                layer.Content.Clear();
-            }
-        }
+        store.ReleaseUnused(frame);
     }
 
     /// <summary>
@@ -346,89 +307,19 @@ internal sealed class FrameCache : IDisposable
     }
 
     /// <summary>Lays a kept layer over the canvas, its own box only.</summary>
-    public void Composite(int l) => Lay(l, layers[l].Boxes, over: true);
+    public void Composite(int l) => store.Lay(l, store.BoxesOf(l), over: true);
 
     /// <summary>Lays a kept layer over the canvas in the given boxes only.</summary>
-    public void Composite(int l, List<(int X0, int Y0, int X1, int Y1)> boxes) => Lay(l, boxes, over: true);
+    public void Composite(int l, List<(int X0, int Y0, int X1, int Y1)> boxes) => store.Lay(l, boxes, over: true);
 
     /// <summary>Whether the layer was drawn afresh this frame.</summary>
-    public bool Refilled(int l) => layers[l].FilledAt == frame;
+    public bool Refilled(int l) => store.FilledAt(l) == frame;
 
     /// <summary>
     /// Copies boxes of the bottom layer onto the canvas as they are (no blending): what the items
     /// above it covered last frame goes back to the bare table.
     /// </summary>
-    public void Restore(int l, List<(int X0, int Y0, int X1, int Y1)> boxes) => Lay(l, boxes, over: false);
-
-    // A kept layer's colours are premultiplied: laid over the canvas (one, one minus its alpha) or
-    // copied onto it as they are (one, zero).
-    private void Lay(int l, List<(int X0, int Y0, int X1, int Y1)> boxes, bool over)
-    {
-        const int one = 1, zero = 0, oneMinusSrcAlpha = 0x0303, add = 0x8006;
-        int under = over ? oneMinusSrcAlpha : zero;
-        Rlgl.SetBlendFactorsSeparate(one, under, one, under, add, add);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        Lay(layers[l].Target.Texture, boxes);
-        Paint.BeginCanvasBlend();
-    }
-
-    private static void Lay(Texture2D tex, List<(int X0, int Y0, int X1, int Y1)> boxes)
-    {
-        for (int i = 0; i < boxes.Count; i++)
-        {
-            var (x0, y0, x1, y1) = boxes[i];
-            float w = x1 - x0, h = y1 - y0;
-            if (w <= 0 || h <= 0) continue;
-            // Render textures are stored upside down.
-            Raylib.DrawTexturePro(tex, new Rectangle(x0, Paint.H - y1, w, -h), new Rectangle(x0, y0, w, h), Vector2.Zero, 0, Color.White);
-        }
-    }
-
-    /// <summary>Joins overlapping boxes until no two overlap: a layer laid over them is laid once on each pixel.</summary>
-    public static void Disjoin(List<(int X0, int Y0, int X1, int Y1)> boxes)
-    {
-        for (bool joined = true; joined;)
-        {
-            joined = false;
-            for (int i = 0; i < boxes.Count && !joined; i++)
-                for (int j = i + 1; j < boxes.Count; j++)
-                {
-                    var (a, b) = (boxes[i], boxes[j]);
-                    if (a.X0 >= b.X1 || b.X0 >= a.X1 || a.Y0 >= b.Y1 || b.Y0 >= a.Y1) continue;
-                    boxes[i] = (Math.Min(a.X0, b.X0), Math.Min(a.Y0, b.Y0), Math.Max(a.X1, b.X1), Math.Max(a.Y1, b.Y1));
-                    boxes.RemoveAt(j);
-                    joined = true;
-                    break;
-                }
-        }
-    }
-
-    /// <summary>
-    /// Adds a box to a list of boxes, joined with one it overlaps when the join covers little more
-    /// than the two: a figure, its leg and its rod become one box, laid again once.
-    /// </summary>
-    public static void AddBox(List<(int X0, int Y0, int X1, int Y1)> boxes, (int X0, int Y0, int X1, int Y1) b)
-    {
-        for (int pass = 0; pass < 4; pass++)
-        {
-            bool joined = false;
-            for (int i = 0; i < boxes.Count; i++)
-            {
-                var o = boxes[i];
-                if (o.X0 >= b.X1 || b.X0 >= o.X1 || o.Y0 >= b.Y1 || b.Y0 >= o.Y1) continue;
-                var u = (Math.Min(o.X0, b.X0), Math.Min(o.Y0, b.Y0), Math.Max(o.X1, b.X1), Math.Max(o.Y1, b.Y1));
-                long au = (long)(u.Item3 - u.Item1) * (u.Item4 - u.Item2);
-                long ao = (long)(o.X1 - o.X0) * (o.Y1 - o.Y0), ab = (long)(b.X1 - b.X0) * (b.Y1 - b.Y0);
-                if (au > ao + ab) continue;
-                boxes.RemoveAt(i);
-                b = u;
-                joined = true;
-                break;
-            }
-            if (!joined) break;
-        }
-        boxes.Add(b);
-    }
+    public void Restore(int l, List<(int X0, int Y0, int X1, int Y1)> boxes) => store.Lay(l, boxes, over: false);
 
     /// <summary>Forgets what was seen of objects that are gone (after a scene load).</summary>
     public void Prune()
@@ -443,70 +334,22 @@ internal sealed class FrameCache : IDisposable
     /// <summary>The pixels a run's items cover, their overlapping boxes joined: what laying its layer costs.</summary>
     private float Covered(int from, int to)
     {
-        Boxes(from, to, scratch);
+        Boxes(Items, from, to, scratch);
         float area = 0;
         for (int i = 0; i < scratch.Count; i++) area += (scratch[i].X1 - scratch[i].X0) * (float)(scratch[i].Y1 - scratch[i].Y0);
         return area;
     }
 
-    private void Boxes(int from, int to, List<(int X0, int Y0, int X1, int Y1)> boxes)
+    /// <summary>The boxes of the visible items from <paramref name="from"/> to <paramref name="to"/>, joined where that costs little.</summary>
+    internal static void Boxes(List<Item> items, int from, int to, List<(int X0, int Y0, int X1, int Y1)> boxes)
     {
         boxes.Clear();
         for (int i = from; i < to; i++)
-            if (Items[i].Visible) AddBox(boxes, (Items[i].X0, Items[i].Y0, Items[i].X1, Items[i].Y1));
+            if (items[i].Visible) BoxList.AddBox(boxes, (items[i].X0, items[i].Y0, items[i].X1, items[i].Y1));
     }
 
     // The first step's run keeps the clear colour under it, so it covers the whole canvas.
     private Color? BaseOf(int run, Color clear) => steps.Count > 0 && steps[0].Layer == -2 - run ? clear : null;
-
-    private bool Holds(Layer layer, int from, int to, Color? baseColor)
-    {
-        if (layer.Target.Id == 0) return false;
-        if (!Same(layer.Base, baseColor)) return false;
-        int k = 0;
-        var content = layer.Content;
-        for (int i = from; i < to; i++)
-        {
-            var it = Items[i];
-            if (!it.Visible) continue;
-            if (k >= content.Count || !ReferenceEquals(content[k].Component, it.Component) || content[k].Sig != it.Sig) return false;
-            k++;
-        }
-        return k == content.Count;
-    }
-
-    private static bool Same(Color? a, Color? b) =>
-        a is { } x ? b is { } y && x.R == y.R && x.G == y.G && x.B == y.B && x.A == y.A : b == null;
-
-    private void Fill(Layer layer, (int From, int To, int X0, int Y0, int X1, int Y1) run, Color? baseColor, Action<int, int> drawRange)
-    {
-        if (layer.Target.Id == 0) layer.Target = Raylib.LoadRenderTexture(Paint.W, Paint.H);
-        layer.Content.Clear();
-        for (int i = run.From; i < run.To; i++)
-            if (Items[i].Visible) layer.Content.Add((Items[i].Component, Items[i].Sig));
-        layer.Base = baseColor;
-        if (baseColor != null)
-        {
-            layer.Boxes.Clear();
-            layer.Boxes.Add((0, 0, Paint.W, Paint.H));
-        }
-        else
-        {
-            Boxes(run.From, run.To, layer.Boxes);
-            // Laid over the canvas box by box: where two boxes overlapped, a see-through part would be laid twice.
-            Disjoin(layer.Boxes);
-        }
-        layer.FilledAt = frame;
-        Raylib.BeginTextureMode(layer.Target);
-        Rlgl.DisableBackfaceCulling();
-        Raylib.ClearBackground(baseColor ?? new Color(0, 0, 0, 0));
-        // Drawn with the canvas's own blending onto clear pixels, the colours come out premultiplied.
-        Paint.BeginCanvasBlend();
-        drawRange(run.From, run.To);
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-        Rlgl.EnableBackfaceCulling();
-    }
 
     // ---- Measuring: what an item looks like this frame (its signature) and where it can draw.
 
@@ -515,7 +358,7 @@ internal sealed class FrameCache : IDisposable
         opaqueCard = false;
         item.Visible = false;
         item.Settled = false;
-        ulong h = 14695981039346656037UL;
+        ulong h = Fingerprint.None;
         switch (item.Component)
         {
             case ImageView img: MeasureImage(ref item, img, ref h, out opaqueCard); break;
@@ -543,14 +386,7 @@ internal sealed class FrameCache : IDisposable
         if (!Box(ref item, x + w / 2, Paint.H - (y + hgt / 2), hw, hh)) return;
         item.Weight = (item.X1 - item.X0) * (float)(item.Y1 - item.Y0) * (wash ? 2 : 1);
 
-        Mix(ref h, x); Mix(ref h, y); Mix(ref h, w); Mix(ref h, hgt);
-        Mix(ref h, img.Color); Mix(ref h, img.OutlineColor);
-        Mix(ref h, img.Outline); Mix(ref h, img.CornerRadius);
-        Mix(ref h, img.TintOver ? 1 : 0);
-        Mix(ref h, img.Transform.Rotation);
-        Mix(ref h, img.Picture);
-        Mix(ref h, mat);
-        if (item.Button is { } b) Mix(ref h, (b.Interactable ? 1 : 0) | (b.Pressed ? 2 : 0) | (b.Hovered ? 4 : 0) | 8);
+        h = Fingerprint.Image(img, item.Button);
 
         opaqueCard = !wash && picture == null && !ColorMatrixShader.Wants(mat) && color.A >= 1 && img.CornerRadius <= 0 && !turned
             && x <= 0 && y <= 0 && x + w >= Paint.W && y + hgt >= Paint.H;
@@ -570,58 +406,18 @@ internal sealed class FrameCache : IDisposable
         if (!Box(ref item, left + layout.Width / 2, anchor.Y, layout.Width / 2 + margin, layout.Height / 2 + margin)) return;
         item.Weight = (item.X1 - item.X0) * (float)(item.Y1 - item.Y0) * (label.Outline ? 9 : 1);
 
-        Mix(ref h, label.Version);
-        Mix(ref h, label.Text.GetHashCode());
-        Mix(ref h, label.FontSize); Mix(ref h, label.Color); Mix(ref h, (int)label.Align);
-        Mix(ref h, (label.Outline ? 1 : 0) | (label.Bold ? 2 : 0));
-        Mix(ref h, p.X); Mix(ref h, p.Y); Mix(ref h, scale);
+        h = Fingerprint.Label(label, scale);
     }
 
     private void MeasureSprite(ref Item item, SpriteRenderer s, ref ulong h)
     {
-        var t = s.Transform;
-        var p = t.Position;
-        var scale = t.WorldScale;
-        float ppu = world.PixelsPerUnit;
-        float w = s.Size.X * MathF.Abs(scale.X) * ppu;
-        float hgt = s.Size.Y * MathF.Abs(scale.Y) * ppu;
-        if (w <= 0 || hgt <= 0) return;
-        var mat = s.Material;
-        var color = mat != null ? s.Color * mat.Color : s.Color;
-        if (color.A <= 0) return;
-        // The turned box's extents, grown for a lifted sprite's size and its shadow and for the outline.
-        float angle = s.Round ? 0 : t.Angle2D * MathF.PI / 180f;
-        float cos = MathF.Abs(MathF.Cos(angle)), sin = MathF.Abs(MathF.Sin(angle));
-        float hx = 0.5f * (w * cos + hgt * sin), hy = 0.5f * (w * sin + hgt * cos);
-        float shiftX = 0, shiftY = 0;
-        float weight = w * hgt;
-        if (s.Lifts && p.Z < 0)
-        {
-            float lift = -p.Z;
-            float grow = MathF.Max(1.18f, 1 + WorldPainter.LiftGrowth * lift);
-            hx *= grow;
-            hy *= grow;
-            shiftX = MathF.Abs(WorldPainter.ShadowShift.X) * lift * ppu;
-            shiftY = MathF.Abs(WorldPainter.ShadowShift.Y) * lift * ppu;
-            weight *= 3;
-        }
-        if (s.Outline > 0)
-        {
-            hx += 2 * s.Outline * ppu;
-            hy += 2 * s.Outline * ppu;
-            weight *= 2;
-        }
-        var centre = world.ToRaylib(p.X, p.Y);
-        if (!Box(ref item, centre.X, centre.Y, hx + shiftX + 2, hy + shiftY + 2)) return;
+        if (!world.Look(s, out var look)) return;
+        // A lifted sprite paints its shadow twice besides itself; an outline paints its silhouette once more.
+        float weight = look.W * look.H * (look.Lifted ? 3 : 1) * (s.Outline > 0 ? 2 : 1);
+        if (!Box(ref item, look.Centre.X, look.Centre.Y, look.HalfX, look.HalfY)) return;
         item.Weight = MathF.Min(weight, (item.X1 - item.X0) * (float)(item.Y1 - item.Y0) * 3);
 
-        Mix(ref h, world.Centre.X); Mix(ref h, world.Centre.Y); Mix(ref h, ppu);
-        Mix(ref h, p.X); Mix(ref h, p.Y); Mix(ref h, p.Z);
-        Mix(ref h, scale.X); Mix(ref h, scale.Y); Mix(ref h, s.Round ? 0 : t.Angle2D);
-        Mix(ref h, s.Size.X); Mix(ref h, s.Size.Y);
-        Mix(ref h, s.Color); Mix(ref h, s.OutlineColor); Mix(ref h, s.Outline);
-        Mix(ref h, (int)s.Shape | (s.Lifts ? 256 : 0));
-        Mix(ref h, mat);
+        h = Fingerprint.Sprite(s, world.Centre, world.PixelsPerUnit);
     }
 
     /// <summary>Sparks are never kept; their box is what they cover, so the canvas under them is laid again there only.</summary>
@@ -663,55 +459,5 @@ internal sealed class FrameCache : IDisposable
         return item.Visible;
     }
 
-    private static void Mix(ref ulong h, int v)
-    {
-        h ^= (uint)v;
-        h *= 1099511628211UL;
-        h ^= h >> 31;
-    }
-
-    private static void Mix(ref ulong h, float v) => Mix(ref h, BitConverter.SingleToInt32Bits(v));
-
-    private static void Mix(ref ulong h, ColorF c)
-    {
-        Mix(ref h, c.R); Mix(ref h, c.G); Mix(ref h, c.B); Mix(ref h, c.A);
-    }
-
-    private static void Mix(ref ulong h, Quaternion q)
-    {
-        Mix(ref h, q.X); Mix(ref h, q.Y); Mix(ref h, q.Z); Mix(ref h, q.W);
-    }
-
-    private static void Mix(ref ulong h, Picture? p)
-    {
-        if (p == null) { Mix(ref h, 0); return; }
-        Mix(ref h, RuntimeHelpers.GetHashCode(p));
-        Mix(ref h, p.Version);
-        Mix(ref h, (p.Repeat ? 1 : 0) | (p.Smooth ? 2 : 0));
-    }
-
-    private static void Mix(ref ulong h, Kickrod.Engine.Drawing.Material? m)
-    {
-        if (m == null) { Mix(ref h, 0); return; }
-        Mix(ref h, RuntimeHelpers.GetHashCode(m));
-        Mix(ref h, RuntimeHelpers.GetHashCode(m.Shader));
-        Mix(ref h, m.Color);
-        Mix(ref h, m.TextureOffset.X); Mix(ref h, m.TextureOffset.Y);
-        Mix(ref h, m.TextureScale.X); Mix(ref h, m.TextureScale.Y);
-        Mix(ref h, m.MainTexture);
-        if (m.HasMatrix(ColorMatrixShader.Property))
-        {
-            var x = m.GetMatrix(ColorMatrixShader.Property);
-            Mix(ref h, x.M11); Mix(ref h, x.M12); Mix(ref h, x.M13); Mix(ref h, x.M14);
-            Mix(ref h, x.M21); Mix(ref h, x.M22); Mix(ref h, x.M23); Mix(ref h, x.M24);
-            Mix(ref h, x.M31); Mix(ref h, x.M32); Mix(ref h, x.M33); Mix(ref h, x.M34);
-            Mix(ref h, x.M41); Mix(ref h, x.M42); Mix(ref h, x.M43); Mix(ref h, x.M44);
-        }
-    }
-
-    public void Dispose()
-    {
-        for (int l = 0; l < MaxLayers; l++)
-            if (layers[l].Target.Id != 0) Raylib.UnloadRenderTexture(layers[l].Target);
-    }
+    public void Dispose() => store.Dispose();
 }

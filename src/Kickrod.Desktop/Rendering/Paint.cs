@@ -29,14 +29,28 @@ internal static class Paint
         return m <= 0 ? 0 : Math.Clamp(2f * radius / m, 0f, 1f);
     }
 
+    // OpenGL's blend factors and its add equation, as Raylib's custom blending takes them: every
+    // blend the renderer uses is one of the four below.
+    private const int Zero = 0, One = 1, SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, Add = 0x8006;
+
     /// <summary>
     /// Ordinary alpha blending for colour, but coverage for alpha, so the canvas stays opaque where
     /// half-transparent things (shadows, panels) are drawn over it.
     /// </summary>
-    public static void BeginCanvasBlend()
+    public static void BeginCanvasBlend() => Blend(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha);
+
+    /// <summary>What is drawn replaces the pixels under it, colour and alpha alike.</summary>
+    public static void BeginReplaceBlend() => Blend(One, Zero, One, Zero);
+
+    /// <summary>Premultiplied colours (a kept layer) laid over the pixels under them.</summary>
+    public static void BeginPremultipliedBlend() => Blend(One, OneMinusSrcAlpha, One, OneMinusSrcAlpha);
+
+    /// <summary>Light added to the colour, the coverage under it left as it is.</summary>
+    public static void BeginAddedLightBlend() => Blend(SrcAlpha, One, Zero, One);
+
+    private static void Blend(int colourFrom, int colourUnder, int alphaFrom, int alphaUnder)
     {
-        const int srcAlpha = 0x0302, oneMinusSrcAlpha = 0x0303, one = 1, add = 0x8006;
-        Rlgl.SetBlendFactorsSeparate(srcAlpha, oneMinusSrcAlpha, one, oneMinusSrcAlpha, add, add);
+        Rlgl.SetBlendFactorsSeparate(colourFrom, colourUnder, alphaFrom, alphaUnder, Add, Add);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
 

@@ -18,6 +18,9 @@ internal sealed class WorldPainter
     /// <summary>Where a lifted sprite's shadow falls, per unit of height, in world units.</summary>
     public static readonly Vector2 ShadowShift = new(0.3f, -0.45f);
 
+    /// <summary>A lifted sprite's soft shadow edge, this much larger than the sprite at rest.</summary>
+    public const float ShadowGrowth = 1.18f;
+
     private readonly TextureCache textures;
     private readonly ColorMatrixShader matrix;
 
@@ -53,27 +56,75 @@ internal sealed class WorldPainter
         else DrawParticles((ParticleEmitter)c);
     }
 
-    private void DrawSprite(SpriteRenderer s)
+    /// <summary>What a sprite looks like through the aimed camera, as <see cref="Look"/> measures it.</summary>
+    internal struct SpriteLook
     {
+        public Vector2 Centre;     // Raylib's pixels
+        public float W, H;         // its size in pixels, before a lift grows it
+        public ColorF Color;       // its colour through its material
+        public float HalfX, HalfY; // half the box round all it paints: turned, grown by a lift, its shadow and its outline
+        public bool Lifted;
+    }
+
+    /// <summary>
+    /// Measures a sprite where it is drawn and where the frame cache boxes it, so that the two never
+    /// differ: false when it paints nothing (no size, no colour).
+    /// </summary>
+    internal bool Look(SpriteRenderer s, out SpriteLook look)
+    {
+        look = default;
         var t = s.Transform;
         var p = t.Position;
         var scale = t.WorldScale;
-        float w = s.Size.X * MathF.Abs(scale.X) * PixelsPerUnit;
-        float h = s.Size.Y * MathF.Abs(scale.Y) * PixelsPerUnit;
-        if (w <= 0 || h <= 0) return;
+        float ppu = PixelsPerUnit;
+        float w = s.Size.X * MathF.Abs(scale.X) * ppu;
+        float h = s.Size.Y * MathF.Abs(scale.Y) * ppu;
+        if (w <= 0 || h <= 0) return false;
         var mat = s.Material;
         var color = mat != null ? s.Color * mat.Color : s.Color;
-        if (color.A <= 0) return;
-        float angle = s.Round ? 0 : -t.Angle2D; // Raylib turns clockwise on a y-down canvas
-        var centre = ToRaylib(p.X, p.Y);
+        if (color.A <= 0) return false;
+        // The turned box's extents, grown for a lifted sprite's size and its shadow and for the outline.
+        float angle = s.Round ? 0 : t.Angle2D * MathF.PI / 180f;
+        float cos = MathF.Abs(MathF.Cos(angle)), sin = MathF.Abs(MathF.Sin(angle));
+        float hx = 0.5f * (w * cos + h * sin), hy = 0.5f * (w * sin + h * cos);
+        float shiftX = 0, shiftY = 0;
+        bool lifted = s.Lifts && p.Z < 0;
+        if (lifted)
+        {
+            float lift = -p.Z;
+            float grow = MathF.Max(ShadowGrowth, 1 + LiftGrowth * lift);
+            hx *= grow;
+            hy *= grow;
+            shiftX = MathF.Abs(ShadowShift.X) * lift * ppu;
+            shiftY = MathF.Abs(ShadowShift.Y) * lift * ppu;
+        }
+        if (s.Outline > 0)
+        {
+            hx += 2 * s.Outline * ppu;
+            hy += 2 * s.Outline * ppu;
+        }
+        look = new SpriteLook { Centre = ToRaylib(p.X, p.Y), W = w, H = h, Color = color, HalfX = hx + shiftX + 2, HalfY = hy + shiftY + 2, Lifted = lifted };
+        return true;
+    }
 
-        if (s.Lifts && p.Z < 0)
+    private void DrawSprite(SpriteRenderer s)
+    {
+        if (!Look(s, out var look)) return;
+        var t = s.Transform;
+        var p = t.Position;
+        var mat = s.Material;
+        var color = look.Color;
+        float w = look.W, h = look.H;
+        float angle = s.Round ? 0 : -t.Angle2D; // Raylib turns clockwise on a y-down canvas
+        var centre = look.Centre;
+
+        if (look.Lifted)
         {
             float lift = -p.Z;
             // The shadow stays on the table, soft at its edge, while the sprite rises towards the viewer.
             var shadowAt = ToRaylib(p.X + ShadowShift.X * lift, p.Y + ShadowShift.Y * lift);
             matrix.Release();
-            Silhouette(s, shadowAt, w * 1.18f, h * 1.18f, angle, new Color(0, 0, 0, (int)(50 * color.A)));
+            Silhouette(s, shadowAt, w * ShadowGrowth, h * ShadowGrowth, angle, new Color(0, 0, 0, (int)(50 * color.A)));
             Silhouette(s, shadowAt, w, h, angle, new Color(0, 0, 0, (int)(80 * color.A)));
             float grow = 1 + LiftGrowth * lift;
             w *= grow;
@@ -216,9 +267,7 @@ internal sealed class WorldPainter
         {
             // Light added to the colour, the canvas's coverage left as it is: where the kept canvas is
             // see-through (the window lays the stripes under it) the stripes still show under the glow.
-            const int srcAlpha = 0x0302, one = 1, zero = 0, add = 0x8006;
-            Rlgl.SetBlendFactorsSeparate(srcAlpha, one, zero, one, add, add);
-            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            Paint.BeginAddedLightBlend();
         }
         var particles = e.Particles;
         for (int i = 0; i < particles.Length; i++)

@@ -16,7 +16,4 @@ public sealed class AudioClip
 
     /// <summary>Length in seconds.</summary>
     public float Length => Samples.Length / (float)SampleRate;
-
-    /// <summary>Backend data (a loaded sound), kept with the clip.</summary>
-    internal object? BackendHandle { get; set; }
 }

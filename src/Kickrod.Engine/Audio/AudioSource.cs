@@ -50,7 +50,4 @@ public sealed class AudioSource : Component
     }
 
     protected internal override void OnDestroy() => Stop();
-
-    /// <summary>Backend data (a sound alias), kept with the source.</summary>
-    internal object? BackendHandle { get; set; }
 }

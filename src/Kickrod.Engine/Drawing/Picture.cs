@@ -49,7 +49,4 @@ public sealed class Picture
         Touch();
         return this;
     }
-
-    /// <summary>Backend data (a texture), kept with the picture.</summary>
-    internal object? BackendHandle { get; set; }
 }

@@ -14,7 +14,7 @@ namespace Kickrod.Engine.Hosting;
 /// One run of the game: the frame loop and every service the components call. The headless host
 /// steps fixed frames with scripted input; the window drives the same host with real frames.
 /// </summary>
-public sealed partial class GameHost : IDisposable
+public sealed class GameHost : IDisposable
 {
     private static Func<IGame>? newGame;
 
@@ -25,8 +25,9 @@ public sealed partial class GameHost : IDisposable
     public static GameHost Current => FrameContext.Host ?? throw new InvalidOperationException("no game host is running on this thread");
 
     /// <summary>
-    /// Names the game a host starts when its options give none. The program's entry point calls it
-    /// once (a test assembly's module initializer, the benchmark); the desktop program gives its game in the options.
+    /// Names the program's game: every host starts a fresh one of it. The program's entry point calls
+    /// it once (the desktop program, a test assembly's module initializer, the benchmark);
+    /// <see cref="HostOptions.Game"/> is only for a host that plays some other game (the engine's own tests).
     /// </summary>
     public static void UseGame(Func<IGame> game) => newGame = game;
 
@@ -42,6 +43,7 @@ public sealed partial class GameHost : IDisposable
         if (options.LogFolder != null) Logger.KeepIn(options.LogFolder);
         Clock = new Clock();
         Objects = new ObjectRegistry(this);
+        Singletons = new Singletons(Objects);
         Routines = new RoutineRunner(Clock);
         Scenes = new SceneLoader(this);
         Physics = new PhysicsWorld();
@@ -86,6 +88,10 @@ public sealed partial class GameHost : IDisposable
     public IGame Game { get; }
     public Clock Clock { get; }
     public ObjectRegistry Objects { get; }
+
+    /// <summary>The run's one component of each kind that has a role for the whole run, and its small states.</summary>
+    public Singletons Singletons { get; }
+
     public RoutineRunner Routines { get; }
     public SceneLoader Scenes { get; }
     public PhysicsWorld Physics { get; }

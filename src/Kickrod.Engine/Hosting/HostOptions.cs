@@ -39,6 +39,6 @@ public sealed class HostOptions
     /// <summary>Settings the store starts with, over what its file holds (a replay's host starts from the recorded ones).</summary>
     public IReadOnlyList<KeyValuePair<string, int>>? StoreValues { get; init; }
 
-    /// <summary>The game this host plays, a fresh object for each host; none starts the one named by <see cref="GameHost.UseGame"/>.</summary>
+    /// <summary>A game other than the program's, for this host alone (a fresh object for each host); none starts the program's, named by <see cref="GameHost.UseGame"/>.</summary>
     public IGame? Game { get; init; }
 }

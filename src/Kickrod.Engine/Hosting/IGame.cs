@@ -18,4 +18,10 @@ public interface IGame
     /// scene shown is taken down: what the game keeps of a scene left unfinished.
     /// </summary>
     void End(GameHost host) { }
+
+    /// <summary>
+    /// The player went to another window or minimised this one (a windowed host only); called inside
+    /// the host's frame context, between frames.
+    /// </summary>
+    void WindowLeft() { }
 }

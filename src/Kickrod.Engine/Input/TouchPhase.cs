@@ -1,3 +1,3 @@
 namespace Kickrod.Engine.Input;
 
-public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+public enum TouchPhase { Began, Moved, Stationary, Ended }

@@ -1,6 +1,7 @@
+using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Services;
 using Kickrod.Engine.Timing;
-using Kickrod.Scenes;
+using Kickrod.Layout;
 using Component = Kickrod.Engine.Objects.Component;
 
 namespace Kickrod.Ads;
@@ -12,7 +13,7 @@ namespace Kickrod.Ads;
 /// </summary>
 public sealed class Admanager : Component
 {
-    public static Admanager? instance { get => GameGlobals.Current.adverts; set => GameGlobals.Current.adverts = value; }
+    public static Admanager? instance { get => GameHost.Current.Singletons.Get<Admanager>(); set => GameHost.Current.Singletons.Set(value); }
 
     public string appID = AdSettings.AppId;
     public string bannerID = AdSettings.BannerId;
@@ -151,11 +152,7 @@ public sealed class Admanager : Component
 
     private void LoadChosenScene()
     {
-        switch (whichScenetoGo)
-        {
-            case 0: LoadScene(SceneNames.Menu); break;
-            case 1: LoadScene(SceneNames.WorldMap); break;
-            case 2: LoadScene(SceneNames.Match); break;
-        }
+        if (whichScenetoGo is >= (int)ResultsExit.Menu and <= (int)ResultsExit.Rematch)
+            LoadScene(((ResultsExit)whichScenetoGo).Scene());
     }
 }

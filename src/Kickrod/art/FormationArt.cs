@@ -1,5 +1,5 @@
 using Kickrod.Engine.Drawing;
-using Kickrod.Scenes;
+using Kickrod.Layout;
 using static Kickrod.Art.Shape;
 
 namespace Kickrod.Art;
@@ -53,7 +53,7 @@ public static class FormationArt
         {
             var (side, line) = TableLayout.RodLines[rod];
             float rx = X(TableLayout.RodX(rod));
-            if (side != "p1")
+            if (side != Tags.P1)
             {
                 c.Fill(Box(rx - 0.8f, y0 + 2, rx + 0.8f, y1 - 2), Ghost);
                 continue;

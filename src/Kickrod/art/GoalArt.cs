@@ -1,7 +1,8 @@
 using System.Numerics;
 using Kickrod.Engine.Drawing;
+using Kickrod.Layout;
 using static Kickrod.Art.Shape;
-using static Kickrod.Scenes.TableLayout;
+using static Kickrod.Layout.TableLayout;
 
 namespace Kickrod.Art;
 
@@ -29,7 +30,7 @@ public static class GoalArt
     /// <summary>Lines of the mesh running back, and rows of it across.</summary>
     public const int MeshLines = 13, MeshRows = 6;
 
-    private static float Depth => Kickrod.Scenes.TableBuilder.GoalDepth;
+    private static float Depth => TableFrame.GoalDepth;
 
     private static float MouthX(int end) => end < 0 ? Left : Right;
 

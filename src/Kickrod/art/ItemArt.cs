@@ -10,7 +10,7 @@ namespace Kickrod.Art;
 /// </summary>
 public static class ItemArt
 {
-    public static readonly IReadOnlyList<string> Tags = ["DoubleItem", "PowerBall", "FastBall", "SlowBall", "AdsMovie"];
+    public static readonly IReadOnlyList<string> Tags = Layout.Tags.Items;
 
     private static readonly ConcurrentDictionary<string, Lazy<Picture>> Cache = new();
     private static readonly Lazy<Picture> LazyReach = new(DrawReach);
@@ -21,11 +21,11 @@ public static class ItemArt
     {
         Action<Canvas>? draw = tag switch
         {
-            "DoubleItem" => DoubleBall,
-            "PowerBall" => PowerBall,
-            "FastBall" => FastBall,
-            "SlowBall" => SlowBall,
-            "AdsMovie" => AdsMovie,
+            Layout.Tags.DoubleItem => DoubleBall,
+            Layout.Tags.PowerBall => PowerBall,
+            Layout.Tags.FastBall => FastBall,
+            Layout.Tags.SlowBall => SlowBall,
+            Layout.Tags.AdsMovie => AdsMovie,
             _ => null,
         };
         if (draw == null) return null;

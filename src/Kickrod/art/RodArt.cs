@@ -1,7 +1,8 @@
 using System.Numerics;
 using Kickrod.Engine.Drawing;
+using Kickrod.Layout;
 using static Kickrod.Art.Shape;
-using static Kickrod.Scenes.TableLayout;
+using static Kickrod.Layout.TableLayout;
 
 namespace Kickrod.Art;
 
@@ -26,7 +27,7 @@ public static class RodArt
     public static Picture Bar => LazyBar.Value;
 
     /// <summary>The bar's size in world units: its whole length, and the band its picture fills across it.</summary>
-    public static Vector2 BarSize => new(MathF.Ceiling(Kickrod.Scenes.TableBuilder.RodLength * Ppu) / Ppu, BarPixelsAcross / Ppu);
+    public static Vector2 BarSize => new(MathF.Ceiling(TableFrame.RodLength * Ppu) / Ppu, BarPixelsAcross / Ppu);
 
     /// <summary>Side one's handles on the bottom edge (red), side two's on the top (blue).</summary>
     public static Picture Handle(bool bottom) => bottom ? LazyBottomHandle.Value : LazyTopHandle.Value;
@@ -49,7 +50,7 @@ public static class RodArt
     private static Picture DrawBar()
     {
         var size = BarSize;
-        float ppu = Ppu, len = Kickrod.Scenes.TableBuilder.RodLength, r = Kickrod.Scenes.TableBuilder.RodThickness / 2;
+        float ppu = Ppu, len = TableFrame.RodLength, r = TableFrame.RodThickness / 2;
         var c = new Canvas((int)MathF.Round(size.X * ppu), BarPixelsAcross, ppu);
         float mid = size.Y / 2, start = (size.X - len) / 2;
         // Along the picture is up the table from the bottom end; its top row lies towards the left of the table.
@@ -92,7 +93,7 @@ public static class RodArt
         var size = HandleSize;
         float ppu = Ppu, w = size.X, h = size.Y;
         var c = new Canvas((int)MathF.Round(w * ppu), (int)MathF.Round(h * ppu), ppu);
-        var paint = bottom ? Kickrod.Scenes.SideColours.P1Handle : Kickrod.Scenes.SideColours.P2Handle;
+        var paint = bottom ? Kickrod.Layout.SideColours.P1Handle : Kickrod.Layout.SideColours.P2Handle;
         float cx = w / 2 - 0.03f, hw = 0.155f;
         // From the collar at the table's side outwards: the grip is ribbed like a turned handle.
         const float collar0 = 0.05f, collar1 = 0.13f, grip0 = 0.11f, grip1 = 0.64f;

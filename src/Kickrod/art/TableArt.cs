@@ -1,8 +1,10 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Kickrod.Engine.Drawing;
+using Kickrod.Layout;
+using Kickrod.Sound.Synthesis;
 using static Kickrod.Art.Shape;
-using static Kickrod.Scenes.TableLayout;
+using static Kickrod.Layout.TableLayout;
 
 namespace Kickrod.Art;
 
@@ -25,7 +27,7 @@ public static class TableArt
     public static Picture Rod => LazyRod.Value;
 
     /// <summary>Pixels per world unit of the pictures laid over the table: the match camera's, one texel a canvas pixel.</summary>
-    internal const float TablePixels = Kickrod.Scenes.MatchScene.PixelsPerUnit;
+    internal const float TablePixels = TableLayout.PixelsPerUnit;
 
     /// <summary>Where the light comes from, seen on the table: up and to the left, the lamp over the top-left corner.</summary>
     internal static readonly Vector2 ToLamp = Vector2.Normalize(new Vector2(-1, 1));
@@ -58,7 +60,7 @@ public static class TableArt
     private static (float X0, float Y0, float X1, float Y1) FrameBox()
     {
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (var (_, at, size) in Kickrod.Scenes.TableBuilder.Walls)
+        foreach (var (_, at, size) in TableFrame.Walls)
         {
             x0 = MathF.Min(x0, at.X - size.X / 2); x1 = MathF.Max(x1, at.X + size.X / 2);
             y0 = MathF.Min(y0, at.Y - size.Y / 2); y1 = MathF.Max(y1, at.Y + size.Y / 2);
@@ -78,8 +80,8 @@ public static class TableArt
         var (x0, y0, x1, y1) = FrameBox();
         float ppu = TablePixels, t = FrameThickness, half = GoalMouth / 2;
         int w = (int)MathF.Round((x1 - x0) * ppu), h = (int)MathF.Round((y1 - y0) * ppu);
-        var walls = Kickrod.Scenes.TableBuilder.Walls;
-        float depth = Kickrod.Scenes.TableBuilder.GoalDepth;
+        var walls = TableFrame.Walls;
+        float depth = TableFrame.GoalDepth;
 
         // Shapes in world units, y up: a distance does not care which way y runs.
         var planks = new Shape[walls.Length];
@@ -90,7 +92,7 @@ public static class TableArt
         }
         var ends = Box(Left - t, Bottom, Right + t, Top);
         var parts = new List<Shape>(planks);
-        foreach (var c in Kickrod.Scenes.TableBuilder.Cushions) parts.Add(Intersect(Circle(c.X, c.Y, CushionRadius), ends));
+        foreach (var c in TableFrame.Cushions) parts.Add(Intersect(Circle(c.X, c.Y, CushionRadius), ends));
         var wood = Union(parts.ToArray());
         // What the wood stands round: the pitch and the two goal boxes.
         var hollow = Union(Box(Left, Bottom, Right, Top),

@@ -1,3 +1,5 @@
+using Kickrod.Sound.Synthesis;
+
 namespace Kickrod.Art;
 
 /// <summary>

@@ -1,5 +1,5 @@
 using Kickrod.Engine.Drawing;
-using Kickrod.Scenes;
+using Kickrod.Layout;
 using static Kickrod.Art.Shape;
 
 namespace Kickrod.Art;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Kickrod.Engine.Drawing;
+using Kickrod.Sound.Synthesis;
 
 namespace Kickrod.Art;
 

@@ -5,6 +5,7 @@ using Kickrod.Engine.Objects;
 using Kickrod.Engine.Physics;
 using Kickrod.Engine.Timing;
 using Kickrod.Frontend;
+using Kickrod.Layout;
 using Kickrod.Match;
 using Kickrod.Sound;
 
@@ -16,7 +17,7 @@ namespace Kickrod.Ball;
 /// </summary>
 public sealed class BallController : Component
 {
-    public const string SecondBallName = "ball(Clone)";
+    public const string SecondBallName = ObjectNames.SecondBall;
 
     public ParticleEmitter? ps;
     public ColorF defaultColor = new(1f, 1f, 1f, 0.8f);
@@ -81,21 +82,21 @@ public sealed class BallController : Component
         var other = contact.Other;
         switch (other.Tag)
         {
-            case "p1":
+            case Tags.P1:
                 ballClaim = 1;
                 AwardPoints(10);
                 SetTrail(p1);
-                SoundControllerMenu.Play("ball", At);
+                SoundControllerMenu.Play(SoundIds.Ball, At);
                 genTimer--;
                 TrySpawnItem();
                 break;
-            case "p2":
+            case Tags.P2:
                 ballClaim = 2;
                 SetTrail(p2);
                 genTimer--;
-                SoundControllerMenu.Play("ball", At);
+                SoundControllerMenu.Play(SoundIds.Ball, At);
                 break;
-            case "goal":
+            case Tags.Goal:
                 if (ballClaim == 1) AwardPoints(100);
                 SetTrail(defaultColor);
                 ballClaim = 0;
@@ -104,14 +105,14 @@ public sealed class BallController : Component
                 ScreenShakes.instance?.ScreenShakesNow(0.2f, 0.5f);
                 banner?.GetInChildren<Animator>()?.Play("Goal");
                 break;
-            case "slowMoArea":
+            case Tags.SlowMoArea:
                 Clock.SetTimeScale(0.2f);
                 break;
-            case "DoubleItem":
-            case "PowerBall":
-            case "FastBall":
-            case "SlowBall":
-            case "AdsMovie":
+            case Tags.DoubleItem:
+            case Tags.PowerBall:
+            case Tags.FastBall:
+            case Tags.SlowBall:
+            case Tags.AdsMovie:
                 TakeItem(other);
                 break;
         }
@@ -119,11 +120,11 @@ public sealed class BallController : Component
 
     protected override void OnTriggerExit(Contact contact)
     {
-        if (contact.Other.Tag != "slowMoArea") return;
+        if (contact.Other.Tag != Tags.SlowMoArea) return;
         Clock.SetTimeScale(1f);
     }
 
-    protected override void OnCollision(Contact contact) => SoundControllerMenu.Play("ball", At);
+    protected override void OnCollision(Contact contact) => SoundControllerMenu.Play(SoundIds.Ball, At);
 
     // ---- items -----------------------------------------------------------------------------------
 
@@ -139,7 +140,7 @@ public sealed class BallController : Component
         int place = Random.Range(0, 5);
         var holder = gm.ItemGenerationPoint!.GetChild(place);
         Instantiate(gm.randomItems[kind], holder.Transform.Position, holder.Transform.Rotation, holder);
-        SoundControllerMenu.Play("itemPop", At);
+        SoundControllerMenu.Play(SoundIds.ItemPop, At);
         itemNowExist = true;
     }
 
@@ -149,36 +150,36 @@ public sealed class BallController : Component
         var gm = GameManager.gm!;
         switch (item.Tag)
         {
-            case "DoubleItem":
+            case Tags.DoubleItem:
                 if (ballClaim == 0) return;
                 if (ballClaim == 1) AwardPoints(100);
-                SoundControllerMenu.Play("doubleBall", At);
+                SoundControllerMenu.Play(SoundIds.DoubleBall, At);
                 var copy = Instantiate(gm.ball!, item.Transform.Position, Quaternion.Identity);
                 copy.Get<Body2D>()?.AddForce(GameManager.ServeForce(Random.Range(0, 4)));
                 PickUp(item);
                 break;
-            case "PowerBall":
+            case Tags.PowerBall:
                 if (ballClaim == 0) return;
-                SoundControllerMenu.Play("powerUp", At);
+                SoundControllerMenu.Play(SoundIds.PowerUp, At);
                 gm.powerActive = ballClaim;
                 if (ballClaim == 1) AwardPoints(100);
                 PickUp(item);
                 break;
-            case "FastBall":
+            case Tags.FastBall:
                 gm.FastBallActivated = true;
-                SoundControllerMenu.Play("fastBall", At);
+                SoundControllerMenu.Play(SoundIds.FastBall, At);
                 StartRoutine(FastBallActivatedStop());
                 PickUp(item);
                 break;
-            case "SlowBall":
+            case Tags.SlowBall:
                 gm.SlowBallActivated = true;
-                SoundControllerMenu.Play("slowBall", At);
+                SoundControllerMenu.Play(SoundIds.SlowBall, At);
                 StartRoutine(SlowBallActivatedStop());
                 PickUp(item);
                 break;
-            case "AdsMovie":
+            case Tags.AdsMovie:
                 if (ballClaim != 1) return;
-                SoundControllerMenu.Play("adsItem", At);
+                SoundControllerMenu.Play(SoundIds.AdsItem, At);
                 MenuManager.mm!.continueAds++;
                 gm.WriteContinues();
                 PickUp(item);
@@ -199,7 +200,7 @@ public sealed class BallController : Component
         if (ballMat != null) ballMat.Color = ColorF.Red;
         yield return Wait.Seconds(4f);
         if (ballMat != null) ballMat.Color = ColorF.White;
-        SoundControllerMenu.Play("slowBall", At);
+        SoundControllerMenu.Play(SoundIds.SlowBall, At);
         GameManager.gm!.FastBallActivated = false;
     }
 
@@ -208,7 +209,7 @@ public sealed class BallController : Component
         if (ballMat != null) ballMat.Color = ColorF.Blue;
         yield return Wait.Seconds(4f);
         if (ballMat != null) ballMat.Color = ColorF.White;
-        SoundControllerMenu.Play("fastBall", At);
+        SoundControllerMenu.Play(SoundIds.FastBall, At);
         GameManager.gm!.SlowBallActivated = false;
     }
 }

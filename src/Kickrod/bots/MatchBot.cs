@@ -2,9 +2,10 @@ using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Input;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Physics;
+using Kickrod.Frontend;
+using Kickrod.Layout;
 using Kickrod.Match;
 using Kickrod.Rods;
-using Kickrod.Scenes;
 
 namespace Kickrod.Bots;
 
@@ -29,15 +30,15 @@ public sealed class MatchBot
     private Key planned = Key.None;
     private int holdFrames, nextLook;
 
-    public MatchBot(GameHost host, string side = "p1", BotStyle style = BotStyle.Strong, int seed = 1)
+    public MatchBot(GameHost host, string side = Tags.P1, BotStyle style = BotStyle.Strong, int seed = 1)
     {
         this.host = host;
         this.side = side;
         this.style = style;
         // The side's keys as the controls panel left them in this run.
-        var controls = ((KickrodGame)host.Game).Controls;
+        var controls = host.Singletons.Get<ControlKeys>()!;
         (up, down) = (controls.Up(side), controls.Down(side));
-        luck = (uint)seed * 2654435761u ^ (side == "p1" ? 0x9e3779b9u : 0x7f4a7c15u);
+        luck = (uint)seed * 2654435761u ^ (side == Tags.P1 ? 0x9e3779b9u : 0x7f4a7c15u);
         if (luck == 0) luck = 1;
     }
 
@@ -121,7 +122,7 @@ public sealed class MatchBot
         var b = ball.Get<Body2D>()!;
         var at = b.Position;
         var v = b.Velocity;
-        float dir = side == "p1" ? 1 : -1;
+        float dir = side == Tags.P1 ? 1 : -1;
         // The figure that meets the ball next: the nearest one the ball is coming towards, or the
         // nearest behind it when it runs away.
         SceneObject? best = null;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Physics;
+using Kickrod.Layout;
 using Kickrod.Match;
 
 namespace Kickrod.Effects;
@@ -12,7 +13,7 @@ public sealed class SpectatorController : Component
 {
     public const string ColorMatrixProperty = Shader.ColorMatrixProperty;
 
-    public string player = "p1";
+    public string player = Tags.P1;
     public Shader shader = Shader.ColorMatrix;
     public Body2D? rb;
 

@@ -13,16 +13,7 @@ public sealed class ScreenShakes : Component
     // Shakes under way. A shake is cut short only when its scene goes, and the next scene has a view of its own.
     private int running;
 
-    public static ScreenShakes? instance
-    {
-        get
-        {
-            var run = GameGlobals.Current;
-            if (run.screenShakes == null || run.screenShakes.Stage == Lifecycle.Destroyed)
-                run.screenShakes = GameHost.Current.Objects.FindComponent<ScreenShakes>();
-            return run.screenShakes;
-        }
-    }
+    public static ScreenShakes? instance => GameHost.Current.Singletons.Find<ScreenShakes>();
 
     protected override void OnStart() => originPos = Transform.LocalPosition;
 

@@ -1,7 +1,6 @@
 using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Input;
-using Kickrod.Engine.Services;
-using Kickrod.Rods;
+using Kickrod.Layout;
 
 namespace Kickrod.Frontend;
 
@@ -27,18 +26,17 @@ public sealed class ControlKeys
     public ControlKeys() => Reset();
 
     /// <summary>The set of the host whose frame is running.</summary>
-    public static ControlKeys Current => GameHost.Current.Game is KickrodGame game
-        ? game.Controls
-        : throw new InvalidOperationException("the running host is not playing Kickrod");
+    public static ControlKeys Current => GameHost.Current.Singletons.Get<ControlKeys>()
+        ?? throw new InvalidOperationException("the running host is not playing Kickrod");
 
     /// <summary>Where the set is kept, when it is kept at all (see <see cref="ControlsFile"/>).</summary>
     internal ControlsFile? File { get; set; }
 
     public Key this[ControlSlot slot] => keys[(int)slot];
 
-    public Key Up(string side) => side == "p2" ? keys[(int)ControlSlot.P2Up] : keys[(int)ControlSlot.P1Up];
+    public Key Up(string side) => side == Tags.P2 ? keys[(int)ControlSlot.P2Up] : keys[(int)ControlSlot.P1Up];
 
-    public Key Down(string side) => side == "p2" ? keys[(int)ControlSlot.P2Down] : keys[(int)ControlSlot.P1Down];
+    public Key Down(string side) => side == Tags.P2 ? keys[(int)ControlSlot.P2Down] : keys[(int)ControlSlot.P1Down];
 
     /// <summary>The gamepad (0 to 3) of a side: 0 for side one, 1 for side two.</summary>
     public int Pad(int side) => pads[side];

@@ -1,6 +1,7 @@
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Input;
 using Kickrod.Engine.Objects;
+using Kickrod.Layout;
 using Kickrod.Sound;
 
 namespace Kickrod.Frontend;
@@ -44,7 +45,7 @@ public sealed class ControlsPanel : Component
 
     /// <summary>The menu's line on how to play, with side one's keys.</summary>
     public static string HintText(ControlKeys controls) =>
-        $"In a match: drag up and down, or hold {KeyNames.Of(controls.Up("p1"))} / {KeyNames.Of(controls.Down("p1"))}, to move your rods";
+        $"In a match: drag up and down, or hold {KeyNames.Of(controls.Up(Tags.P1))} / {KeyNames.Of(controls.Down(Tags.P1))}, to move your rods";
 
     /// <summary>The tutorial hand's line for one side: a drag, or that side's keys.</summary>
     public static string HandText(ControlKeys controls, string side) =>
@@ -125,7 +126,7 @@ public sealed class ControlsPanel : Component
         if (controls.Refusal(slot, key) is { } why)
         {
             if (Refusal != null) Refusal.Text = why;
-            SoundControllerMenu.Play("click", Transform.Position);
+            SoundControllerMenu.Play(SoundIds.Click, Transform.Position);
             return;
         }
         controls.TrySet(slot, key);
@@ -188,5 +189,5 @@ public sealed class ControlsPanel : Component
         return false;
     }
 
-    private void Click() => SoundControllerMenu.Play("clicks", Transform.Position);
+    private void Click() => SoundControllerMenu.Play(SoundIds.Clicks, Transform.Position);
 }

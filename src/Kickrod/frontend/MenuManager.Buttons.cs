@@ -1,6 +1,6 @@
 using Kickrod.Engine.Services;
 using Kickrod.Engine.Timing;
-using Kickrod.Scenes;
+using Kickrod.Layout;
 
 namespace Kickrod.Frontend;
 

@@ -2,9 +2,11 @@ using System.Numerics;
 using Kickrod.Ads;
 using Kickrod.Engine.Audio;
 using Kickrod.Engine.Drawing;
+using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Input;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Timing;
+using Kickrod.Layout;
 using Kickrod.Sound;
 
 namespace Kickrod.Frontend;
@@ -17,7 +19,7 @@ namespace Kickrod.Frontend;
 public sealed partial class MenuManager : Component
 {
     /// <summary>The run's menu controller (its carry-over state outlives the menu scene).</summary>
-    public static MenuManager? mm { get => GameGlobals.Current.mm; set => GameGlobals.Current.mm = value; }
+    public static MenuManager? mm { get => GameHost.Current.Singletons.Get<MenuManager>(); set => GameHost.Current.Singletons.Set(value); }
 
     // ---- carry-over state ------------------------------------------------------------------------
     public bool ai;
@@ -56,7 +58,7 @@ public sealed partial class MenuManager : Component
 
     protected override void OnCreate()
     {
-        if (FindWithTag("AdsMovie") == null && adObject != null)
+        if (FindWithTag(Tags.AdsMovie) == null && adObject != null)
             Instantiate(adObject, Vector3.Zero, Quaternion.Identity);
         Clock.SetTimeScale(1f);
         mm = this;
@@ -133,5 +135,5 @@ public sealed partial class MenuManager : Component
 
     private static bool Shown(SceneObject? panel) => panel != null && panel.IsOn;
 
-    private void Click() => SoundControllerMenu.Play("clicks", Transform.Position);
+    private void Click() => SoundControllerMenu.Play(SoundIds.Clicks, Transform.Position);
 }

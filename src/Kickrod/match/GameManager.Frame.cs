@@ -3,8 +3,7 @@ using Kickrod.Engine.Audio;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Input;
 using Kickrod.Engine.Timing;
-using Kickrod.Rods;
-using Kickrod.Scenes;
+using Kickrod.Layout;
 using Kickrod.Sound;
 
 namespace Kickrod.Match;
@@ -20,7 +19,7 @@ public sealed partial class GameManager
     {
         if (Input.WentDown(Key.Escape))
         {
-            SoundControllerMenu.Play("clicks", Transform.Position);
+            SoundControllerMenu.Play(SoundIds.Clicks, Transform.Position);
             pauseUnpauseGame();
         }
 
@@ -31,7 +30,7 @@ public sealed partial class GameManager
             if (!float.IsNegativeInfinity(currentTime)) ShowClock();
         }
 
-        if (ai) AIManager.processAI();
+        if (ai) cpuStep?.Invoke();
 
         checkGameOver();
         LiftBall();
@@ -57,7 +56,7 @@ public sealed partial class GameManager
         bool timeUp = minutes >= timeLimit;
         if (!(timeUp || p1Score == goalLimit || p2Score == goalLimit)) return;
         if (matchEnd) return;
-        SoundControllerMenu.Play("whistle", Transform.Position);
+        SoundControllerMenu.Play(SoundIds.Whistle, Transform.Position);
         if (timeUp && goalImage != null)
         {
             goalImage.Switch(true);
@@ -113,7 +112,7 @@ public sealed partial class GameManager
         var mm = Carry;
         if (mm.Scores < mm.bonus) return;
         mm.continueAds++;
-        if (mm.ai) SoundControllerMenu.Play("adsItem", Transform.Position);
+        if (mm.ai) SoundControllerMenu.Play(SoundIds.AdsItem, Transform.Position);
         mm.bonus += mm.bonusInterval;
         mm.bonusInterval *= 2;
         WriteContinues();

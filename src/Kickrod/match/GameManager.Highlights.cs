@@ -1,5 +1,5 @@
-using Kickrod.Ball;
 using Kickrod.Engine.Drawing;
+using Kickrod.Layout;
 
 namespace Kickrod.Match;
 
@@ -10,7 +10,6 @@ public sealed partial class GameManager
     public readonly HighlightTape highlights = new();
 
     private bool figuresTaped;
-    private BallController? tapedBall;
 
     // Paused frames draw nothing new: they are not taped.
     private void TapeFrame()
@@ -18,7 +17,7 @@ public sealed partial class GameManager
         if (paused || Clock.DeltaTime <= 0) return;
         if (!figuresTaped)
         {
-            highlights.TakeFigures(FindAllWithTag("p1"), FindAllWithTag("p2"));
+            highlights.TakeFigures(FindAllWithTag(Tags.P1), FindAllWithTag(Tags.P2));
             figuresTaped = true;
         }
         highlights.Record(ball, BallColor, p1Score, p2Score);
@@ -31,5 +30,6 @@ public sealed partial class GameManager
         highlights.Freeze(ball, BallColor, player, p1Score, p2Score, second);
     }
 
-    private ColorF BallColor => (tapedBall ??= ball?.Get<BallController>())?.ballMat?.Color ?? ColorF.White;
+    // Both balls share the one material, so its colour is the ball's.
+    private ColorF BallColor => ballMat?.Color ?? ColorF.White;
 }

@@ -2,7 +2,7 @@ using Kickrod.Ads;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Timing;
 using Kickrod.Frontend;
-using Kickrod.Scenes;
+using Kickrod.Layout;
 using Kickrod.Sound;
 
 namespace Kickrod.Match;
@@ -91,7 +91,7 @@ public sealed partial class GameManager
         LoadScene(SceneNames.Menu);
     }
 
-    private void Click() => SoundControllerMenu.Play("clicks", Transform.Position);
+    private void Click() => SoundControllerMenu.Play(SoundIds.Clicks, Transform.Position);
 
     private void Tint(string name, ColorF color)
     {

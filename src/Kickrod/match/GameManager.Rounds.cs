@@ -1,14 +1,12 @@
 using System.Numerics;
 using Kickrod.Ads;
-using Kickrod.Ball;
 using Kickrod.Engine.Audio;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Physics;
 using Kickrod.Engine.Timing;
 using Kickrod.Frontend;
-using Kickrod.Rods;
-using Kickrod.Scenes;
-using static Kickrod.Scenes.Ui;
+using Kickrod.Layout;
+using static Kickrod.Kit.Ui;
 
 namespace Kickrod.Match;
 
@@ -70,9 +68,9 @@ public sealed partial class GameManager
 
         aiStart = true;
         var bodies = new List<Body2D>();
-        foreach (var figure in FindAllWithTag("p2"))
+        foreach (var figure in FindAllWithTag(Tags.P2))
             if (figure.Get<Body2D>() is { } b) bodies.Add(b);
-        AIManager.players = bodies;
+        cpuFigures?.Invoke(bodies);
         Hide(countdown);
         Show(score);
         Show(p1ImageShow);
@@ -117,7 +115,7 @@ public sealed partial class GameManager
         if (player is 1 or 2) TapeGoal(player);
         PlaceBallOnSpot();
         if (ballRB != null) ballRB.Velocity = Vector2.Zero;
-        if (ball?.Get<BallController>()?.ballMat is { } mat) mat.Color = ColorF.White;
+        if (ballMat != null) ballMat.Color = ColorF.White;
         powerActive = 0;
         FastBallActivated = false;
         SlowBallActivated = false;

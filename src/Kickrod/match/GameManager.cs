@@ -1,12 +1,13 @@
 using System.Numerics;
 using Kickrod.Engine.Audio;
 using Kickrod.Engine.Drawing;
+using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Physics;
 using Kickrod.Frontend;
-using Kickrod.Rods;
-using Kickrod.Scenes;
-using static Kickrod.Scenes.Ui;
+using Kickrod.Kit;
+using Kickrod.Layout;
+using static Kickrod.Kit.Ui;
 
 namespace Kickrod.Match;
 
@@ -17,7 +18,7 @@ namespace Kickrod.Match;
 /// </summary>
 public sealed partial class GameManager : Component
 {
-    public static GameManager? gm { get => GameGlobals.Current.gm; set => GameGlobals.Current.gm = value; }
+    public static GameManager? gm { get => GameHost.Current.Singletons.Get<GameManager>(); set => GameHost.Current.Singletons.Set(value); }
 
     /// <summary>Where the ball is put for every serve: the centre of the table.</summary>
     public static readonly Vector3 KickOffSpot = new(TableLayout.Centre, 0f);
@@ -76,6 +77,14 @@ public sealed partial class GameManager : Component
     public SceneObject? ItemGenerationPoint;
     public SceneObject? TurorialHandL, TurorialHandR;
     public SceneObject? PauseButtonss;
+
+    /// <summary>The ball's material, which both balls share (the ball's own <c>ballMat</c>): white again at each new round.</summary>
+    public Material? ballMat;
+
+    // The CPU opponent, as the match scene wires it: its step, once a frame in one-player play, and
+    // its list of the side-two figures, handed the figures at the kick-off.
+    public Action? cpuStep;
+    public Action<List<Body2D>>? cpuFigures;
 
     // Declared by the record; nothing uses them.
     public AudioClip? powerClip;
@@ -141,5 +150,5 @@ public sealed partial class GameManager : Component
     }
 
     /// <summary>p1Color for "p1", p2Color for anything else.</summary>
-    public ColorF getColor(string player) => player == "p1" ? p1Color : p2Color;
+    public ColorF getColor(string player) => player == Tags.P1 ? p1Color : p2Color;
 }

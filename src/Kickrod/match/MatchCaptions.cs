@@ -120,7 +120,7 @@ public sealed class MatchCaptions : Component
     {
         var holders = gm.ItemGenerationPoint;
         if (holders == null || ItemRow == null) return;
-        var told = GameGlobals.Current.itemsExplained;
+        var told = Host.Singletons.Of<ItemsExplained>().Kinds;
         for (int i = 0; i < holders.ChildCount; i++)
         {
             var holder = holders.GetChild(i);
@@ -150,5 +150,11 @@ public sealed class MatchCaptions : Component
         ItemText.Transform.Position = new Vector3(left + 20 + pictureW + 10, centre.Y, 0);
         ItemRow.Switch(true);
         itemLeft = (float)Clock.GameTime + ItemSeconds;
+    }
+
+    // The item kinds whose line has shown in this run.
+    private sealed class ItemsExplained
+    {
+        public readonly HashSet<string> Kinds = new();
     }
 }

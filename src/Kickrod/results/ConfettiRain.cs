@@ -1,7 +1,8 @@
 using System.Numerics;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
-using Kickrod.Scenes;
+using Kickrod.Kit;
+using Kickrod.Layout;
 
 namespace Kickrod.Results;
 

@@ -1,7 +1,7 @@
 using Kickrod.Ads;
 using Kickrod.Engine.Timing;
 using Kickrod.Frontend;
-using Kickrod.Scenes;
+using Kickrod.Layout;
 using Kickrod.Sound;
 
 namespace Kickrod.Results;
@@ -23,12 +23,12 @@ public sealed partial class GameOverManager
     {
         if (leaving) return;
         leaving = true;
-        SoundControllerMenu.Play("clicks", Transform.Position);
+        SoundControllerMenu.Play(SoundIds.Clicks, Transform.Position);
         var mm = Carry;
         if (!mm.ai) StartRoutine(MenuSceneDelay());
         else if (P1 > P2 && mm.winTimes <= 30)
         {
-            mm.rematchOrDraw = 1;
+            mm.rematchOrDraw = (int)ResultsExit.NextMatch;
             // A win counts once, even when its way out has to be taken again.
             if (!winCounted) DifficultyChoose();
             winCounted = true;
@@ -36,13 +36,13 @@ public sealed partial class GameOverManager
         }
         else if (P1 == P2)
         {
-            mm.rematchOrDraw = 2;
+            mm.rematchOrDraw = (int)ResultsExit.Rematch;
             StartRoutine(gameSceneDelay());
         }
         else
         {
             // The tour is won (after the 32nd win) or lost.
-            mm.rematchOrDraw = 0;
+            mm.rematchOrDraw = (int)ResultsExit.Menu;
             StartRoutine(MenuSceneDelay());
         }
     }
@@ -68,20 +68,20 @@ public sealed partial class GameOverManager
     {
         if (leaving) return;
         leaving = true;
-        SoundControllerMenu.Play("clicks", Transform.Position);
-        Carry.rematchOrDraw = 2;
+        SoundControllerMenu.Play(SoundIds.Clicks, Transform.Position);
+        Carry.rematchOrDraw = (int)ResultsExit.Rematch;
         StartRoutine(AdsgameSceneDelay());
     }
 
     public void AreYouSurePanelOn()
     {
-        SoundControllerMenu.Play("clicks", Transform.Position);
+        SoundControllerMenu.Play(SoundIds.Clicks, Transform.Position);
         StartRoutine(ShowAreYouSure(true));
     }
 
     public void AreYouSurePanelOff()
     {
-        SoundControllerMenu.Play("clicks", Transform.Position);
+        SoundControllerMenu.Play(SoundIds.Clicks, Transform.Position);
         StartRoutine(ShowAreYouSure(false));
     }
 
@@ -90,9 +90,9 @@ public sealed partial class GameOverManager
     {
         if (leaving) return;
         leaving = true;
-        SoundControllerMenu.Play("clicks", Transform.Position);
+        SoundControllerMenu.Play(SoundIds.Clicks, Transform.Position);
         var mm = Carry;
-        if (mm.ai) mm.rematchOrDraw = 0;
+        if (mm.ai) mm.rematchOrDraw = (int)ResultsExit.Menu;
         StartRoutine(MenuSceneDelay());
     }
 
@@ -113,11 +113,11 @@ public sealed partial class GameOverManager
         menuLoadingPanel?.Switch(false);
     }
 
-    public IEnumerator<Wait> MenuSceneDelay() => LeaveFor(SceneNames.Menu, 0, hideBanner: false);
+    public IEnumerator<Wait> MenuSceneDelay() => LeaveFor(ResultsExit.Menu, hideBanner: false);
 
-    public IEnumerator<Wait> worldCoiceSceneDelay() => LeaveFor(SceneNames.WorldMap, 1, hideBanner: false);
+    public IEnumerator<Wait> worldCoiceSceneDelay() => LeaveFor(ResultsExit.NextMatch, hideBanner: false);
 
-    public IEnumerator<Wait> gameSceneDelay() => LeaveFor(SceneNames.Match, 2, hideBanner: true);
+    public IEnumerator<Wait> gameSceneDelay() => LeaveFor(ResultsExit.Rematch, hideBanner: true);
 
     /// <summary>The rematch bought by a video: no full-screen advert on this way.</summary>
     public IEnumerator<Wait> AdsgameSceneDelay()
@@ -125,7 +125,7 @@ public sealed partial class GameOverManager
         StoreBest();
         yield return Wait.Seconds(1f);
         Admanager.instance?.HideBanner();
-        LoadScene(SceneNames.Match);
+        LoadScene(ResultsExit.Rematch.Scene());
         // Still here: the match could not be loaded. The thanks panel, which covers the rest of the
         // screen, steps aside so that the way back to the menu is open.
         yield return Wait.NextFrame;
@@ -135,7 +135,7 @@ public sealed partial class GameOverManager
 
     // In half of the cases the scene comes by way of a full-screen advert: the advert manager loads
     // it when the advert closes, or at once when none is ready (and that load ends this routine).
-    private IEnumerator<Wait> LeaveFor(string scene, int sceneNumber, bool hideBanner)
+    private IEnumerator<Wait> LeaveFor(ResultsExit exit, bool hideBanner)
     {
         StoreBest();
         int roll = Random.Range(0, 10);
@@ -143,12 +143,12 @@ public sealed partial class GameOverManager
         bool advert = roll >= 5 && ads != null;
         if (advert)
         {
-            ads!.whichScenetoGo = sceneNumber;
+            ads!.whichScenetoGo = (int)exit;
             ads.ShowFullScreenAd();
         }
         yield return Wait.Seconds(1f);
         if (hideBanner) Admanager.instance?.HideBanner();
-        if (!advert) LoadScene(scene);
+        if (!advert) LoadScene(exit.Scene());
 
         // A load that works ends this routine with the screen. Still here once the advert (which loads
         // the scene as it closes) is gone: the scene could not be loaded, and the screen's controls,

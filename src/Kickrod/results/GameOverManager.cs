@@ -2,9 +2,10 @@ using Kickrod.Ads;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
 using Kickrod.Frontend;
+using Kickrod.Kit;
+using Kickrod.Layout;
 using Kickrod.Match;
-using Kickrod.Scenes;
-using static Kickrod.Scenes.Ui;
+using static Kickrod.Kit.Ui;
 
 namespace Kickrod.Results;
 
@@ -168,7 +169,7 @@ public sealed partial class GameOverManager : Component
     private void MarkCountries()
     {
         var mm = Carry;
-        foreach (var flag in FindAllWithTag("countryName"))
+        foreach (var flag in FindAllWithTag(Tags.CountryName))
         {
             if (flag.Name != mm.p1Country && flag.Name != mm.p2Country) continue;
             int at = flag.SiblingIndex;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Physics;
+using Kickrod.Layout;
 using Kickrod.Match;
 
 namespace Kickrod.Rods;
@@ -9,19 +10,19 @@ namespace Kickrod.Rods;
 /// <summary>
 /// The CPU opponent: moves every side-2 figure together so that the one nearest the ball lines up
 /// with it, deciding in bursts of two frames and then thinking a while. Its state is static: one
-/// set for the whole run (see <see cref="GameGlobals"/>), shared by every match.
+/// set for the whole run (a <see cref="CpuState"/>), shared by every match.
 /// </summary>
 public sealed class AIManager : Component
 {
-    public static List<Body2D>? players { get => Run.aiPlayers; set => Run.aiPlayers = value; }
-    public static Body2D? ball { get => Run.aiBall; set => Run.aiBall = value; }
-    public static float speed { get => Run.aiSpeed; set => Run.aiSpeed = value; }
-    public static float thinkTime { get => Run.aiThinkTime; set => Run.aiThinkTime = value; }
-    public static float nextProcessTime { get => Run.aiNextProcessTime; set => Run.aiNextProcessTime = value; }
-    public static int nConsecutiveProcesses { get => Run.aiConsecutiveProcesses; set => Run.aiConsecutiveProcesses = value; }
-    public static int currentNProcesses { get => Run.aiCurrentProcesses; set => Run.aiCurrentProcesses = value; }
+    public static List<Body2D>? players { get => Run.Players; set => Run.Players = value; }
+    public static Body2D? ball { get => Run.Ball; set => Run.Ball = value; }
+    public static float speed { get => Run.Speed; set => Run.Speed = value; }
+    public static float thinkTime { get => Run.ThinkTime; set => Run.ThinkTime = value; }
+    public static float nextProcessTime { get => Run.NextProcessTime; set => Run.NextProcessTime = value; }
+    public static int nConsecutiveProcesses { get => Run.ConsecutiveProcesses; set => Run.ConsecutiveProcesses = value; }
+    public static int currentNProcesses { get => Run.CurrentProcesses; set => Run.CurrentProcesses = value; }
 
-    private static GameGlobals Run => GameGlobals.Current;
+    private static CpuState Run => GameHost.Current.Singletons.Of<CpuState>();
 
     /// <summary>(speed, thinkTime) by difficulty 0 to 10.</summary>
     public static readonly (float Speed, float Think)[] DifficultyTable =
@@ -32,7 +33,7 @@ public sealed class AIManager : Component
 
     protected override void OnCreate()
     {
-        ball = FindWithTag("ball")?.Get<Body2D>();
+        ball = FindWithTag(Tags.Ball)?.Get<Body2D>();
         speed = 5f;
         nextProcessTime = 0f;
         currentNProcesses = 0;

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Kickrod.Engine.Objects;
 using Kickrod.Engine.Physics;
 using Kickrod.Engine.Timing;
 using Kickrod.Frontend;
+using Kickrod.Layout;
 using Kickrod.Match;
 
 namespace Kickrod.Rods;
@@ -12,7 +12,7 @@ public sealed partial class PlayerController
 {
     protected override void OnTriggerEnter(Contact contact)
     {
-        if (contact.Other.Tag != "ball") return;
+        if (contact.Other.Tag != Tags.Ball) return;
         var gm = GameManager.gm!;
         var moves = Object.ChildCount > 0 ? Object.GetChild(0).GetInChildren<AnimationProcess>() : null;
         if (gm.ballHeight == 0) moves?.kickNow();
@@ -26,7 +26,7 @@ public sealed partial class PlayerController
         if (powerActivated) s += 7f;
         if (gm.FastBallActivated) s += 8f;
         if (gm.SlowBallActivated) s -= 11f;
-        float x = player == "p1" ? MathF.Max(MathF.Abs(s), 8.5f) : MathF.Min(-MathF.Abs(s), -8.5f);
+        float x = player == Tags.P1 ? MathF.Max(MathF.Abs(s), 8.5f) : MathF.Min(-MathF.Abs(s), -8.5f);
         float y = vin.Y / 1.7f + fy / 1.1f;
         float r1 = Random.Range(-0.2f, 0.2f);
         float r2 = Random.Range(-0.2f, 0.2f);
@@ -37,7 +37,7 @@ public sealed partial class PlayerController
 
     protected override void OnTriggerExit(Contact contact)
     {
-        if (contact.Other.Tag != "ball" || Object.ChildCount == 0) return;
+        if (contact.Other.Tag != Tags.Ball || Object.ChildCount == 0) return;
         Object.GetChild(0).GetInChildren<AnimationProcess>()?.kickFinish();
     }
 
@@ -51,12 +51,12 @@ public sealed partial class PlayerController
 
     public void PowerItemActivateP1()
     {
-        if (Object.Tag == "p1") StartPower();
+        if (Object.Tag == Tags.P1) StartPower();
     }
 
     public void PowerItemActivateP2()
     {
-        if (Object.Tag == "p2") StartPower();
+        if (Object.Tag == Tags.P2) StartPower();
     }
 
     private void StartPower()

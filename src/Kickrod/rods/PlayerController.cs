@@ -4,6 +4,7 @@ using Kickrod.Engine.Input;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Physics;
 using Kickrod.Frontend;
+using Kickrod.Layout;
 using Kickrod.Match;
 
 namespace Kickrod.Rods;
@@ -17,7 +18,7 @@ public sealed partial class PlayerController : Component
     public Animator? anim;
     public Body2D? playerRB;
     public ParticleEmitter? ps;
-    public string player = "p1";
+    public string player = Tags.P1;
     public Key up = Key.W;
     public Key down = Key.S;
     public Key power = Key.Space;
@@ -52,8 +53,8 @@ public sealed partial class PlayerController : Component
     {
         bool onePlayer = MenuManager.mm!.ai;
         var scheme = onePlayer ? Scheme.WholeScreen
-            : player == "p1" ? Scheme.LeftHalf
-            : player == "p2" ? Scheme.RightHalf
+            : player == Tags.P1 ? Scheme.LeftHalf
+            : player == Tags.P2 ? Scheme.RightHalf
             : Scheme.None;
         if (scheme != Scheme.None) RunTouches(scheme);
         Move(onePlayer ? 1.35f : 1.3f);
@@ -110,7 +111,7 @@ public sealed partial class PlayerController : Component
     private void Move(float f)
     {
         if (Input.PointerReleased) touchMove = 0;
-        if (GameManager.gm is { ai: true } && player == "p2") return;
+        if (GameManager.gm is { ai: true } && player == Tags.P2) return;
         float a = Input.Axis(axisName);
         float v;
         if (Input.IsHeld(up) || a == -1f || touchMove == 1) v = speed * f;

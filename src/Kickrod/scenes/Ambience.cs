@@ -3,6 +3,7 @@ using Kickrod.Art;
 using Kickrod.Effects;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
+using Kickrod.Kit;
 
 namespace Kickrod.Scenes;
 

@@ -4,6 +4,7 @@ using Kickrod.Ball;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Physics;
+using Kickrod.Layout;
 using Kickrod.Match;
 
 namespace Kickrod.Scenes;
@@ -13,7 +14,7 @@ public static class BallTemplates
 {
     public static Template Ball(Material ballMat) => new("ball", o =>
     {
-        o.Tag = "ball";
+        o.Tag = Tags.Ball;
         var rb = o.Add<Body2D>();
         rb.Kind = BodyKind.Dynamic;
         rb.Mass = TableLayout.BallMass;
@@ -37,7 +38,7 @@ public static class BallTemplates
         o.Add<BallLook>().Attach(ballMat, face, gloss, shadow);
     });
 
-    public static readonly string[] ItemTags = ["DoubleItem", "PowerBall", "FastBall", "SlowBall", "AdsMovie"];
+    public static readonly IReadOnlyList<string> ItemTags = Tags.Items;
 
     /// <summary>In this order: the fifth (the advert life) only comes up in one-player games.</summary>
     public static Template[] Items() => ItemTags.Select(Item).ToArray();

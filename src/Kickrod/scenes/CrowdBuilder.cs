@@ -3,6 +3,7 @@ using Kickrod.Art;
 using Kickrod.Effects;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
+using Kickrod.Layout;
 
 namespace Kickrod.Scenes;
 
@@ -36,7 +37,7 @@ public static class CrowdBuilder
         float width = CrowdArt.StandWidth * Unit, height = CrowdArt.StandHeight(Tiers) * Unit;
         for (int side = 0; side < 2; side++)
         {
-            string player = side == 0 ? "p1" : "p2";
+            string player = side == 0 ? Tags.P1 : Tags.P2;
             bool right = side == 1;
             // The stand's outer edge, on the canvas's edge.
             float outer = MatchScene.ViewCentre.X + (right ? halfView : -halfView);

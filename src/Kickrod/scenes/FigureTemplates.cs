@@ -5,6 +5,7 @@ using Kickrod.Engine.Input;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Physics;
 using Kickrod.Frontend;
+using Kickrod.Layout;
 using Kickrod.Rods;
 
 namespace Kickrod.Scenes;
@@ -48,7 +49,7 @@ public static class FigureTemplates
         var controls = ControlKeys.Current;
         pc.up = controls.Up(side);
         pc.down = controls.Down(side);
-        pc.power = side == "p1" ? Key.Space : Key.Enter;
+        pc.power = side == Tags.P1 ? Key.Space : Key.Enter;
         pc.speed = TableLayout.FigureSpeed;
         var glow = Particles.Emitter(f, DrawLayers.FigureGlow, ColorF.FromHex("#ffb020"), rate: 45, lifetime: 0.45f,
             startSize: 0.7f, endSize: 0.1f, speed: 0.8f, additive: true);
@@ -56,7 +57,7 @@ public static class FigureTemplates
 
         // The model faces the other side's goal: +x for side one, −x for side two. A turned figure takes
         // the parts lit from the other corner, so the lamp over the top-left lights both sides alike.
-        bool turned = side != "p1";
+        bool turned = side != Tags.P1;
         var model = new SceneObject("model", f);
         model.Transform.LocalRotation = Transform.Euler(0, 0, turned ? 180 : 0);
         // A ring in the side's colour tells the sides apart whatever the two uniforms look like.

@@ -4,6 +4,8 @@ using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Input;
 using Kickrod.Engine.Objects;
 using Kickrod.Frontend;
+using Kickrod.Kit;
+using Kickrod.Layout;
 using Kickrod.Match;
 using Kickrod.Rods;
 using Kickrod.Tour;
@@ -43,8 +45,8 @@ public static class MatchHud
 
         // Side one's hint takes what it needs of the rail's left; side two's (longer keys) the rest.
         float taken;
-        (gm.TurorialHandL, taken) = TutorialHand(hud, "TurorialHandL", 480, "p1", RailLeft, 960 - RailMargin);
-        (gm.TurorialHandR, _) = TutorialHand(hud, "TurorialHandR", 1440, "p2", taken + 2 * RailMargin, RailRight);
+        (gm.TurorialHandL, taken) = TutorialHand(hud, "TurorialHandL", 480, Tags.P1, RailLeft, 960 - RailMargin);
+        (gm.TurorialHandR, _) = TutorialHand(hud, "TurorialHandR", 1440, Tags.P2, taken + 2 * RailMargin, RailRight);
         Captions(hud, gm);
 
         gm.goalImage = GoalBanner(hud);

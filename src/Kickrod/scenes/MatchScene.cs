@@ -5,9 +5,11 @@ using Kickrod.Engine.Audio;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Objects;
-using Kickrod.Frontend;
+using Kickrod.Kit;
+using Kickrod.Layout;
 using Kickrod.Match;
 using Kickrod.Rods;
+using Kickrod.Sound.Synthesis;
 
 namespace Kickrod.Scenes;
 
@@ -15,7 +17,7 @@ namespace Kickrod.Scenes;
 public static class MatchScene
 {
     /// <summary>Canvas pixels per world unit; the table fills most of the canvas.</summary>
-    public const float PixelsPerUnit = 80f;
+    public const float PixelsPerUnit = TableLayout.PixelsPerUnit;
 
     /// <summary>The view sits a little above the pitch centre, leaving room for the scoreboard at the top.</summary>
     public static readonly Vector3 ViewCentre = new(TableLayout.Centre.X, TableLayout.Centre.Y + 0.5f, 0);
@@ -58,17 +60,20 @@ public static class MatchScene
         controller.Add<AudioSource>();
         var gm = controller.Add<GameManager>();
         gm.ball = ball;
+        gm.ballMat = ballMat;
+        gm.cpuStep = AIManager.processAI;
+        gm.cpuFigures = static figures => AIManager.players = figures;
         gm.countdownClip = SoundBank.CountdownTick;
         gm.countdownFinalClip = SoundBank.CountdownGo;
         gm.peoples = peoples;
         gm.p1Body = p1Body;
         gm.p2Body = p2Body;
-        gm.p1Formations1 = FigureTemplates.Formation("p1", 0, p1Body, gm.p1Color);
-        gm.p1Formations2 = FigureTemplates.Formation("p1", 1, p1Body, gm.p1Color);
-        gm.p1Formations3 = FigureTemplates.Formation("p1", 2, p1Body, gm.p1Color);
-        gm.p2Formations1 = FigureTemplates.Formation("p2", 0, p2Body, gm.p2Color);
-        gm.p2Formations2 = FigureTemplates.Formation("p2", 1, p2Body, gm.p2Color);
-        gm.p2Formations3 = FigureTemplates.Formation("p2", 2, p2Body, gm.p2Color);
+        gm.p1Formations1 = FigureTemplates.Formation(Tags.P1, 0, p1Body, gm.p1Color);
+        gm.p1Formations2 = FigureTemplates.Formation(Tags.P1, 1, p1Body, gm.p1Color);
+        gm.p1Formations3 = FigureTemplates.Formation(Tags.P1, 2, p1Body, gm.p1Color);
+        gm.p2Formations1 = FigureTemplates.Formation(Tags.P2, 0, p2Body, gm.p2Color);
+        gm.p2Formations2 = FigureTemplates.Formation(Tags.P2, 1, p2Body, gm.p2Color);
+        gm.p2Formations3 = FigureTemplates.Formation(Tags.P2, 2, p2Body, gm.p2Color);
         gm.playerUniform = Countries.Names.Select(Uniforms.For).ToList();
         gm.AmbientAudios = ambient;
         gm.randomItems = BallTemplates.Items();

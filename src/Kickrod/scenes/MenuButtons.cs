@@ -1,6 +1,7 @@
 using Kickrod.Art;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
+using Kickrod.Kit;
 
 namespace Kickrod.Scenes;
 

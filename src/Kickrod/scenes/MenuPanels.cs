@@ -2,6 +2,7 @@ using Kickrod.Art;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
 using Kickrod.Frontend;
+using Kickrod.Kit;
 
 namespace Kickrod.Scenes;
 

@@ -5,7 +5,10 @@ using Kickrod.Engine.Audio;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
 using Kickrod.Frontend;
+using Kickrod.Kit;
+using Kickrod.Layout;
 using Kickrod.Sound;
+using Kickrod.Sound.Synthesis;
 
 namespace Kickrod.Scenes;
 
@@ -27,7 +30,7 @@ public static class MenuScene
     /// <summary>The advert manager: made once, found again by its tag on every later visit.</summary>
     public static readonly Template AdObject = new("AdManager", o =>
     {
-        o.Tag = "AdsMovie";
+        o.Tag = Tags.AdsMovie;
         o.Add<Admanager>();
     });
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Kickrod.Art;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
+using Kickrod.Kit;
+using Kickrod.Layout;
 using Kickrod.Results;
 
 namespace Kickrod.Scenes;

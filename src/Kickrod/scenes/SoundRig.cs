@@ -1,8 +1,9 @@
 using System.Numerics;
-using Kickrod.Art;
 using Kickrod.Engine.Audio;
 using Kickrod.Engine.Objects;
+using Kickrod.Layout;
 using Kickrod.Sound;
+using Kickrod.Sound.Synthesis;
 
 namespace Kickrod.Scenes;
 
@@ -12,7 +13,7 @@ public static class SoundRig
     public const int PoolSize = 16;
 
     /// <summary>Ids played without a position (interface sounds and the referee).</summary>
-    private static readonly HashSet<string> Flat = ["clicks", "click", "click2", "countdown1", "countdown2", "p2Choice", "whistle", "adsItem"];
+    private static readonly HashSet<string> Flat = [SoundIds.Clicks, SoundIds.Click, SoundIds.Click2, SoundIds.Countdown1, SoundIds.Countdown2, SoundIds.P2Choice, SoundIds.Whistle, SoundIds.AdsItem];
 
     private static readonly Template SoundObject = new("SoundObject", o =>
     {
@@ -37,8 +38,8 @@ public static class SoundRig
     // The ball's knocks come often; keep them under the rest of the mix.
     private static float Volume(string id) => id switch
     {
-        "ball" => 0.55f,
-        "clicks" or "click" or "click2" => 0.8f,
+        SoundIds.Ball => 0.55f,
+        SoundIds.Clicks or SoundIds.Click or SoundIds.Click2 => 0.8f,
         _ => 1f,
     };
 }

@@ -3,62 +3,16 @@ using Kickrod.Art;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Physics;
-using Kickrod.Match;
-using static Kickrod.Scenes.TableLayout;
+using Kickrod.Layout;
+using Kickrod.Match.Goals;
+using static Kickrod.Layout.TableFrame;
+using static Kickrod.Layout.TableLayout;
 
 namespace Kickrod.Scenes;
 
 /// <summary>The table: pitch, frame and walls, goal mouths with their nets, slow-motion areas and rods.</summary>
 public static class TableBuilder
 {
-    /// <summary>How far each goal box reaches back behind its mouth.</summary>
-    public const float GoalDepth = 1.2f;
-
-    /// <summary>The chrome bars: their length across the table, past both walls, and their thickness.</summary>
-    public const float RodLength = Width + 2 * FrameThickness + 0.9f, RodThickness = 0.14f;
-
-    /// <summary>Where a handle's middle sits beyond the wall on its side's edge.</summary>
-    public const float HandleReach = FrameThickness + 0.55f;
-
-    /// <summary>
-    /// The walls the ball bounces off, as boxes (name, middle, size): the long sides, the end walls
-    /// beside each mouth, and the back and sides of each goal box. The wood is drawn over exactly these.
-    /// </summary>
-    public static readonly (string Name, Vector2 At, Vector2 Size)[] Walls = MakeWalls();
-
-    /// <summary>The middles of the rounded bumps in the end walls (each a circle of <see cref="CushionRadius"/>).</summary>
-    public static readonly Vector2[] Cushions = MakeCushions();
-
-    private static (string, Vector2, Vector2)[] MakeWalls()
-    {
-        float t = FrameThickness, halfMouth = GoalMouth / 2, endH = (Width - GoalMouth) / 2;
-        var walls = new List<(string, Vector2, Vector2)>
-        {
-            ("frameTop", new Vector2(Centre.X, Top + t / 2), new Vector2(Length + 2 * t + 2.4f, t)),
-            ("frameBottom", new Vector2(Centre.X, Bottom - t / 2), new Vector2(Length + 2 * t + 2.4f, t)),
-        };
-        foreach (var (x, dir) in new[] { (Left, -1f), (Right, 1f) })
-        {
-            walls.Add(("frameEnd", new Vector2(x + dir * t / 2, Top - endH / 2), new Vector2(t, endH)));
-            walls.Add(("frameEnd", new Vector2(x + dir * t / 2, Bottom + endH / 2), new Vector2(t, endH)));
-            // The goal box behind the mouth: its back and sides are walls too.
-            walls.Add(("goalBack", new Vector2(x + dir * (GoalDepth + t / 2), Centre.Y), new Vector2(t, GoalMouth + 2 * t)));
-            walls.Add(("goalSide", new Vector2(x + dir * GoalDepth / 2, Centre.Y + halfMouth + t / 2), new Vector2(GoalDepth, t)));
-            walls.Add(("goalSide", new Vector2(x + dir * GoalDepth / 2, Centre.Y - halfMouth - t / 2), new Vector2(GoalDepth, t)));
-        }
-        return walls.ToArray();
-    }
-
-    private static Vector2[] MakeCushions()
-    {
-        float endH = (Width - GoalMouth) / 2;
-        var list = new List<Vector2>();
-        foreach (var (x, dir) in new[] { (Left, -1f), (Right, 1f) })
-            foreach (float y in new[] { Top - endH / 2, Bottom + endH / 2 })
-                list.Add(new Vector2(x + dir * (CushionRadius - CushionDepth), y));
-        return list.ToArray();
-    }
-
     public static SceneObject Build()
     {
         var table = new SceneObject("table");
@@ -113,7 +67,7 @@ public static class TableBuilder
             s.Shape = SpriteShape.Picture;
             s.Material = bar;
             s.Object.Transform.LocalRotation = Kickrod.Engine.Objects.Transform.Euler(0, 0, 90);
-            bool ownBottom = RodLines[rod].Side == "p1";
+            bool ownBottom = RodLines[rod].Side == Tags.P1;
             var handle = Sprite(table, "handle", new Vector2(x, ownBottom ? Bottom - HandleReach : Top + HandleReach), RodArt.HandleSize, DrawLayers.Rods);
             handle.Shape = SpriteShape.Picture;
             handle.Material = new Material { MainTexture = RodArt.Handle(ownBottom) };
@@ -123,7 +77,7 @@ public static class TableBuilder
 
     private static void GoalMouthAt(SceneObject table, float x, int player)
     {
-        var mouth = new SceneObject("goalMouth", table, "goal");
+        var mouth = new SceneObject("goalMouth", table, Tags.Goal);
         mouth.Transform.Position = new Vector3(x, Centre.Y, 0);
         var c = mouth.Add<Collider2D>();
         c.IsTrigger = true;
@@ -134,7 +88,7 @@ public static class TableBuilder
 
     private static void SlowMotion(SceneObject table, float x)
     {
-        var area = new SceneObject("slowMoArea", table, "slowMoArea");
+        var area = new SceneObject(Tags.SlowMoArea, table, Tags.SlowMoArea);
         area.Transform.Position = new Vector3(x, Centre.Y, 0);
         var c = area.Add<Collider2D>();
         c.IsTrigger = true;

@@ -2,6 +2,8 @@ using Kickrod.Art;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
 using Kickrod.Frontend;
+using Kickrod.Kit;
+using Kickrod.Layout;
 using Kickrod.Tour;
 using static Kickrod.Scenes.WorldMapScene;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Kickrod.Art;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
+using Kickrod.Kit;
+using Kickrod.Layout;
 using Kickrod.Tour;
 
 namespace Kickrod.Scenes;
@@ -123,7 +125,7 @@ public static class WorldMapScene
             img.Outline = 2;
             img.OutlineColor = new ColorF(0.05f, 0.07f, 0.12f, 0.8f);
             var flag = Island(img.Object);
-            flag.Tag = "countryName";
+            flag.Tag = Tags.CountryName;
             var pick = flag.Add<SeletecNow>();
             pick.AlphabeticalNumber = i;
             var button = flag.Add<Button>();

@@ -1,7 +1,7 @@
 using Kickrod.Engine.Audio;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
-using Kickrod.Scenes;
+using Kickrod.Kit;
 
 namespace Kickrod.Sound;
 
@@ -24,9 +24,15 @@ public sealed class NoSoundNotice : Component
 
     protected override void OnCreate()
     {
-        var globals = GameGlobals.Current;
-        bool show = Host.Audio.Backend is SilentAudio { DeviceMissing: true } && !globals.SoundNoticeShown;
-        if (show) globals.SoundNoticeShown = true;
+        var told = Host.Singletons.Of<Told>();
+        bool show = Host.Audio.Backend is SilentAudio { DeviceMissing: true } && !told.Once;
+        if (show) told.Once = true;
         Object.Switch(show);
+    }
+
+    // The menu says it once a run.
+    internal sealed class Told
+    {
+        public bool Once;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Objects;
 
 namespace Kickrod.Sound;
@@ -6,7 +7,7 @@ namespace Kickrod.Sound;
 /// <summary>Pools of ready-made objects keyed by tag, handed out in strict rotation.</summary>
 public sealed class ObjectPoolerMenu : Component
 {
-    public static ObjectPoolerMenu? Instance { get => GameGlobals.Current.pooler; set => GameGlobals.Current.pooler = value; }
+    public static ObjectPoolerMenu? Instance { get => GameHost.Current.Singletons.Get<ObjectPoolerMenu>(); set => GameHost.Current.Singletons.Set(value); }
 
     public List<Pool> pools = new();
     public Dictionary<string, Queue<SceneObject>>? poolDictionary;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kickrod.Engine.Objects;
+using Kickrod.Engine.Services;
 
 namespace Kickrod.Sound;
 

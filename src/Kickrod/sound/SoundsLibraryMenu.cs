@@ -1,3 +1,5 @@
+using Kickrod.Engine.Services;
+
 namespace Kickrod.Sound;
 
 /// <summary>The sound catalogue: rows keyed by sound id, searched front to back.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kickrod.Engine.Drawing;
-using Kickrod.Engine.Objects;
 
 namespace Kickrod.Tour;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
 using Kickrod.Frontend;
+using Kickrod.Layout;
 using Kickrod.Sound;
 
 namespace Kickrod.Tour;
@@ -53,7 +54,7 @@ public sealed class MovePlane : Component
         var panel = ww.Part(MapChild.FormationPanel);
         if (!panel.SwitchedOn)
         {
-            PlayHere("p2Choice");
+            PlayHere(SoundIds.P2Choice);
             panel.Switch(true);
         }
         WorldMapManager.SetText(panel.GetChild(MapChild.Caption), mm.ai ? CpuCaption : P2Caption);

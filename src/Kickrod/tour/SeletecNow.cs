@@ -3,6 +3,7 @@ using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Timing;
 using Kickrod.Frontend;
+using Kickrod.Layout;
 
 namespace Kickrod.Tour;
 
@@ -58,7 +59,7 @@ public sealed class SeletecNow : Component
             if (flags.GetChild(i).Get<SeletecNow>() is { } f) f.OccupiedChecks = false;
             mm.countryNumber[i] = 0;
         }
-        ww.Play("click");
+        ww.Play(SoundIds.Click);
         var home = ww.Part(MapChild.HomeMarker);
         home.Switch(true);
         home.Transform.Position = Transform.Position;
@@ -84,7 +85,7 @@ public sealed class SeletecNow : Component
             if (flag.Get<SeletecNow>() is { } f) f.OccupiedChecks = false;
             mm.countryNumber[i] = 0;
         }
-        ww.Play("click");
+        ww.Play(SoundIds.Click);
         ww.Part(MapChild.PlayerTwoPrompt).Switch(false);
         ww.Part(MapChild.Start).Switch(true);
         var marker = ww.Part(MapChild.OpponentMarker);

@@ -1,6 +1,6 @@
 using Kickrod.Ads;
 using Kickrod.Engine.Timing;
-using Kickrod.Scenes;
+using Kickrod.Layout;
 
 namespace Kickrod.Tour;
 
@@ -11,7 +11,7 @@ public sealed partial class WorldMapManager
     public void StartGameClick()
     {
         if (StartGameClicked) return;
-        Play("PlaneSound");
+        Play(SoundIds.PlaneSound);
         Part(MapChild.Plane).Switch(true);
         StartGameClicked = true;
     }
@@ -28,7 +28,7 @@ public sealed partial class WorldMapManager
     private void P1Formation(int formation)
     {
         Carry.P1Formation = formation;
-        Play("countdown1");
+        Play(SoundIds.Countdown1);
     }
 
     // The CPU's formation is drawn at entry and only shown.
@@ -36,7 +36,7 @@ public sealed partial class WorldMapManager
     {
         if (Carry.ai) return;
         Carry.P2Formation = formation;
-        Play("countdown1");
+        Play(SoundIds.Countdown1);
     }
 
     /// <summary>The begin control; every tap starts its own wait, and the first to end loads the match.</summary>
@@ -44,7 +44,7 @@ public sealed partial class WorldMapManager
 
     public IEnumerator<Wait> touchToBeginToStartGameDelay()
     {
-        Play("click");
+        Play(SoundIds.Click);
         yield return Wait.Seconds(2.2f);
         Admanager.instance?.HideBanner();
         LoadScene(SceneNames.Match);

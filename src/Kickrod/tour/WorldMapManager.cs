@@ -1,9 +1,10 @@
 using System.Numerics;
 using Kickrod.Engine.Drawing;
+using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Timing;
 using Kickrod.Frontend;
-using Kickrod.Scenes;
+using Kickrod.Layout;
 using Kickrod.Sound;
 
 namespace Kickrod.Tour;
@@ -16,7 +17,7 @@ namespace Kickrod.Tour;
 /// </summary>
 public sealed partial class WorldMapManager : Component
 {
-    public static WorldMapManager? ww { get => GameGlobals.Current.ww; set => GameGlobals.Current.ww = value; }
+    public static WorldMapManager? ww { get => GameHost.Current.Singletons.Get<WorldMapManager>(); set => GameHost.Current.Singletons.Set(value); }
 
     public SceneObject? WorldMapManagerCanvas;
     public string CurrentPlayer1ChoiseText = "";
@@ -62,12 +63,12 @@ public sealed partial class WorldMapManager : Component
             prompt.GetChild(MapChild.PromptTwoPlayers).Switch(true);
             return;
         }
-        if (mm.rematchOrDraw == 1)
+        if (mm.rematchOrDraw == (int)ResultsExit.NextMatch)
         {
             worldmapBack?.Switch(false);
             Part(MapChild.ChoosePrompt).Switch(false);
             Part(MapChild.OpponentMarker).Switch(false);
-            foreach (var flag in FindAllWithTag("countryName"))
+            foreach (var flag in FindAllWithTag(Tags.CountryName))
             {
                 if (flag.Name == mm.p1Country)
                 {
@@ -100,7 +101,7 @@ public sealed partial class WorldMapManager : Component
             // Widened as the draw was tuned: the eighth pick ends it in the frame that makes it.
             if ((double)OneTick > 0.7)
             {
-                Play("countdown2");
+                Play(SoundIds.Countdown2);
                 Part(MapChild.Start).Switch(true);
                 ChoosedCpu = true;
             }
@@ -115,7 +116,7 @@ public sealed partial class WorldMapManager : Component
             ChoosedCpu = true;
         }
         // The hidden aeroplane waits on the home country until the flight starts.
-        if (mm.ai && !StartGameClicked && mm.rematchOrDraw == 0)
+        if (mm.ai && !StartGameClicked && mm.rematchOrDraw == (int)ResultsExit.Menu)
             Part(MapChild.Plane).Transform.Position = Part(MapChild.HomeMarker).Transform.Position;
     }
 
@@ -149,7 +150,7 @@ public sealed partial class WorldMapManager : Component
         var marker = Part(MapChild.OpponentMarker);
         if (!marker.SwitchedOn) marker.Switch(true);
         free.Clear();
-        foreach (var flag in FindAllWithTag("countryName"))
+        foreach (var flag in FindAllWithTag(Tags.CountryName))
             if (flag.Get<SeletecNow>() is { OccupiedChecks: false } f) free.Add(f.AlphabeticalNumber);
         if (free.Count > 0)
         {
@@ -162,13 +163,13 @@ public sealed partial class WorldMapManager : Component
         yield return Wait.Seconds(OneTick);
         OneTickBool = false;
         OneTick += 0.1f;
-        if ((double)OneTick <= 0.7) Play("countdown1");
+        if ((double)OneTick <= 0.7) Play(SoundIds.Countdown1);
     }
 
     public IEnumerator<Wait> P2chooseTextPopDelay()
     {
         yield return Wait.Seconds(0.3f);
-        Play("p2Choice");
+        Play(SoundIds.P2Choice);
         Part(MapChild.PlayerTwoPrompt).Switch(true);
     }
 
@@ -176,7 +177,7 @@ public sealed partial class WorldMapManager : Component
 
     public IEnumerator<Wait> BacktoMenuDelay()
     {
-        Play("click2");
+        Play(SoundIds.Click2);
         yield return Wait.Seconds(0.7f);
         LoadScene(SceneNames.Menu);
     }

@@ -1,6 +1,7 @@
 using Kickrod.Ads;
 using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Services;
+using Kickrod.Layout;
 using static Kickrod.Tests.TestKit;
 
 namespace Kickrod.Tests.Ads;
@@ -22,9 +23,9 @@ public sealed class AdmanagerTests
         var manager = Ads;
         for (int visit = 0; visit < 3; visit++)
         {
-            host.LoadScene("MenuScene");
+            host.LoadScene(SceneNames.Menu);
             host.Step(2);
-            Assert.Single(host.FindAllWithTag("AdsMovie"));
+            Assert.Single(host.FindAllWithTag(Tags.AdsMovie));
             Assert.Same(manager, Ads);
         }
 
@@ -32,7 +33,7 @@ public sealed class AdmanagerTests
         host.Step(10);
         host.QuitToMenu();
         host.Step();
-        Assert.Single(host.FindAllWithTag("AdsMovie"));
+        Assert.Single(host.FindAllWithTag(Tags.AdsMovie));
         Assert.Same(manager, Ads);
         Assert.Single(host.FindComponents<Admanager>());
     }

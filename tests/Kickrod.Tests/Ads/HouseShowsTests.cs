@@ -5,6 +5,7 @@ using Kickrod.Engine.Services;
 using Kickrod.Match;
 using Kickrod.Scenes;
 using Kickrod.Tests.Results;
+using Kickrod.Layout;
 
 namespace Kickrod.Tests.Ads;
 

@@ -1,5 +1,5 @@
-using Kickrod.Art;
 using Kickrod.Engine.Audio;
+using Kickrod.Sound.Synthesis;
 using Kickrod.Tests.Sound;
 
 namespace Kickrod.Tests.Art;

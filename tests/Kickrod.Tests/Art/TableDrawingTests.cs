@@ -3,6 +3,7 @@ using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Physics;
+using Kickrod.Layout;
 using Kickrod.Scenes;
 using static Kickrod.Tests.TestKit;
 
@@ -55,7 +56,7 @@ public sealed class TableDrawingTests
 
         var nets = host.FindComponents<SpriteRenderer>().Where(s => s.Object.Name == "net").ToList();
         Assert.Equal(2, nets.Count);
-        foreach (var mouth in host.FindAllWithTag("goal"))
+        foreach (var mouth in host.FindAllWithTag(Tags.Goal))
         {
             var at = new Vector2(mouth.Transform.Position.X, mouth.Transform.Position.Y);
             // Nothing of the frame lies over the box, not even its shadow; the goal's own picture shows it dark.

@@ -2,7 +2,7 @@ using System.Numerics;
 using Kickrod.Art;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Hosting;
-using Kickrod.Scenes;
+using Kickrod.Layout;
 using static Kickrod.Tests.Art.PictureCheck;
 
 namespace Kickrod.Tests.Art;

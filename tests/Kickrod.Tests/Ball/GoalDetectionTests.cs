@@ -1,7 +1,9 @@
 using System.Numerics;
 using Kickrod.Ball;
 using Kickrod.Engine.Physics;
+using Kickrod.Layout;
 using Kickrod.Match;
+using Kickrod.Match.Goals;
 using Kickrod.Scenes;
 using Kickrod.Tests.Rods;
 
@@ -52,9 +54,9 @@ public class GoalDetectionTests
         Assert.False(kit.BallCtl.itemNowExist);
         var mouth = MouthPosition(kit, scorer);
         var played = kit.Host.Sounds.Skip(mark).ToList();
-        Assert.Single(played, s => s.Id == "goal");
-        Assert.Equal(mouth, played.Single(s => s.Id == "goal").Position);
-        Assert.Equal(2, played.Count(s => s.Id == "itemPop" && s.Position == mouth));
+        Assert.Single(played, s => s.Id == SoundIds.Goal);
+        Assert.Equal(mouth, played.Single(s => s.Id == SoundIds.Goal).Position);
+        Assert.Equal(2, played.Count(s => s.Id == SoundIds.ItemPop && s.Position == mouth));
         Assert.Equal(new Vector2(GameManager.KickOffSpot.X, GameManager.KickOffSpot.Y), kit.BallBody.Position);
         Assert.Equal(Vector2.Zero, kit.BallBody.Velocity);
         Assert.InRange(TimeToServe(kit, goalAt), 3.0 - 1e-4, 3.0 + 2 * kit.Host.FrameTime + 1e-4);
@@ -77,7 +79,7 @@ public class GoalDetectionTests
 
         Assert.Equal(scorer == 1 ? (1, 0) : (0, 1), (gm.p1Score, gm.p2Score));
         Assert.True(clone.IsDestroyed);
-        Assert.Equal("ball", Assert.Single(kit.Host.FindAllWithTag("ball")).Name);
+        Assert.Equal("ball", Assert.Single(kit.Host.FindAllWithTag(Tags.Ball)).Name);
         Assert.False(item.IsDestroyed);
         Assert.Equal(1, kit.ItemsOnPitch);
         Assert.Equal(1, kit.CountSince(mark, "goal"));

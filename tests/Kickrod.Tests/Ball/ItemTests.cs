@@ -2,6 +2,7 @@ using System.Numerics;
 using Kickrod.Ball;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
+using Kickrod.Layout;
 using Kickrod.Tests.Rods;
 
 namespace Kickrod.Tests.Ball;
@@ -200,7 +201,7 @@ public class ItemTests
         int scores = kit.Mm.Scores;
         var item = kit.PlaceItem(Double, 1);
         Assert.True(kit.RollThrough(item, clone));
-        var balls = kit.Host.FindAllWithTag("ball").Select(b => b.Name).OrderBy(n => n).ToList();
+        var balls = kit.Host.FindAllWithTag(Tags.Ball).Select(b => b.Name).OrderBy(n => n).ToList();
         Assert.Equal(["ball", "ball(Clone)", "ball(Clone)"], balls);
         Assert.Equal(scores + 100, kit.Mm.Scores);
         Assert.False(kit.BallCtl.itemNowExist);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kickrod.Engine.Input;
 using Kickrod.Engine.Timing;
+using Kickrod.Layout;
 using Kickrod.Scenes;
 using Kickrod.Tests.Rods;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kickrod.Effects;
 using Kickrod.Engine.Drawing;
+using Kickrod.Layout;
 using Kickrod.Tests.Rods;
 
 namespace Kickrod.Tests.Effects;
@@ -55,7 +56,7 @@ public class ShakeAndCrowdTests
         var first = kit.MakeSecondBall();
         kit.Claim(1, first);
         Assert.True(kit.RollThrough(kit.PlaceItem(0, 1), first));
-        var second = kit.Host.FindAllWithTag("ball").Single(b => b != first && b != kit.Ball);
+        var second = kit.Host.FindAllWithTag(Tags.Ball).Single(b => b != first && b != kit.Ball);
         var origin = View(kit).LocalPosition;
 
         kit.Score(1, first);

@@ -1,5 +1,6 @@
 using Kickrod.Engine.Hosting;
 using Kickrod.Frontend;
+using Kickrod.Layout;
 using static Kickrod.Tests.TestKit;
 
 namespace Kickrod.Tests.Frontend;
@@ -65,7 +66,7 @@ public sealed class CarryOverTests
         int afterFirst = Mm.Scores;
         Assert.True(afterFirst >= 100);
 
-        host.LoadScene("gameScene"); // the next match of the tour
+        host.LoadScene(SceneNames.Match); // the next match of the tour
         host.Step();
         host.RunToBallInPlay();
         host.ScoreGoal(1);

@@ -3,6 +3,7 @@ using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Input;
 using Kickrod.Engine.Services;
 using Kickrod.Frontend;
+using Kickrod.Layout;
 using Kickrod.Rods;
 
 namespace Kickrod.Tests.Frontend;
@@ -161,7 +162,7 @@ public sealed class ControlsPanelTests
         using var again = GameHost.Headless(seed: 67, storeDir: store.Dir);
         again.StartMatch(twoPlayer: true);
         again.Step();
-        float speed = again.FindAllWithTag("p1")[0].Get<PlayerController>()!.speed * 1.3f;
+        float speed = again.FindAllWithTag(Tags.P1)[0].Get<PlayerController>()!.speed * 1.3f;
         (Action Hold, Action Release, float Sign)[] inputs =
         [
             (() => again.Input.HoldKey(Key.I), () => again.Input.ReleaseKey(Key.I), 1),

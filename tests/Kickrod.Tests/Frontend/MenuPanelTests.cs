@@ -1,5 +1,6 @@
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Input;
+using Kickrod.Layout;
 using static Kickrod.Tests.TestKit;
 
 namespace Kickrod.Tests.Frontend;
@@ -17,12 +18,12 @@ public sealed class MenuPanelTests
         using var store = new TempStore();
         using var host = MenuKit.OpenMenu(store, seed: 21);
         if (opened != null) host.Press(opened);
-        int before = host.Count("clicks");
+        int before = host.Count(SoundIds.Clicks);
 
         host.Input.TapKey(Key.Escape);
         host.Step();
         Assert.Equal(quitShown, host.Shown("QuitPanel"));
-        Assert.Equal(clicks, host.Count("clicks") - before);
+        Assert.Equal(clicks, host.Count(SoundIds.Clicks) - before);
         if (opened is "Option" or "Credit") Assert.True(host.Shown(opened == "Option" ? "OptionPanel" : "CreditPanel"));
     }
 
@@ -36,13 +37,13 @@ public sealed class MenuPanelTests
         host.Press("QuitNo");
         Assert.False(host.Shown("QuitPanel"));
         Assert.False(host.App.QuitRequested);
-        Assert.Equal(2, host.Count("clicks"));
+        Assert.Equal(2, host.Count(SoundIds.Clicks));
 
         host.Input.TapKey(Key.Escape);
         host.Step();
         host.Press("QuitYes");
         Assert.True(host.App.QuitRequested);
-        Assert.Equal(5, host.Count("clicks"));
+        Assert.Equal(5, host.Count(SoundIds.Clicks));
     }
 
     [Fact]
@@ -77,7 +78,7 @@ public sealed class MenuPanelTests
         }
         TapOn(host, "CreditBackButton");
         Assert.False(host.Shown("CreditPanel"));
-        Assert.Equal(2, host.Count("clicks"));
+        Assert.Equal(2, host.Count(SoundIds.Clicks));
     }
 
     [Theory]
@@ -90,7 +91,7 @@ public sealed class MenuPanelTests
         host.App.OpenerWorks = openerWorks;
         TapOn(host, "RateUsButton");
         Assert.Equal(["market://details?id=com.kickrod.tablefootball"], host.App.OpenedAddresses);
-        Assert.Equal(0, host.Count("clicks"));
+        Assert.Equal(0, host.Count(SoundIds.Clicks));
         Assert.Equal(!openerWorks, host.Shown("rateUsNotice"));
 
         host.RunSeconds(2f);

@@ -1,4 +1,5 @@
 using Kickrod.Engine.Hosting;
+using Kickrod.Layout;
 using static Kickrod.Tests.TestKit;
 
 namespace Kickrod.Tests.Frontend;
@@ -20,7 +21,7 @@ public sealed class MenuStartTests
         var curtain = host.WatchCurtain();
         host.Press(handler);
         Assert.Equal((ai, ballSpeed), (Mm.ai, Mm.ballSpeed));
-        Assert.Equal(1, host.Count("clicks"));
+        Assert.Equal(1, host.Count(SoundIds.Clicks));
 
         host.Step(Frames(1f) - 1);
         Assert.Equal(0, host.LoadsSinceMenu());
@@ -47,11 +48,11 @@ public sealed class MenuStartTests
         host.Step(5);
         host.Press(second);
         Assert.Equal(mode, (Mm.ai, Mm.ballSpeed));
-        Assert.Equal(1, host.Count("clicks"));
+        Assert.Equal(1, host.Count(SoundIds.Clicks));
 
         host.Press("Credit");
         Assert.True(host.Shown("CreditPanel"));
-        Assert.Equal(2, host.Count("clicks"));
+        Assert.Equal(2, host.Count(SoundIds.Clicks));
 
         host.RunSeconds(2f);
         Assert.True(host.MapShown());
@@ -82,7 +83,7 @@ public sealed class MenuStartTests
         host.Press(handler);
         host.RunSeconds(2f);
         Assert.Equal((false, 0f), (Mm.ai, Mm.ballSpeed));
-        Assert.Equal(0, host.Count("clicks"));
+        Assert.Equal(0, host.Count(SoundIds.Clicks));
         Assert.Equal(0, host.LoadsSinceMenu());
 
         // Nothing was taken: a real start still goes.
@@ -117,6 +118,6 @@ public sealed class MenuStartTests
         Assert.True(host.RunUntil(host.MapShown, maxSeconds: 1.5f));
         host.RunSeconds(2f);
         Assert.False(host.Ads.BannerShown);
-        Assert.DoesNotContain(host.Sounds, s => s.Id == Kickrod.Art.SoundBank.MenuMusic.Name);
+        Assert.DoesNotContain(host.Sounds, s => s.Id == Kickrod.Sound.Synthesis.SoundBank.MenuMusic.Name);
     }
 }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Hosting;
+using Kickrod.Layout;
 using static Kickrod.Tests.TestKit;
 
 namespace Kickrod.Tests.Frontend;
@@ -38,7 +39,7 @@ public sealed class OptionsPanelTests
         AssertRow(host, ["OptionMusicOn", "OptionMusicOff"], "OptionMusicOn", Red);
         AssertRow(host, TimeRow, "OptionTime3", Blue);
         AssertRow(host, GoalRow, "OptionGoal5", Blue);
-        Assert.Equal(1, host.Count("clicks"));
+        Assert.Equal(1, host.Count(SoundIds.Clicks));
     }
 
     [Theory]
@@ -64,7 +65,7 @@ public sealed class OptionsPanelTests
         Assert.Equal(value, Stored(store, key)); // on disk before any later frame or exit
         AssertRow(host, time ? TimeRow : GoalRow, chosen, Blue);
         AssertRow(host, time ? GoalRow : TimeRow, time ? "OptionGoal11" : "OptionTime8", Blue);
-        Assert.Equal(2, host.Count("clicks"));
+        Assert.Equal(2, host.Count(SoundIds.Clicks));
     }
 
     [Theory]
@@ -81,7 +82,7 @@ public sealed class OptionsPanelTests
         Assert.Equal((music, value), (Mm.Music, Mm.musicOnOff));
         Assert.Equal(value, Stored(store, "Musics"));
         AssertRow(host, ["OptionMusicOn", "OptionMusicOff"], music ? "OptionMusicOn" : "OptionMusicOff", Red);
-        Assert.Equal(2, host.Count("clicks"));
+        Assert.Equal(2, host.Count(SoundIds.Clicks));
     }
 
     [Fact]
@@ -93,7 +94,7 @@ public sealed class OptionsPanelTests
         host.Press("Time3Button");
         Assert.Equal(3, Stored(store, "timeLimitSave"));
         AssertRow(host, TimeRow, "OptionTime3", Blue);
-        Assert.Equal(2, host.Count("clicks"));
+        Assert.Equal(2, host.Count(SoundIds.Clicks));
     }
 
     [Fact]
@@ -174,6 +175,6 @@ public sealed class OptionsPanelTests
         host.Step(30);
         Assert.Equal(0f, host.Music().Volume);
         Assert.True(host.Ads.BannerShown);
-        Assert.Contains(host.Sounds, s => s.Id == Kickrod.Art.SoundBank.MenuMusic.Name);
+        Assert.Contains(host.Sounds, s => s.Id == Kickrod.Sound.Synthesis.SoundBank.MenuMusic.Name);
     }
 }

@@ -2,6 +2,7 @@ using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Input;
 using Kickrod.Engine.Physics;
 using Kickrod.Frontend;
+using Kickrod.Layout;
 using Kickrod.Tests.Results;
 using static Kickrod.Tests.TestKit;
 
@@ -38,7 +39,7 @@ public sealed class ScreenKeysTests
         Assert.Equal("OnePlayerButton", Focused(host));
         Assert.Equal("MenuScene", host.ActiveScene);
         Tap(host, press);
-        Assert.Equal(1, host.Count("clicks"));
+        Assert.Equal(1, host.Count(SoundIds.Clicks));
         Assert.True(Mm.ai);
         Assert.True(host.RunUntil(() => host.ActiveScene == WorldMap, maxSeconds: 1.5f));
     }
@@ -85,7 +86,7 @@ public sealed class ScreenKeysTests
         host.Input.ReleaseKey(Key.Down);
         host.Input.ReleaseKey(Key.W);
 
-        int clicks = host.Count("clicks");
+        int clicks = host.Count(SoundIds.Clicks);
         Tap(host, Key.Escape);                   // the match's own pause key
         Assert.True(Gm.paused);
         Assert.Equal("resumeButton", Focused(host));   // keys were in use: the ring shows at once
@@ -105,7 +106,7 @@ public sealed class ScreenKeysTests
         Pad(host, PadButton.B);                  // back on the pause panel: resume
         Assert.False(Gm.paused);
         Assert.Equal(1f, host.Clock.TimeScale);
-        Assert.Equal(clicks + 4, host.Count("clicks"));   // Escape, the menu button, no, resume: one each
+        Assert.Equal(clicks + 4, host.Count(SoundIds.Clicks));   // Escape, the menu button, no, resume: one each
     }
 
     [Fact]
@@ -136,7 +137,7 @@ public sealed class ScreenKeysTests
         Tap(host, Key.Left);
         Assert.Equal("quitYes", Focused(host));
         Tap(host, Key.Enter);
-        Assert.True(host.RunUntil(() => host.ActiveScene == "MenuScene", maxSeconds: 2));
+        Assert.True(host.RunUntil(() => host.ActiveScene == SceneNames.Menu, maxSeconds: 2));
     }
 
     [Fact]
@@ -206,6 +207,6 @@ public sealed class ScreenKeysTests
         Assert.Equal("AdsRematchButton", Focused(host));
         Pad(host, PadButton.A);
         Assert.Equal(2, ResultsRun.Mm.rematchOrDraw);
-        Assert.True(host.RunUntil(() => host.ActiveScene == "gameScene", maxSeconds: 3));
+        Assert.True(host.RunUntil(() => host.ActiveScene == SceneNames.Match, maxSeconds: 3));
     }
 }

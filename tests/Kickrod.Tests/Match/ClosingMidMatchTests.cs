@@ -6,6 +6,7 @@ using Kickrod.Engine.Services;
 using Kickrod.Frontend;
 using Kickrod.Scenes;
 using static Kickrod.Tests.TestKit;
+using Kickrod.Layout;
 
 namespace Kickrod.Tests.Match;
 

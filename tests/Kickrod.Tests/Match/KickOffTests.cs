@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Physics;
+using Kickrod.Layout;
 using Kickrod.Match;
 using Kickrod.Rods;
 using static Kickrod.Tests.TestKit;
@@ -53,7 +54,7 @@ public sealed class KickOffTests
         Assert.Equal([150L], host.Sounds.Where(s => s.Id == gm.countdownFinalClip!.Name).Select(s => s.Frame - loadFrame));
 
         // The CPU gets every side-2 figure's body, in the scene's order.
-        var p2Bodies = host.FindAllWithTag("p2").Select(o => o.Get<Body2D>()!).ToList();
+        var p2Bodies = host.FindAllWithTag(Tags.P2).Select(o => o.Get<Body2D>()!).ToList();
         Assert.NotEmpty(p2Bodies);
         Assert.Equal(p2Bodies, AIManager.players!);
     }

@@ -4,6 +4,7 @@ using Kickrod.Match;
 using Kickrod.Scenes;
 using Kickrod.Tests.Rods;
 using static Kickrod.Tour.MapLabels;
+using Kickrod.Layout;
 
 namespace Kickrod.Tests.Match;
 

@@ -1,6 +1,7 @@
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Services;
+using Kickrod.Layout;
 using Kickrod.Match;
 using static Kickrod.Tests.TestKit;
 
@@ -31,7 +32,7 @@ public sealed class MatchEndTests
         long endFrame = host.Frame;
 
         Assert.True(Gm.matchEnd);
-        Assert.Equal([endFrame], host.Sounds.Where(s => s.Id == "whistle").Select(s => s.Frame));
+        Assert.Equal([endFrame], host.Sounds.Where(s => s.Id == SoundIds.Whistle).Select(s => s.Frame));
         var banner = Gm.goalImage!;
         Assert.True(banner.SwitchedOn);
         Assert.False(banner.GetChild(0).SwitchedOn);
@@ -42,7 +43,7 @@ public sealed class MatchEndTests
         host.Step(125);
         Assert.Equal("gameScene", host.ActiveScene);
         Assert.Equal("03:00", Gm.timeText!.Text);
-        Assert.Equal(1, host.Count("whistle"));
+        Assert.Equal(1, host.Count(SoundIds.Whistle));
 
         int warnings = host.Log.Count(l => l.Level == LogLevel.Warning);
         host.Step(); // 4.2 s after the end
@@ -62,7 +63,7 @@ public sealed class MatchEndTests
         host.Step(30);
         Assert.False(Gm.matchEnd);
         Assert.Equal("00:01", Gm.timeText!.Text);
-        Assert.Equal(0, host.Count("whistle"));
+        Assert.Equal(0, host.Count(SoundIds.Whistle));
     }
 
     [Theory]
@@ -81,18 +82,18 @@ public sealed class MatchEndTests
             host.Step();
             Assert.False(Gm.matchEnd);
         }
-        Assert.Equal(0, host.Count("whistle"));
+        Assert.Equal(0, host.Count(SoundIds.Whistle));
 
         host.ScoreGoal(side); // the check runs in the frame of the goal
         long endFrame = host.Frame;
         Assert.True(Gm.matchEnd);
-        Assert.Equal([endFrame], host.Sounds.Where(s => s.Id == "whistle").Select(s => s.Frame));
+        Assert.Equal([endFrame], host.Sounds.Where(s => s.Id == SoundIds.Whistle).Select(s => s.Frame));
         Assert.True(Gm.goalImage!.SwitchedOn);      // the goal's own banner, shown by the ball
         Assert.True(Gm.goalImage.GetChild(0).SwitchedOn);
         Assert.False(Gm.goalImage.GetChild(1).SwitchedOn);
 
         host.Step(125);
-        Assert.Equal(1, host.Count("whistle"));
+        Assert.Equal(1, host.Count(SoundIds.Whistle));
         int warnings = host.Log.Count(l => l.Level == LogLevel.Warning);
         host.Step();
         AssertResultsLoaded(host, warnings);
@@ -116,7 +117,7 @@ public sealed class MatchEndTests
         host.Step(30);
         Assert.Equal(6, Gm.p1Score);
         Assert.False(Gm.matchEnd);
-        Assert.Equal(0, host.Count("whistle"));
+        Assert.Equal(0, host.Count(SoundIds.Whistle));
     }
 
     [Theory]
@@ -138,7 +139,7 @@ public sealed class MatchEndTests
 
         host.Step();
         Assert.True(Gm.matchEnd);
-        Assert.Equal(1, host.Count("whistle"));
+        Assert.Equal(1, host.Count(SoundIds.Whistle));
         Assert.False(Gm.goalImage!.GetChild(1).SwitchedOn);
     }
 

@@ -1,7 +1,7 @@
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Physics;
-using Kickrod.Scenes;
+using Kickrod.Layout;
 using Kickrod.Tests.Results;
 using Kickrod.Tour;
 using static Kickrod.Tests.TestKit;

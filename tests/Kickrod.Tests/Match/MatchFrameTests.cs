@@ -2,6 +2,7 @@ using System.Numerics;
 using Kickrod.Engine.Audio;
 using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Objects;
+using Kickrod.Layout;
 using Kickrod.Match;
 using static Kickrod.Tests.TestKit;
 
@@ -39,7 +40,7 @@ public sealed class MatchFrameTests
         mm.Scores = 1200;
         host.Step();
         Assert.Equal((6, 2400, 2400), (mm.continueAds, mm.bonus, mm.bonusInterval));
-        Assert.Equal(onePlayer ? 3 : 0, host.Count("adsItem"));
+        Assert.Equal(onePlayer ? 3 : 0, host.Count(SoundIds.AdsItem));
     }
 
     [Fact]

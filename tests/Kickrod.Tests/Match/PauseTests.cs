@@ -1,6 +1,7 @@
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Input;
+using Kickrod.Layout;
 using static Kickrod.Tests.TestKit;
 
 namespace Kickrod.Tests.Match;
@@ -20,14 +21,14 @@ public sealed class PauseTests
         Assert.True(host.RunUntil(() => Gm.countdown!.Enabled));
         double threeAt = host.Clock.GameTime;
         host.Step(10);
-        int clicks = host.Count("clicks");
+        int clicks = host.Count(SoundIds.Clicks);
 
         host.Input.TapKey(Key.Escape);
         host.Step();
         Assert.True(Gm.paused);
         Assert.Equal(0f, host.Clock.TimeScale);
         Assert.True(host.Shown("optionPanel"));
-        Assert.Equal(clicks + 1, host.Count("clicks"));
+        Assert.Equal(clicks + 1, host.Count(SoundIds.Clicks));
 
         double frozenAt = host.Clock.GameTime;
         host.RunSeconds(4);
@@ -93,9 +94,9 @@ public sealed class PauseTests
 
         void Press(string handler)
         {
-            int clicks = host.Count("clicks");
+            int clicks = host.Count(SoundIds.Clicks);
             host.Press(handler);
-            Assert.Equal(clicks + 1, host.Count("clicks"));
+            Assert.Equal(clicks + 1, host.Count(SoundIds.Clicks));
             Assert.Equal(at, host.Sounds[^1].Position);
             host.Step();
         }
@@ -148,11 +149,11 @@ public sealed class PauseTests
         host.RunToKickOff();
         host.Press("PauseButtons");
         host.Step();
-        int clicks = host.Count("clicks");
+        int clicks = host.Count(SoundIds.Clicks);
         host.Press(handler);
         host.Step();
 
-        Assert.Equal(clicks + 1, host.Count("clicks"));
+        Assert.Equal(clicks + 1, host.Count(SoundIds.Clicks));
         Assert.Equal(Gm.Transform.Position, host.Sounds[^1].Position);
         Assert.Equal((musics == 1, musics), (Mm.Music, Mm.musicOnOff));
         Assert.Equal(musics, host.Store.Get("Musics", 1 - musics));

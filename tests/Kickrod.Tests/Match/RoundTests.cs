@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kickrod.Engine.Hosting;
+using Kickrod.Layout;
 using Kickrod.Match;
 using static Kickrod.Tests.TestKit;
 
@@ -34,7 +35,7 @@ public sealed class RoundTests
         if (sideOneTouchedLast)
         {
             // The ball rolls into the reach of side 1's last figure: a touch (10 points) and a kick.
-            var keeper = host.FindAllWithTag("p1").MinBy(f => f.Transform.Position.X)!.Transform.Position;
+            var keeper = host.FindAllWithTag(Tags.P1).MinBy(f => f.Transform.Position.X)!.Transform.Position;
             int beforeTouch = Mm.Scores;
             host.Do(() =>
             {
@@ -45,15 +46,15 @@ public sealed class RoundTests
             Assert.Equal(beforeTouch + 10, Mm.Scores);
         }
         Assert.Equal(sideOneTouchedLast ? 1 : 0, BallCtl.ballClaim);
-        int scores = Mm.Scores, goalSounds = host.Count("goal");
+        int scores = Mm.Scores, goalSounds = host.Count(SoundIds.Goal);
 
         host.ScoreGoal(1);
 
         Assert.Equal((1, 0), (Gm.p1Score, Gm.p2Score));
         Assert.Equal(scores + points, Mm.Scores);
         Assert.Equal(0, BallCtl.ballClaim);
-        Assert.Equal(goalSounds + 1, host.Count("goal"));
-        Assert.Equal(host.GoalFor(1).Transform.Position, host.Sounds.Last(s => s.Id == "goal").Position);
+        Assert.Equal(goalSounds + 1, host.Count(SoundIds.Goal));
+        Assert.Equal(host.GoalFor(1).Transform.Position, host.Sounds.Last(s => s.Id == SoundIds.Goal).Position);
     }
 
     [Fact]
@@ -122,7 +123,7 @@ public sealed class RoundTests
         Assert.Equal("H:250", Gm.Hi_Scores!.Text);
         Mm.Hi_Scores = 990;
 
-        host.LoadScene("gameScene");
+        host.LoadScene(SceneNames.Match);
         host.Step();
         host.RunSeconds(2.1f);
         Assert.Equal(250, Mm.Hi_Scores);

@@ -1,4 +1,5 @@
 using Kickrod.Engine.Hosting;
+using Kickrod.Layout;
 using static Kickrod.Tests.TestKit;
 
 namespace Kickrod.Tests.Match;
@@ -24,7 +25,7 @@ public sealed class TutorialHandTests
             Assert.Equal("Drag up and down, or hold Up arrow / Down arrow", host.Find("TurorialHandRHint")!.Get<Kickrod.Engine.Drawing.TextLabel>()!.Text);
 
         // The next match of the same visit (a rematch from the results) shows none.
-        host.LoadScene("gameScene");
+        host.LoadScene(SceneNames.Match);
         host.Step();
         host.RunToKickOff();
         Assert.False(host.Shown("TurorialHandL"));

@@ -5,6 +5,7 @@ using Kickrod.Frontend;
 using Kickrod.Match;
 using Kickrod.Scenes;
 using Kickrod.Tests.Tour;
+using Kickrod.Layout;
 
 namespace Kickrod.Tests.Replays;
 

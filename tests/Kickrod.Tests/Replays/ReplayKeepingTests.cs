@@ -3,8 +3,8 @@ using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Input;
 using Kickrod.Engine.Replays;
 using Kickrod.Frontend;
+using Kickrod.Layout;
 using Kickrod.Results;
-using Kickrod.Scenes;
 
 namespace Kickrod.Tests.Replays;
 

@@ -4,8 +4,8 @@ using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Input;
 using Kickrod.Engine.Replays;
 using Kickrod.Frontend;
+using Kickrod.Layout;
 using Kickrod.Match;
-using Kickrod.Scenes;
 
 namespace Kickrod.Tests.Replays;
 

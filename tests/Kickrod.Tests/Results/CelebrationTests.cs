@@ -1,6 +1,7 @@
 using Kickrod.Engine.Drawing;
+using Kickrod.Kit;
+using Kickrod.Layout;
 using Kickrod.Results;
-using Kickrod.Scenes;
 
 namespace Kickrod.Tests.Results;
 

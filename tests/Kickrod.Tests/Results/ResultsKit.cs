@@ -3,6 +3,7 @@ using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Services;
 using Kickrod.Frontend;
+using Kickrod.Layout;
 using Kickrod.Match;
 using Kickrod.Results;
 
@@ -37,9 +38,9 @@ public sealed class ResultsRun : IDisposable
         string home = "Brazil", string? away = null)
     {
         Host.StartMatch(setup, twoPlayer: twoPlayer, home: home, away: away);
-        Assert.True(Host.RunUntil(() => GameManager.gm!.aiStart || Host.ActiveScene != "gameScene", maxSeconds: 10), "no kick-off");
+        Assert.True(Host.RunUntil(() => GameManager.gm!.aiStart || Host.ActiveScene != SceneNames.Match, maxSeconds: 10), "no kick-off");
         if (forcedResult.Length > 0) Host.Press(forcedResult);
-        Assert.True(Host.RunUntil(() => Host.ActiveScene == "gameOverScene", maxSeconds: 30), "the results did not load");
+        Assert.True(Host.RunUntil(() => Host.ActiveScene == SceneNames.Results, maxSeconds: 30), "the results did not load");
         Host.Step();
         return this;
     }
@@ -55,7 +56,7 @@ public sealed class ResultsRun : IDisposable
     public ImageView Image(string name) => Host.Find(name)?.Get<ImageView>() ?? throw new InvalidOperationException("no image " + name);
     public GameOverManager Results => Host.FindComponent<GameOverManager>() ?? throw new InvalidOperationException("no results controller");
     public bool Shown(string name) => Host.Find(name) != null;
-    public int Clicks => Host.Sounds.Count(s => s.Id == "clicks");
+    public int Clicks => Host.Sounds.Count(s => s.Id == SoundIds.Clicks);
     public Admanager Ads => Admanager.instance ?? throw new InvalidOperationException("no advert manager");
 
     public bool Reached(string scene) => Host.ActiveScene == scene;

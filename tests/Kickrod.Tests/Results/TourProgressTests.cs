@@ -1,6 +1,6 @@
 using Kickrod.Frontend;
+using Kickrod.Layout;
 using Kickrod.Match;
-using Kickrod.Scenes;
 
 namespace Kickrod.Tests.Results;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Physics;
+using Kickrod.Layout;
 using Kickrod.Rods;
-using Kickrod.Scenes;
 
 namespace Kickrod.Tests.Rods;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Input;
 using Kickrod.Engine.Physics;
+using Kickrod.Sound.Synthesis;
 
 namespace Kickrod.Tests.Rods;
 

@@ -4,9 +4,9 @@ using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Physics;
 using Kickrod.Frontend;
+using Kickrod.Layout;
 using Kickrod.Match;
 using Kickrod.Rods;
-using Kickrod.Scenes;
 
 namespace Kickrod.Tests.Rods;
 

@@ -1,6 +1,6 @@
 using Kickrod.Bots;
+using Kickrod.Layout;
 using Kickrod.Match;
-using Kickrod.Scenes;
 using Kickrod.Tests.Rods;
 using Xunit.Abstractions;
 

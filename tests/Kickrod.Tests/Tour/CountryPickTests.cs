@@ -1,4 +1,5 @@
 using Kickrod.Art;
+using Kickrod.Layout;
 using Kickrod.Tour;
 using static Kickrod.Tests.Tour.MapRun;
 
@@ -17,7 +18,7 @@ public sealed class CountryPickTests
         var flags = run.Part(10).Children;
         Assert.Equal(Countries.Names, flags.Select(f => f.Name));
         Assert.Equal(Countries.Names.OrderBy(n => n, StringComparer.OrdinalIgnoreCase), flags.Select(f => f.Name));
-        Assert.Equal(33, run.Host.FindAllWithTag("countryName").Count);
+        Assert.Equal(33, run.Host.FindAllWithTag(Tags.CountryName).Count);
         for (int i = 0; i < flags.Count; i++)
         {
             Assert.Equal("countryName", flags[i].Tag);
@@ -54,7 +55,7 @@ public sealed class CountryPickTests
         Assert.Equal(second, Ww.CurrentPlayer1ChoiseText);
         Assert.True(run.Pick(second).OccupiedChecks);
         Assert.False(run.Pick(first).OccupiedChecks);
-        Assert.Equal(2, run.Count("click"));
+        Assert.Equal(2, run.Count(SoundIds.Click));
         var home = run.Part(HomeMarker);
         Assert.True(home.IsOn);
         AssertAt(run.Flag(second).Transform.Position, home.Transform.Position);
@@ -76,7 +77,7 @@ public sealed class CountryPickTests
         using var run = Enter(onePlayer);
         run.TapFlag("France");
         run.TapFlag("France");
-        Assert.Equal(clicks, run.Count("click"));
+        Assert.Equal(clicks, run.Count(SoundIds.Click));
         Assert.Equal([Countries.IndexOf("France")], run.Taken);
         Assert.Equal("France", Mm.p1Country);
     }
@@ -92,7 +93,7 @@ public sealed class CountryPickTests
         var marker = run.Part(OpponentMarker);
         Assert.True(marker.IsOn);
         Assert.False(run.Shown(Confirm));
-        int clicks = run.Count("click");
+        int clicks = run.Count(SoundIds.Click);
 
         run.PressFlag("Mexico");
         run.PressFlag("Italy");
@@ -100,7 +101,7 @@ public sealed class CountryPickTests
         run.Host.Step();
 
         Assert.Equal("Italy", Mm.p1Country);
-        Assert.Equal(clicks, run.Count("click"));
+        Assert.Equal(clicks, run.Count(SoundIds.Click));
         AssertAt(run.Flag("Italy").Transform.Position, run.Part(HomeMarker).Transform.Position);
         Assert.Contains(Countries.IndexOf("Italy"), run.Taken);
     }
@@ -123,11 +124,11 @@ public sealed class CountryPickTests
         using var run = Enter(onePlayer);
         run.TapFlag("Chile");
         run.TapPart(Ww.worldmapBack!);
-        Assert.Equal(1, run.Count("click2"));
+        Assert.Equal(1, run.Count(SoundIds.Click2));
 
         run.Host.RunSeconds(0.6f);
         Assert.Equal("worldCoiceScene", run.Host.ActiveScene);
-        Assert.True(run.Host.RunUntil(() => run.Host.ActiveScene == "MenuScene", maxSeconds: 0.2f));
+        Assert.True(run.Host.RunUntil(() => run.Host.ActiveScene == SceneNames.Menu, maxSeconds: 0.2f));
         run.Host.Step();
         Assert.Equal("", Mm.p1Country); // a fresh tour at the menu
     }

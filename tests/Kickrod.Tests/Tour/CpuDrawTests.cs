@@ -1,4 +1,5 @@
 using Kickrod.Art;
+using Kickrod.Layout;
 using static Kickrod.Tests.Tour.MapRun;
 
 namespace Kickrod.Tests.Tour;
@@ -48,9 +49,9 @@ public sealed class CpuDrawTests
             Assert.InRange(waited, waits[i] - 1e-4, waits[i] + 1 / 30.0 + 1e-4);
             if (i < 7) Assert.Equal(ticks[i].EndFrame + 1, ticks[i + 1].StartFrame); // the next tick starts in the next frame
         }
-        var countdowns = run.Host.Sounds.Where(s => s.Id == "countdown1").Select(s => s.Frame).ToList();
+        var countdowns = run.Host.Sounds.Where(s => s.Id == SoundIds.Countdown1).Select(s => s.Frame).ToList();
         Assert.Equal(ticks.Take(6).Select(t => t.EndFrame), countdowns);
-        var end = Assert.Single(run.Host.Sounds, s => s.Id == "countdown2");
+        var end = Assert.Single(run.Host.Sounds, s => s.Id == SoundIds.Countdown2);
         Assert.Equal(ticks[7].StartFrame, end.Frame);
 
         // The opponent is the eighth pick, never the home country; the start control is up.
@@ -73,7 +74,7 @@ public sealed class CpuDrawTests
         run.Host.RunSeconds(3);
         Assert.False(Ww.OneTickBool);
         Assert.Equal("", Mm.p2Country);
-        Assert.Equal(0, run.Count("countdown1"));
+        Assert.Equal(0, run.Count(SoundIds.Countdown1));
         Assert.False(run.Shown(OpponentMarker));
     }
 

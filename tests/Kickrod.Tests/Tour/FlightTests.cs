@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kickrod.Art;
 using Kickrod.Engine.Objects;
+using Kickrod.Layout;
 using static Kickrod.Tests.Tour.MapRun;
 
 namespace Kickrod.Tests.Tour;
@@ -85,22 +86,22 @@ public sealed class FlightTests
             run.Host.RunSeconds(0.5f);
             run.PressFlag("Morocco");
         }
-        int p2Choice = run.Count("p2Choice");
+        int p2Choice = run.Count(SoundIds.P2Choice);
         Assert.True(run.Shown(Start));
 
         run.TapPart(run.Part(Start));
         Assert.True(run.Shown(MapRun.Plane));
         Assert.True(run.Shown(Start)); // still shown during the flight
-        Assert.Equal(1, run.Count("PlaneSound"));
+        Assert.Equal(1, run.Count(SoundIds.PlaneSound));
         run.Host.Press("StartGameClick"); // a second press is ignored
-        Assert.Equal(1, run.Count("PlaneSound"));
+        Assert.Equal(1, run.Count(SoundIds.PlaneSound));
 
         Assert.True(run.Host.RunUntil(() => run.Shown(FormationPanel), maxSeconds: 5));
         Assert.False(run.Shown(Start));
         Assert.True(run.Shown(Begin));
         Assert.Equal(caption, run.Text(run.Part(FormationPanel).GetChild(5)));
         run.Host.Step(60);
-        Assert.Equal(p2Choice + 1, run.Count("p2Choice"));
+        Assert.Equal(p2Choice + 1, run.Count(SoundIds.P2Choice));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Kickrod.Art;
 using Kickrod.Engine.Drawing;
+using Kickrod.Layout;
 using Kickrod.Match;
 using Kickrod.Tour;
 using static Kickrod.Tests.Tour.MapRun;
@@ -42,25 +43,25 @@ public sealed class FormationTests
         int cpu = Mm.P2Formation;
         Assert.Equal(Marked(Mm.P1Formation, Red), Buttons(run, 2));
         Assert.Equal(Marked(cpu, Blue), Buttons(run, 6));
-        int ticks = run.Count("countdown1");
+        int ticks = run.Count(SoundIds.Countdown1);
 
         run.TapPart(run.Part(FormationPanel).GetChild(2 + p1Tap));
         Assert.Equal(p1Tap, Mm.P1Formation);
         Assert.Equal(Marked(p1Tap, Red), Buttons(run, 2));
-        Assert.Equal(ticks + 1, run.Count("countdown1"));
+        Assert.Equal(ticks + 1, run.Count(SoundIds.Countdown1));
 
         run.TapPart(run.Part(FormationPanel).GetChild(6 + p2Tap));
         if (onePlayer)
         {
             // The CPU's choice is only shown: the taps do nothing, not even a sound.
             Assert.Equal(cpu, Mm.P2Formation);
-            Assert.Equal(ticks + 1, run.Count("countdown1"));
+            Assert.Equal(ticks + 1, run.Count(SoundIds.Countdown1));
             Assert.Equal(Marked(cpu, Blue), Buttons(run, 6));
         }
         else
         {
             Assert.Equal(p2Tap, Mm.P2Formation);
-            Assert.Equal(ticks + 2, run.Count("countdown1"));
+            Assert.Equal(ticks + 2, run.Count(SoundIds.Countdown1));
             Assert.Equal(Marked(p2Tap, Blue), Buttons(run, 6));
         }
     }
@@ -85,17 +86,17 @@ public sealed class FormationTests
         run.Host.Press("P1FormationSelet2");
         string home = Mm.p1Country, away = Mm.p2Country;
         int formation = Mm.P2Formation;
-        int clicks = run.Count("click");
+        int clicks = run.Count(SoundIds.Click);
 
         run.TapPart(run.Part(Begin));
         for (int i = 1; i < taps; i++) run.Host.Press("touchToBeginToStartGame");
-        Assert.Equal(clicks + taps, run.Count("click"));
+        Assert.Equal(clicks + taps, run.Count(SoundIds.Click));
 
         run.Host.RunSeconds(2.05f);
         Assert.Equal("worldCoiceScene", run.Host.ActiveScene);
         Assert.True(run.Host.Ads.BannerShown);
         int loads = run.Host.Scenes.LoadCount;
-        Assert.True(run.Host.RunUntil(() => run.Host.ActiveScene == "gameScene", maxSeconds: 0.2f));
+        Assert.True(run.Host.RunUntil(() => run.Host.ActiveScene == SceneNames.Match, maxSeconds: 0.2f));
         Assert.False(run.Host.Ads.BannerShown);
         run.Host.Step(3);
         Assert.Equal(loads + 1, run.Host.Scenes.LoadCount);
@@ -117,7 +118,7 @@ public sealed class FormationTests
         Assert.True(host.RunUntil(() => run.Shown(FormationPanel), maxSeconds: 5));
         run.TapPart(run.Part(FormationPanel).GetChild(3));
         run.TapPart(run.Part(Begin));
-        Assert.True(host.RunUntil(() => host.ActiveScene == "gameScene", maxSeconds: 3));
+        Assert.True(host.RunUntil(() => host.ActiveScene == SceneNames.Match, maxSeconds: 3));
 
         Assert.Equal("Switzerland", Mm.p1Country);
         Assert.NotEqual("Switzerland", Mm.p2Country);

@@ -4,6 +4,7 @@ using Kickrod.Effects;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Input;
+using Kickrod.Layout;
 using static Kickrod.Tests.Engine.Support.Pushes;
 using static Kickrod.Tests.Tour.MapRun;
 
@@ -99,7 +100,7 @@ public sealed class MapKeysTests
         RingOn(run, "Brazil");
         Tap(host, Key.Enter);                      // picks Brazil, as a tap on it would
         Assert.Equal("Brazil", Mm.p1Country);
-        Assert.Equal(1, run.Count("click"));
+        Assert.Equal(1, run.Count(SoundIds.Click));
         Assert.Equal("ConfirmButton", Focused(host)); // on to the next thing to do
 
         Push(host, "keys", "up");                  // a change of mind: back among the flags...
@@ -125,10 +126,10 @@ public sealed class MapKeysTests
 
         Tap(host, Key.Enter);
         Assert.True(Ww.StartGameClicked);
-        Assert.Equal(1, run.Count("PlaneSound"));
+        Assert.Equal(1, run.Count(SoundIds.PlaneSound));
         Tap(host, Key.Enter);                      // impatience during the flight presses nothing
-        Assert.Equal(1, run.Count("PlaneSound"));
-        Assert.Equal(0, run.Count("click2"));
+        Assert.Equal(1, run.Count(SoundIds.PlaneSound));
+        Assert.Equal(0, run.Count(SoundIds.Click2));
         Assert.True(host.RunUntil(() => run.Shown(FormationPanel), maxSeconds: 6));
         host.Step();
 
@@ -140,10 +141,10 @@ public sealed class MapKeysTests
         Push(host, "keys", other);
         int chosen = formation == 2 ? 1 : formation + 1;
         Assert.Equal("P1Formation" + chosen, Focused(host));
-        int ticks = run.Count("countdown1");
+        int ticks = run.Count(SoundIds.Countdown1);
         Tap(host, Key.Enter);
         Assert.Equal(chosen, Mm.P1Formation);
-        Assert.Equal(ticks + 1, run.Count("countdown1"));
+        Assert.Equal(ticks + 1, run.Count(SoundIds.Countdown1));
         Assert.Equal(cpu, Mm.P2Formation);
 
         Tabs(host, 3 - chosen);                    // past player one's last button: the begin control
@@ -152,8 +153,8 @@ public sealed class MapKeysTests
         Push(host, "keys", "right");               // nothing to the right: the CPU's buttons take no press
         Assert.Equal("beginKeys", Focused(host));
         Tap(host, Key.Enter);
-        Assert.Equal(3, run.Count("click"));       // the two picks' and begin's
-        Assert.True(host.RunUntil(() => host.ActiveScene == "gameScene", maxSeconds: 3));
+        Assert.Equal(3, run.Count(SoundIds.Click));       // the two picks' and begin's
+        Assert.True(host.RunUntil(() => host.ActiveScene == SceneNames.Match, maxSeconds: 3));
         Assert.Equal(chosen, Mm.P1Formation);
     }
 
@@ -227,8 +228,8 @@ public sealed class MapKeysTests
         using (var run = Enter(onePlayer: true, seed: 7))
         {
             Back(run.Host);                        // no ring needed: back is the screen's back
-            Assert.Equal(1, run.Count("click2"));
-            Assert.True(run.Host.RunUntil(() => run.Host.ActiveScene == "MenuScene", maxSeconds: 1));
+            Assert.Equal(1, run.Count(SoundIds.Click2));
+            Assert.True(run.Host.RunUntil(() => run.Host.ActiveScene == SceneNames.Menu, maxSeconds: 1));
         }
         using (var run = Enter(onePlayer: true, seed: 8))
         {
@@ -236,8 +237,8 @@ public sealed class MapKeysTests
             run.FlyToArrival();
             run.Host.Step();
             Back(run.Host);
-            Assert.Equal(1, run.Count("click2"));
-            Assert.True(run.Host.RunUntil(() => run.Host.ActiveScene == "MenuScene", maxSeconds: 1));
+            Assert.Equal(1, run.Count(SoundIds.Click2));
+            Assert.True(run.Host.RunUntil(() => run.Host.ActiveScene == SceneNames.Menu, maxSeconds: 1));
         }
     }
 
@@ -262,8 +263,8 @@ public sealed class MapKeysTests
         if (how == "B") Pad(host, PadButton.B);
         else Tap(host, how == "Escape" ? Key.Escape : Key.Backspace);
         Assert.Equal("Canada", Mm.p1Country);
-        Assert.Equal(0, run.Count("click2"));
-        Assert.Equal(0, run.Count("click"));
+        Assert.Equal(0, run.Count(SoundIds.Click2));
+        Assert.Equal(0, run.Count(SoundIds.Click));
 
         Assert.True(host.RunUntil(() => Ww.ChoosedCpu, maxSeconds: 5));
         host.Step();

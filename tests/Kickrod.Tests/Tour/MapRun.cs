@@ -3,6 +3,7 @@ using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Objects;
 using Kickrod.Frontend;
+using Kickrod.Layout;
 using Kickrod.Tour;
 
 namespace Kickrod.Tests.Tour;
@@ -36,7 +37,7 @@ public sealed class MapRun : IDisposable
         host.Press(onePlayer ? nameof(MenuManager.StartGame1PNormal) : nameof(MenuManager.StartGame2P));
         double pressed = host.Clock.GameTime;
         setup?.Invoke(Mm);
-        Assert.True(host.RunUntil(() => host.ActiveScene == "worldCoiceScene", maxSeconds: 2), "the map did not load");
+        Assert.True(host.RunUntil(() => host.ActiveScene == SceneNames.WorldMap, maxSeconds: 2), "the map did not load");
         Assert.InRange(host.Clock.GameTime - pressed, 1 - 1e-3, 1 + 1 / 30.0 + 1e-3);
         host.Step(); // the map's first frame
         return run;

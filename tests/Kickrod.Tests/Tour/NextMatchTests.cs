@@ -1,5 +1,6 @@
 using Kickrod.Art;
 using Kickrod.Frontend;
+using Kickrod.Layout;
 using Kickrod.Tour;
 using static Kickrod.Tests.Tour.MapRun;
 
@@ -35,7 +36,7 @@ public sealed class NextMatchTests
 
         // Taps on flags go nowhere in one player now.
         run.PressFlag("Mexico");
-        Assert.Equal(0, run.Count("click"));
+        Assert.Equal(0, run.Count(SoundIds.Click));
         Assert.Equal("Brazil", Mm.p1Country);
 
         // The aeroplane does not go home while the draw runs.
@@ -72,7 +73,7 @@ public sealed class NextMatchTests
         Assert.InRange(started, 0.8 - 1e-4, 0.8 + 2 / 30.0 + 1e-4);
         Assert.True(run.Shown(OpponentMarker));
         Assert.True(run.Host.RunUntil(() => Ww.ChoosedCpu, maxSeconds: 4));
-        Assert.Equal(1, run.Count("countdown2"));
+        Assert.Equal(1, run.Count(SoundIds.Countdown2));
     }
 
     // How many countries are taken before the draw; the draw can only land on the free ones.

@@ -2,9 +2,9 @@ using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Objects;
 using Kickrod.Frontend;
+using Kickrod.Layout;
 using Kickrod.Match;
 using Kickrod.Rods;
-using Kickrod.Scenes;
 using Kickrod.Tour;
 
 namespace Kickrod.Tests.Tour;

@@ -1,5 +1,5 @@
 using Kickrod.Art;
-using Kickrod.Scenes;
+using Kickrod.Layout;
 using Kickrod.Tour;
 using static Kickrod.Tests.Tour.TourRun;
 

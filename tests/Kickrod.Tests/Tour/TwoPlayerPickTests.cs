@@ -1,4 +1,5 @@
 using Kickrod.Art;
+using Kickrod.Layout;
 using static Kickrod.Tests.Tour.MapRun;
 
 namespace Kickrod.Tests.Tour;
@@ -32,13 +33,13 @@ public sealed class TwoPlayerPickTests
         Assert.True(Ww.ChoosedCpu);
         Assert.False(run.Shown(PlayerTwoPrompt));
         Assert.False(run.Shown(OpponentMarker)); // no CPU draw in two players
-        Assert.Equal(0, run.Count("p2Choice"));
+        Assert.Equal(0, run.Count(SoundIds.P2Choice));
 
         run.Host.RunSeconds(0.3f);
         Assert.True(run.Shown(PlayerTwoPrompt));
         run.Host.RunSeconds(2);
-        Assert.Equal(1, run.Count("p2Choice"));
-        Assert.Equal(0, run.Count("countdown1"));
+        Assert.Equal(1, run.Count(SoundIds.P2Choice));
+        Assert.Equal(0, run.Count(SoundIds.Countdown1));
         Assert.Equal("", Mm.p2Country);
     }
 
@@ -47,15 +48,15 @@ public sealed class TwoPlayerPickTests
     {
         using var run = PlayerOneSettled("Denmark");
         run.Host.RunSeconds(0.5f);
-        int clicks = run.Count("click");
+        int clicks = run.Count(SoundIds.Click);
 
         run.TapFlag("Denmark");
-        Assert.Equal(clicks, run.Count("click"));
+        Assert.Equal(clicks, run.Count(SoundIds.Click));
         Assert.Equal("", Mm.p2Country);
         Assert.True(run.Shown(PlayerTwoPrompt));
 
         run.TapFlag("Nigeria");
-        Assert.Equal(clicks + 1, run.Count("click"));
+        Assert.Equal(clicks + 1, run.Count(SoundIds.Click));
         Assert.Equal("Nigeria", Mm.p2Country);
         Assert.Equal("Denmark", Mm.p1Country);
         Assert.False(run.Shown(PlayerTwoPrompt));
@@ -69,7 +70,7 @@ public sealed class TwoPlayerPickTests
         Assert.Equal([Countries.IndexOf("Denmark"), Countries.IndexOf("Nigeria")], run.Taken.Order());
 
         run.TapFlag("Nigeria"); // player two's own flag again: nothing
-        Assert.Equal(clicks + 1, run.Count("click"));
+        Assert.Equal(clicks + 1, run.Count(SoundIds.Click));
 
         run.TapFlag("Sweden");
         Assert.Equal("Sweden", Mm.p2Country);
@@ -96,7 +97,7 @@ public sealed class TwoPlayerPickTests
         Assert.True(run.Host.RunUntil(() => run.Shown(FormationPanel), maxSeconds: 6));
         Assert.True(Vector2Near(MapPoint(run.Part(OpponentMarker)), MapPoint(run.Part(Plane))));
         AssertAt(run.Flag("Australia").Transform.Position with { Z = 0 }, run.Part(OpponentMarker).Transform.Position);
-        Assert.Equal(2, run.Count("p2Choice")); // the prompt's and the arrival's
+        Assert.Equal(2, run.Count(SoundIds.P2Choice)); // the prompt's and the arrival's
 
         // After the arrival, another pick sends it off again, without a second arrival sound.
         run.PressFlag("Canada");
@@ -104,7 +105,7 @@ public sealed class TwoPlayerPickTests
         Assert.True(System.Numerics.Vector2.Distance(MapPoint(run.Part(OpponentMarker)), MapPoint(run.Part(Plane))) > 0.005f);
         Assert.True(run.Host.RunUntil(() => System.Numerics.Vector2.Distance(MapPoint(run.Part(OpponentMarker)), MapPoint(run.Part(Plane))) <= 0.005f, maxSeconds: 6));
         run.Host.Step(5);
-        Assert.Equal(2, run.Count("p2Choice"));
+        Assert.Equal(2, run.Count(SoundIds.P2Choice));
         Assert.Equal("Canada", Mm.p2Country);
     }
 

@@ -4,10 +4,11 @@ using Kickrod.Art;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Services;
 using Kickrod.Frontend;
+using Kickrod.Kit;
+using Kickrod.Layout;
 using Kickrod.Match;
-using Kickrod.Scenes;
 
-namespace Kickrod.Ads;
+namespace Kickrod.Scenes;
 
 /// <summary>
 /// The highlights of a match from its own tape: the table as the match draws it (pitch, frame,
@@ -89,7 +90,7 @@ public static class HighlightReel
             float x = TableLayout.RodX(rod);
             pieces.Add(new(RodArt.Bar, new Vector2(x, TableLayout.Centre.Y), RodArt.BarSize, 90, ColorF.White));
             bool ownBottom = TableLayout.RodLines[rod].Side == "p1";
-            float y = ownBottom ? TableLayout.Bottom - TableBuilder.HandleReach : TableLayout.Top + TableBuilder.HandleReach;
+            float y = ownBottom ? TableLayout.Bottom - TableFrame.HandleReach : TableLayout.Top + TableFrame.HandleReach;
             pieces.Add(new(RodArt.Handle(ownBottom), new Vector2(x, y), RodArt.HandleSize, 0, ColorF.White));
         }
         var bodies = (gm.p1Body?.MainTexture, gm.p2Body?.MainTexture);

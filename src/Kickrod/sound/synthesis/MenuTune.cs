@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
-using static Kickrod.Art.Synth;
+using static Kickrod.Sound.Synthesis.Synth;
 
-namespace Kickrod.Art;
+namespace Kickrod.Sound.Synthesis;
 
 /// <summary>
 /// The menu's tune: sixteen bars at 150 beats a minute in C major, a square-wave lead over a bubbling

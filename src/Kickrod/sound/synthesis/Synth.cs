@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Kickrod.Art;
+namespace Kickrod.Sound.Synthesis;
 
 internal enum Wave { Sine, Triangle, Square, Pulse25, Pulse12, Saw }
 

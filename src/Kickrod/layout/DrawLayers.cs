@@ -1,4 +1,4 @@
-namespace Kickrod.Scenes;
+namespace Kickrod.Layout;
 
 /// <summary>
 /// The draw order of every world sprite and particle emitter, bottom to top: a higher layer is drawn

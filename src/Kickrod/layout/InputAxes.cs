@@ -1,6 +1,6 @@
-namespace Kickrod.Rods;
+namespace Kickrod.Layout;
 
-/// <summary>The named axes that steer each side's rods (bound by <see cref="KickrodGame"/>).</summary>
+/// <summary>The named axes that steer each side's rods (bound at the game's start to each side's keys and pad).</summary>
 public static class InputAxes
 {
     public const string Player1 = "Verticalp1";
@@ -9,8 +9,8 @@ public static class InputAxes
     /// <summary>The axis of a side ("p1" or "p2"); any other side has none and reads as rest.</summary>
     public static string For(string player) => player switch
     {
-        "p1" => Player1,
-        "p2" => Player2,
+        Tags.P1 => Player1,
+        Tags.P2 => Player2,
         _ => "",
     };
 }

@@ -1,8 +1,8 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
-using static Kickrod.Art.Synth;
+using static Kickrod.Sound.Synthesis.Synth;
 
-namespace Kickrod.Art;
+namespace Kickrod.Sound.Synthesis;
 
 /// <summary>Crowd noise: bands of filtered noise in the range of voices, each swelling and fading like many people talking.</summary>
 internal static class CrowdSound

@@ -4,10 +4,11 @@ using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Hosting;
 using Kickrod.Engine.Services;
 using Kickrod.Frontend;
+using Kickrod.Kit;
+using Kickrod.Layout;
 using Kickrod.Match;
-using Kickrod.Scenes;
 
-namespace Kickrod.Ads;
+namespace Kickrod.Scenes;
 
 /// <summary>
 /// What the house service shows, in the game's own voice: the strip at the top tells the tour's
@@ -15,22 +16,23 @@ namespace Kickrod.Ads;
 /// scenes is the match just played and the tour so far; the continue plays the highlights of the
 /// match just lost.
 /// </summary>
-public sealed class HouseShows(KickrodGame game, GameHost host) : IHouseContent
+public sealed class HouseShows(GameHost host) : IHouseContent
 {
     /// <summary>Every third win up to the 30th makes the CPU stronger and the ball faster.</summary>
     public const int StepEvery = 3, LastStep = 30, Opponents = 32;
 
     public HouseLook Look { get; } = new(Ui.PanelBack, Ui.Gold, ColorF.White, Ui.Dim, Ui.Go, new ColorF(0.03f, 0.05f, 0.10f, 1f));
 
-    private MenuManager? Mm => game.Globals.mm;
-    private GameManager? Gm => game.Globals.gm;
+    private MenuManager? Mm => host.Singletons.Get<MenuManager>();
+    private GameManager? Gm => host.Singletons.Get<GameManager>();
+    private ControlKeys Keys => host.Singletons.Get<ControlKeys>()!;
 
     public int TickerVersion
     {
         get
         {
             if (Mm is not { } mm) return 0;
-            return HashCode.Combine(mm.winTimes, mm.continueAds, mm.Hi_Scores, mm.ai, mm.p1Country, game.Controls.Up("p1"), game.Controls.Down("p1"));
+            return HashCode.Combine(mm.winTimes, mm.continueAds, mm.Hi_Scores, mm.ai, mm.p1Country, Keys.Up(Tags.P1), Keys.Down(Tags.P1));
         }
     }
 
@@ -68,7 +70,7 @@ public sealed class HouseShows(KickrodGame game, GameHost host) : IHouseContent
 
     private string[] Tips()
     {
-        var keys = game.Controls;
+        var keys = Keys;
         return
         [
             $"Player one: {KeyNames.Of(keys.Up("p1"))} / {KeyNames.Of(keys.Down("p1"))} or pad 1",
@@ -95,7 +97,7 @@ public sealed class HouseShows(KickrodGame game, GameHost host) : IHouseContent
 
     public HousePage OpenedPage()
     {
-        var keys = game.Controls;
+        var keys = Keys;
         return new HousePage
         {
             Title = "World tour",

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Kickrod.Art;
+namespace Kickrod.Sound.Synthesis;
 
 /// <summary>
 /// The art's own deterministic noise: a xorshift stream for sounds and a hashed lattice for textures.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Kickrod.Scenes;
+namespace Kickrod.Layout;
 
 /// <summary>The measurements of the table, in world units (y up), centred on the kick-off spot.</summary>
 public static class TableLayout
@@ -11,6 +11,9 @@ public static class TableLayout
     public const float GoalMouth = 3.0f;
     public const float FrameThickness = 0.55f;
     public const float BallRadius = 0.22f;
+
+    /// <summary>Canvas pixels per world unit in a match, where the table fills most of the canvas.</summary>
+    public const float PixelsPerUnit = 80f;
 
     /// <summary>The bumps in the end walls beside each mouth: the radius of their curve and how far they stand out.</summary>
     public const float CushionRadius = 1.65f, CushionDepth = 0.5f;
@@ -33,8 +36,8 @@ public static class TableLayout
     /// midfield, their midfield, own attack, their defence, their keeper.</summary>
     public static readonly (string Side, string Line)[] RodLines =
     [
-        ("p1", "keeper"), ("p1", "defence"), ("p2", "attack"), ("p1", "midfield"),
-        ("p2", "midfield"), ("p1", "attack"), ("p2", "defence"), ("p2", "keeper"),
+        (Tags.P1, "keeper"), (Tags.P1, "defence"), (Tags.P2, "attack"), (Tags.P1, "midfield"),
+        (Tags.P2, "midfield"), (Tags.P1, "attack"), (Tags.P2, "defence"), (Tags.P2, "keeper"),
     ];
 
     /// <summary>From one rod to the next.</summary>

@@ -1,6 +1,6 @@
 using Kickrod.Engine.Drawing;
 
-namespace Kickrod.Scenes;
+namespace Kickrod.Layout;
 
 /// <summary>The colours of the two sides, wherever the game paints a side: player one red, player two blue.</summary>
 public static class SideColours

@@ -1,8 +1,9 @@
 using Kickrod.Art;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
+using Kickrod.Layout;
 
-namespace Kickrod.Scenes;
+namespace Kickrod.Kit;
 
 /// <summary>
 /// One hidden flag object per country, named like it and tagged "countryName", in map order: the
@@ -15,7 +16,7 @@ public static class CountryFlags
         var flags = new SceneObject("countryFlags");
         foreach (var country in Countries.Names)
         {
-            var f = new SceneObject(country, flags, "countryName");
+            var f = new SceneObject(country, flags, Tags.CountryName);
             var img = f.Add<ImageView>();
             img.Picture = Flags.For(country);
             img.Enabled = false;

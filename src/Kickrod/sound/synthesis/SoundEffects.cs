@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
-using static Kickrod.Art.Synth;
+using static Kickrod.Sound.Synthesis.Synth;
 
-namespace Kickrod.Art;
+namespace Kickrod.Sound.Synthesis;
 
 /// <summary>The recipes of the one-shot sounds; each returns finished samples at <see cref="Synth.Rate"/>.</summary>
 internal static class SoundEffects

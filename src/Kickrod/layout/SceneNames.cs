@@ -1,4 +1,4 @@
-namespace Kickrod.Scenes;
+namespace Kickrod.Layout;
 
 /// <summary>The four scenes, by the names the game loads them with.</summary>
 public static class SceneNames

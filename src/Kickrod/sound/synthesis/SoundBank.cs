@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using Kickrod.Engine.Audio;
+using Kickrod.Layout;
 
-namespace Kickrod.Art;
+namespace Kickrod.Sound.Synthesis;
 
 /// <summary>
 /// Every sound of the game, made by the game on first use and shared by every host of the process:
@@ -13,28 +14,26 @@ public static class SoundBank
 
     private static readonly Dictionary<string, Func<float[]>> Recipes = new()
     {
-        ["clicks"] = SoundEffects.Clicks,
-        ["click"] = SoundEffects.Click,
-        ["click2"] = SoundEffects.Click2,
-        ["countdown1"] = SoundEffects.Countdown1,
-        ["countdown2"] = SoundEffects.Countdown2,
-        ["p2Choice"] = SoundEffects.P2Choice,
-        ["PlaneSound"] = SoundEffects.Plane,
-        ["ball"] = SoundEffects.Ball,
-        ["itemPop"] = SoundEffects.ItemPop,
-        ["doubleBall"] = SoundEffects.DoubleBall,
-        ["powerUp"] = SoundEffects.PowerUp,
-        ["fastBall"] = SoundEffects.FastBall,
-        ["slowBall"] = SoundEffects.SlowBall,
-        ["adsItem"] = SoundEffects.AdsItem,
-        ["whistle"] = SoundEffects.Whistle,
-        ["goal"] = SoundEffects.Goal,
+        [SoundIds.Clicks] = SoundEffects.Clicks,
+        [SoundIds.Click] = SoundEffects.Click,
+        [SoundIds.Click2] = SoundEffects.Click2,
+        [SoundIds.Countdown1] = SoundEffects.Countdown1,
+        [SoundIds.Countdown2] = SoundEffects.Countdown2,
+        [SoundIds.P2Choice] = SoundEffects.P2Choice,
+        [SoundIds.PlaneSound] = SoundEffects.Plane,
+        [SoundIds.Ball] = SoundEffects.Ball,
+        [SoundIds.ItemPop] = SoundEffects.ItemPop,
+        [SoundIds.DoubleBall] = SoundEffects.DoubleBall,
+        [SoundIds.PowerUp] = SoundEffects.PowerUp,
+        [SoundIds.FastBall] = SoundEffects.FastBall,
+        [SoundIds.SlowBall] = SoundEffects.SlowBall,
+        [SoundIds.AdsItem] = SoundEffects.AdsItem,
+        [SoundIds.Whistle] = SoundEffects.Whistle,
+        [SoundIds.Goal] = SoundEffects.Goal,
     };
 
     /// <summary>The sound ids of the catalogue, exactly as the game's components name them.</summary>
-    public static readonly IReadOnlyList<string> EffectIds =
-        ["clicks", "click", "click2", "countdown1", "countdown2", "p2Choice", "PlaneSound", "ball", "itemPop",
-         "doubleBall", "powerUp", "fastBall", "slowBall", "adsItem", "whistle", "goal"];
+    public static readonly IReadOnlyList<string> EffectIds = SoundIds.All;
 
     private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> Effects = new();
     private static readonly Lazy<AudioClip> LazyMenuMusic = new(() => new("menuMusic", SampleRate, MenuTune.Render()));

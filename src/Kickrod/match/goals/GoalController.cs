@@ -1,9 +1,10 @@
 using Kickrod.Ball;
 using Kickrod.Engine.Objects;
 using Kickrod.Engine.Physics;
+using Kickrod.Layout;
 using Kickrod.Sound;
 
-namespace Kickrod.Match;
+namespace Kickrod.Match.Goals;
 
 /// <summary>A goal mouth: a ball entering it is a goal for <see cref="player"/>.</summary>
 public sealed class GoalController : Component
@@ -18,7 +19,7 @@ public sealed class GoalController : Component
         var gm = GameManager.gm!;
         Clock.SetTimeScale(1f);
         CameraShake.Shake(1f, 15f, 0.1f, 0.1f);
-        SoundControllerMenu.Play("goal", Transform.Position);
+        SoundControllerMenu.Play(SoundIds.Goal, Transform.Position);
         if (main)
         {
             FindObject(BallController.SecondBallName)?.Destroy();
@@ -29,7 +30,7 @@ public sealed class GoalController : Component
                     var holder = holders.GetChild(i);
                     if (holder.ChildCount == 0) continue;
                     holder.GetChild(0).Destroy();
-                    SoundControllerMenu.Play("itemPop", Transform.Position);
+                    SoundControllerMenu.Play(SoundIds.ItemPop, Transform.Position);
                 }
             if (gm.ball?.Get<BallController>() is { } bc) bc.itemNowExist = false;
         }

@@ -3,7 +3,7 @@ using Kickrod.Art;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
 
-namespace Kickrod.Scenes;
+namespace Kickrod.Kit;
 
 /// <summary>
 /// The one type scale of every screen, in canvas pixels. The smallest is still 13 pixels high in the

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Kickrod.Scenes;
+namespace Kickrod.Layout;
 
 /// <summary>
 /// Numbers as the labels write them: ASCII digits and a plain "-", in every locale. The player's
