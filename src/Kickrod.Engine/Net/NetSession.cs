@@ -76,9 +76,12 @@ public sealed class NetSession : IDisposable
     }
 
     /// <summary>Joins the game hosted at this address and port.</summary>
-    public static NetSession Join(IPEndPoint at, NetOptions? options = null)
+    public static NetSession Join(IPEndPoint at, NetOptions? options = null) => JoinAs(at, NetWire.Version, options);
+
+    /// <summary>Joins as a game speaking that protocol version (a test plays an older game).</summary>
+    internal static NetSession JoinAs(IPEndPoint at, byte version, NetOptions? options = null)
     {
-        var s = new NetSession(2, options ?? new NetOptions());
+        var s = new NetSession(2, options ?? new NetOptions()) { HelloVersion = version };
         var local = at.Address.Equals(IPAddress.Loopback) || IPAddress.IsLoopback(at.Address) ? IPAddress.Loopback : IPAddress.Any;
         if (!s.manager.Start(local, IPAddress.IPv6Any, 0)) throw new NetStartException("No network port could be opened to join a game.");
         s.peer = s.manager.Connect(at, NetWire.Hello(s.HelloVersion));
