@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kickrod.Engine.Drawing;
+using Kickrod.Engine.Input;
 using Kickrod.Engine.Objects;
 
 namespace Kickrod.Engine.Hosting;
@@ -24,7 +25,11 @@ public sealed class Focus
     {
         this.host = host;
         this.ui = ui;
+        click = ui.Click;
     }
+
+    // Made once: a method group handed on each frame would be a new delegate each frame.
+    private readonly Action<Button> click;
 
     /// <summary>The group the keys navigate now, if any.</summary>
     public FocusGroup? Group { get; private set; }
@@ -58,9 +63,21 @@ public sealed class Focus
     internal void Hide() => visible = false;
 
     /// <summary>Once a frame, after the clicks: follow the screen, then the frame's keys and pads.</summary>
-    internal void Process()
+    internal void Process() => Process(host.InputState, host.Clock.RealDeltaTime, click);
+
+    /// <summary>
+    /// The focus moved by keys and pads that are not the host's own input (an online player's), its
+    /// presses handed to <paramref name="press"/> instead of made at once; call between frames.
+    /// </summary>
+    public void Navigate(InputState input, float realDt, Action<Button> press)
     {
-        nav.Read(host.InputState, host.Clock.RealDeltaTime);
+        using var _ = FrameContext.Enter(host);
+        Process(input, realDt, press);
+    }
+
+    private void Process(InputState input, float realDt, Action<Button> press)
+    {
+        nav.Read(input, realDt);
         bool asked = nav.Step != NavStep.None || nav.Press || nav.Back;
 
         var ads = host.Ads;
@@ -77,7 +94,7 @@ public sealed class Focus
 
         if (nav.Back || (nav.Escape && group.EscapeIsBack))
         {
-            if (group.Back is { } back && CanPress(back)) ui.Click(back);
+            if (group.Back is { } back && CanPress(back)) press(back);
             return;
         }
         if (!asked || Current == null) return;
@@ -88,7 +105,7 @@ public sealed class Focus
         }
         if (nav.Press)
         {
-            ui.Click(Current);
+            press(Current);
             return;
         }
         var next = nav.Step switch

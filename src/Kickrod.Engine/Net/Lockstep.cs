@@ -135,10 +135,10 @@ public sealed class Lockstep
         // Every input the other game has not acknowledged, oldest first, in runs of a batch; with
         // nothing new, the last one again carries the acknowledgement.
         uint from = Math.Min(theyHaveMine + 1, scheduled);
+        Span<NetInput> run = stackalloc NetInput[NetWire.MaxBatch];
         for (int runs = 0; runs < 4 && from <= scheduled; runs++)
         {
             int count = (int)Math.Min(NetWire.MaxBatch, scheduled - from + 1);
-            Span<NetInput> run = stackalloc NetInput[NetWire.MaxBatch];
             for (int i = 0; i < count; i++) run[i] = mine[(from + (uint)i) % Ring];
             int n = NetWire.WriteInputs(scratch, new NetWire.InputRun(mySide, from, count, theirsHave), run);
             // Sent twice: a lost packet then costs nothing unless its twin is lost too.

@@ -31,6 +31,8 @@ public static class OnlineMatch
                 new(StoredKeys.Music, 1),
             ],
         });
+        // No adverts in an online match: an advert's close control would be one player's alone.
+        host.Ads.Fill(false);
         host.Step();
         host.Press(nameof(MenuManager.StartGame2P));
         return host;

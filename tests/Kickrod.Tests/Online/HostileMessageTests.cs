@@ -70,7 +70,7 @@ public sealed class HostileMessageTests
     {
         using var session = NetSession.Host(0, OnlinePair.ShortMatch);
         using var guest = new RawGuest(session.Port);
-        Assert.True(Spin(() => { guest.Poll(); session.Poll(); return session.Ready; }), "the raw guest never joined");
+        Assert.True(Spin(() => { guest.Poll(); session.Poll(); return session.Ready && guest.Peer.ConnectionState == ConnectionState.Connected; }), "the raw guest never joined");
         var host = new OnlinePair.Player(session, 1);
         try
         {
@@ -81,7 +81,7 @@ public sealed class HostileMessageTests
             Assert.Single(session.Lines);
             Assert.Equal(0, host.Lockstep.Tick(NetInput.None)); // the match runs no further
         }
-        finally { host.Game.Dispose(); }
+        finally { host.Online.Dispose(); }
     }
 
     [Fact]

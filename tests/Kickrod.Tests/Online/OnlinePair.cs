@@ -54,24 +54,23 @@ public sealed class OnlinePair : IDisposable
         public Player(NetSession session, int side)
         {
             Side = side;
-            Game = OnlineMatch.Open(session.Terms!.Value);
-            Lockstep = new Lockstep(session, Game, Sides);
+            Online = new OnlinePlayer(session);
         }
 
         public int Side { get; }
-        public GameHost Game { get; }
-        public OnlineSides Sides { get; } = new();
-        public Lockstep Lockstep { get; }
-        public LocalInput Local { get; } = new();
+        public OnlinePlayer Online { get; }
+        public GameHost Game => Online.Game;
+        public Lockstep Lockstep => Online.Lockstep;
+        public LocalInput Local => Online.Local;
         public MatchBot? Bot { get; set; }
 
-        /// <summary>A press made on this player's screen, sent with the next tick.</summary>
-        public NetInput Pending { get; set; }
-
+        /// <summary>A click on the control, as this player's mouse makes it: down in one tick, up in the next.</summary>
         public void Press(SceneObject on)
         {
-            var button = on.Get<Button>() ?? throw new InvalidOperationException($"\"{on.Name}\" is no control");
-            Pending = Lockstep.PressOf(button, Pending);
+            var at = on.Transform.Position;
+            Local.Queue.BeginTouch(0, at.X, at.Y);
+            Tick();
+            Local.Queue.EndTouch(0);
         }
 
         public void Press(string handler) =>
@@ -80,10 +79,7 @@ public sealed class OnlinePair : IDisposable
         public void Tick()
         {
             Bot?.Act();
-            var input = OnlineSides.Capture(Local.Take(), ((KickrodGame)Game.Game).Controls);
-            if (Pending.Presses || Pending.Pause) input = input with { Pause = Pending.Pause, Button = Pending.Button, Check = Pending.Check };
-            Pending = default;
-            Lockstep.Tick(input);
+            Online.Tick();
         }
     }
 
@@ -105,7 +101,7 @@ public sealed class OnlinePair : IDisposable
     {
         HostSession.Dispose();
         GuestSession.Dispose();
-        Host.Game.Dispose();
-        Guest.Game.Dispose();
+        Host.Online.Dispose();
+        Guest.Online.Dispose();
     }
 }
