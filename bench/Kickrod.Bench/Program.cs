@@ -11,11 +11,13 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 if (args.Length == 2 && args[0] == "--child") return Startup.Child(args[1]);
 bool cpuOnly = args is ["--cpu-frames"];
 bool playOnly = args is ["--play"];
-if (args.Length > 0 && !cpuOnly && !playOnly)
+bool netOnly = args is ["--net"];
+if (args.Length > 0 && !cpuOnly && !playOnly && !netOnly)
 {
     Console.Error.WriteLine("usage: Kickrod.Bench            (every figure; the window ones need a display)");
     Console.Error.WriteLine("       Kickrod.Bench --play     (the play report alone: whole matches, many seeds a setting)");
     Console.Error.WriteLine("       Kickrod.Bench --cpu-frames  (only what a frame costs the machine)");
+    Console.Error.WriteLine("       Kickrod.Bench --net      (online play alone: two games on loopback)");
     Console.Error.WriteLine("       Kickrod.Bench --child game-startup|bare-startup");
     return 2;
 }
@@ -36,10 +38,19 @@ if (playOnly)
     return report.HasFailures ? 1 : 0;
 }
 
+if (netOnly)
+{
+    NetFigures.Run(report, o);
+    report.Note($"network figures: {total.Elapsed.TotalSeconds:0.0} s");
+    report.Print(o);
+    return report.HasFailures ? 1 : 0;
+}
+
 if (!cpuOnly)
 {
     HeadlessFigures.Run(report, o);
     PlayReport.Run(report, o);
+    NetFigures.Run(report, o);
 }
 
 string? noWindow = DisplayProbe.Problem();

@@ -59,6 +59,9 @@ public sealed class Lockstep
 
     public long Ticks { get; private set; }
 
+    /// <summary>The frame that the last tick's local input was given to; 0 when it waits for a later tick (the delay shrank).</summary>
+    public uint LastGiven { get; private set; }
+
     /// <summary>Ticks in which no frame could run: the other side's input had not arrived.</summary>
     public long Stalls { get; private set; }
 
@@ -102,14 +105,17 @@ public sealed class Lockstep
         if (hasPending) local = local with { Pause = local.Pause || pending.Pause, Button = local.Presses ? local.Button : pending.Button, Check = local.Presses ? local.Check : pending.Check };
         hasPending = false;
         bool first = true;
+        LastGiven = 0;
         while (scheduled < Next - 1 + Delay && scheduled < theirsHave + Ring / 2)
         {
             scheduled++;
+            if (first) LastGiven = scheduled;
             mine[scheduled % Ring] = first ? local : local.Held;
             first = false;
         }
         if (first && (local.Pause || local.Presses)) { pending = local; hasPending = true; }
         SendInputs();
+        session.Flush();
 
         int ran = 0;
         int most = theirsHave > Next + Delay + 1 ? 2 : 1;

@@ -15,12 +15,6 @@ public sealed class NetOptions
     /// <summary>Seconds a join may take to be answered.</summary>
     public double ConnectTimeout { get; init; } = 8;
 
-    /// <summary>Round trip added by the transport, in milliseconds, half of it each way (tests and the bench).</summary>
-    public int SimulatedRoundTripMs { get; init; }
-
-    /// <summary>Share of packets dropped on receipt, in percent (tests and the bench).</summary>
-    public int SimulatedLossPercent { get; init; }
-
     /// <summary>
     /// The fewest frames of input delay. Tests that tick as fast as they can, not once a frame, raise it
     /// so that the frames in flight cover the round trip as they would at the game's pace.

@@ -44,17 +44,6 @@ public sealed class NetSession : IDisposable
             EnableStatistics = true,
             IPv6Enabled = false,
         };
-        if (options.SimulatedRoundTripMs > 0)
-        {
-            manager.SimulateLatency = true;
-            manager.SimulationMinLatency = options.SimulatedRoundTripMs;
-            manager.SimulationMaxLatency = options.SimulatedRoundTripMs;
-        }
-        if (options.SimulatedLossPercent > 0)
-        {
-            manager.SimulatePacketLoss = true;
-            manager.SimulationPacketLossChance = options.SimulatedLossPercent;
-        }
         listener.ConnectionRequestEvent += OnRequest;
         listener.PeerConnectedEvent += p => { if (p == peer || Side == 1) Joined(p); };
         listener.PeerDisconnectedEvent += OnDisconnected;
@@ -118,7 +107,7 @@ public sealed class NetSession : IDisposable
 
     public double Now => now();
 
-    /// <summary>The round trip the transport measures, in milliseconds.</summary>
+    /// <summary>The round trip the transport measures with its own pings, in milliseconds.</summary>
     public int RoundTripMs => peer is { ConnectionState: ConnectionState.Connected } p ? p.RoundTripTime : 0;
 
     public long BytesSent => manager.Statistics.BytesSent;
@@ -130,6 +119,7 @@ public sealed class NetSession : IDisposable
         if (Ended != null) return;
         manager.PollEvents();
         if (Ended != null) return;
+
         if (!Connected && Side == 2 && now() - startedAt > options.ConnectTimeout)
             End("No game answered at that address; check it and the port, and that the host's firewall lets the port in.");
     }
@@ -139,6 +129,9 @@ public sealed class NetSession : IDisposable
         if (peer == null || !Connected || Ended != null) return;
         peer.Send(message, reliable ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Unreliable);
     }
+
+    /// <summary>Sends what was queued now, instead of at the transport's next update (up to 15 ms later).</summary>
+    public void Flush() => manager.TriggerUpdate();
 
     /// <summary>Ends the session with the line the player reads; tells the other game when there is a reason to.</summary>
     public void End(string line, ByeReason? tell = null, uint second = 0)

@@ -1,3 +1,4 @@
+using Kickrod.Bots;
 using System.Net;
 using LiteNetLib;
 using Kickrod.Engine.Net;
@@ -68,10 +69,10 @@ public sealed class HostileMessageTests
     [MemberData(nameof(BadMessages))]
     public void A_bad_message_drops_the_peer_with_one_line(string what, byte[] message, string said)
     {
-        using var session = NetSession.Host(0, OnlinePair.ShortMatch);
+        using var session = NetSession.Host(0, LoopbackPair.ShortMatch);
         using var guest = new RawGuest(session.Port);
         Assert.True(Spin(() => { guest.Poll(); session.Poll(); return session.Ready && guest.Peer.ConnectionState == ConnectionState.Connected; }), "the raw guest never joined");
-        var host = new OnlinePair.Player(session, 1);
+        var host = new LoopbackPair.Player(session);
         try
         {
             guest.Send(message);
@@ -87,7 +88,7 @@ public sealed class HostileMessageTests
     [Fact]
     public void A_game_of_another_version_is_refused_at_the_handshake_with_one_line()
     {
-        using var session = NetSession.Host(0, OnlinePair.ShortMatch);
+        using var session = NetSession.Host(0, LoopbackPair.ShortMatch);
         using var guest = new RawGuest(session.Port, version: 9);
         Assert.True(Spin(() => { guest.Poll(); session.Poll(); return guest.Peer.ConnectionState == ConnectionState.Disconnected; }), "the old game was let in");
         Assert.False(session.Connected);
@@ -102,7 +103,7 @@ public sealed class HostileMessageTests
     [Fact]
     public void A_joining_game_of_another_version_reads_why_it_was_refused()
     {
-        using var session = NetSession.Host(0, OnlinePair.ShortMatch);
+        using var session = NetSession.Host(0, LoopbackPair.ShortMatch);
         using var old = NetSession.JoinAs(new IPEndPoint(IPAddress.Loopback, session.Port), 9);
         Assert.True(Spin(() => { old.Poll(); session.Poll(); return old.Ended != null; }));
         Assert.Equal("The host plays another version of the game (network version 1, this one 9); both players need the same version.", old.Ended);
@@ -111,7 +112,7 @@ public sealed class HostileMessageTests
     [Fact]
     public void A_silent_peer_first_makes_the_match_wait_then_ends_it()
     {
-        using var pair = new OnlinePair(options: new NetOptions { WaitAfter = 0.4, GiveUpAfter = 1.2 });
+        using var pair = new LoopbackPair(options: new NetOptions { WaitAfter = 0.4, GiveUpAfter = 1.2 });
         Assert.True(pair.RunUntil(g => g.Frame > 60));
         // The guest's game stops answering: the host's waits, then gives up.
         var waited = false;

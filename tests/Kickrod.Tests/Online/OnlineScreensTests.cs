@@ -1,3 +1,4 @@
+using Kickrod.Bots;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Input;
 using Kickrod.Match;
@@ -12,7 +13,7 @@ public sealed class OnlineScreensTests
     [Fact]
     public void Neither_player_presses_the_other_players_controls()
     {
-        using var pair = new OnlinePair();
+        using var pair = new LoopbackPair();
         Assert.True(pair.RunUntil(g => g.ActiveScene == SceneNames.WorldMap && g.Frame > 50));
         var flags = pair.Guest.Game.Do(() => WorldMapManager.ww!.WorldMapManagerCanvas!.GetChild(MapChild.Flags));
         // The guest's click on a flag before the host has chosen is no choice of theirs.
@@ -28,7 +29,7 @@ public sealed class OnlineScreensTests
     [Fact]
     public void A_pause_by_either_player_pauses_both_and_says_who_paused()
     {
-        using var pair = new OnlinePair();
+        using var pair = new LoopbackPair();
         OnlineMatchTests.MeetOnTheMap(pair);
         Assert.True(pair.RunUntil(g => TestKit.Gm.aiStart), "no kick-off");
 
@@ -47,14 +48,14 @@ public sealed class OnlineScreensTests
         Assert.Equal("", PausedBy(pair.Host) ?? "");
     }
 
-    private static string? PausedBy(OnlinePair.Player p) => p.Game.Do(() => p.Game.Find("pausedBy")?.Get<TextLabel>()?.Text);
+    private static string? PausedBy(LoopbackPair.Player p) => p.Game.Do(() => p.Game.Find("pausedBy")?.Get<TextLabel>()?.Text);
 
     [Fact]
     public void After_the_results_both_go_back_to_the_menu_with_the_same_replay()
     {
-        using var pair = new OnlinePair();
+        using var pair = new LoopbackPair();
         OnlineMatchTests.MeetOnTheMap(pair);
-        OnlineMatchTests.BotsPlay(pair);
+        pair.BotsPlay();
         Assert.True(pair.RunUntil(g => g.ActiveScene == SceneNames.Results, maxSeconds: 60));
         pair.Host.Bot = pair.Guest.Bot = null;
         var hostReplay = pair.Host.Game.Recorder.LastMatch!.ToBytes();
@@ -74,7 +75,7 @@ public sealed class OnlineScreensTests
     [Fact]
     public void Games_that_stop_agreeing_end_on_both_with_one_line_and_keep_their_replays()
     {
-        using var pair = new OnlinePair();
+        using var pair = new LoopbackPair();
         OnlineMatchTests.MeetOnTheMap(pair);
         Assert.True(pair.RunUntil(g => TestKit.Gm.aiStart), "no kick-off");
         // Something steers the guest's game behind the lockstep's back: the table differs, and the next hash with it.
