@@ -107,7 +107,7 @@ public sealed class DesktopApp : IDisposable
             X11ButtonLatch.Attach();
             Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
             renderer = new CanvasRenderer(font);
-            var host = NewHost(options, audio, options.Seed ?? (ulong)DateTime.UtcNow.Ticks);
+            var host = NewHost(options, audio, options.Seed ?? (ulong)DateTime.UtcNow.Ticks, first: true);
             if (options.Audio && audio == null) host.Logger.Warning("No sound device could be opened: the game plays without sound.");
             return new DesktopApp(options, renderer, host, audio) { raylibFolder = raylibFolder };
         }
@@ -199,7 +199,20 @@ public sealed class DesktopApp : IDisposable
         fps.Apply(Host);
     }
 
-    private static GameHost NewHost(DesktopOptions options, RaylibAudio? audio, ulong seed) => GameHost.Create(new HostOptions
+    private static GameHost NewHost(DesktopOptions options, RaylibAudio? audio, ulong seed, bool first = false)
+    {
+        var host = CreateHost(options, audio, seed);
+        var online = ((KickrodGame)host.Game).Online;
+        online.LoopbackOnly = options.NetLoopback;
+        if (first)
+        {
+            online.HostAtStart = options.HostPort;
+            online.JoinAtStart = options.JoinAddress;
+        }
+        return host;
+    }
+
+    private static GameHost CreateHost(DesktopOptions options, RaylibAudio? audio, ulong seed) => GameHost.Create(new HostOptions
     {
         Seed = seed,
         StoreDir = options.StoreDir ?? Kickrod.Engine.Services.IntStore.DefaultFolder(),
@@ -212,6 +225,48 @@ public sealed class DesktopApp : IDisposable
         ReplayFolder = options.ReplayFolder,
         Game = new KickrodGame(),
     });
+
+    // ---- online play ----------------------------------------------------------------------------
+
+    // An online match being played: its game is drawn in place of the live one, which waits at the menu.
+    private Kickrod.Online.OnlinePlayer? online;
+
+    /// <summary>The online match being played, if any.</summary>
+    public Kickrod.Online.OnlinePlayer? Online => online;
+
+    private void StartOnline(Kickrod.Engine.Net.NetSession session)
+    {
+        online = new Kickrod.Online.OnlinePlayer(session, audio, options.ReplayFolder);
+        live = Host;
+        Host = online.Game;
+        screenVersion = Host.Screen.Version;
+        fps.Apply(Host);
+    }
+
+    // The player's devices feed their side's input; the match runs as far as both sides' inputs allow.
+    private void OnlineFrame(Letterbox box)
+    {
+        var player = online!;
+        WatchFocus();
+        input.Feed(player.Local.Queue, box);
+        player.Tick();
+        audio?.SetMasterVolume(Host.Audio.MasterVolume);
+        if (player.LastRan == 0) Host.Overlay.BeginFrame(); // no frame ran: nothing left over from the last one
+        if (player.Status is { } status) Host.Overlay.Label(560, 520, status, 56, new Engine.Drawing.ColorF(1f, 0.82f, 0.25f, 1f));
+        if (!player.Over) return;
+        // Back to the menu, which says why the match ended when it did not end by the menu.
+        var end = player.EndLine;
+        player.Dispose();
+        online = null;
+        Host = live!;
+        live = null;
+        var handoff = ((KickrodGame)Host.Game).Online;
+        handoff.LastEnd = end;
+        handoff.Returns++;
+        screenVersion = Host.Screen.Version;
+        fps.Apply(Host);
+        lastFrameAt = double.NaN;
+    }
 
     // ---- replays -------------------------------------------------------------------------------
 
@@ -344,6 +399,11 @@ public sealed class DesktopApp : IDisposable
 
     private void PauseMatch()
     {
+        if (online != null)
+        {
+            online.PauseForFocus(); // the other machine pauses with this one
+            return;
+        }
         if (Host.ActiveScene != Kickrod.Scenes.SceneNames.Match) return;
         Host.Do(() =>
         {
@@ -386,6 +446,7 @@ public sealed class DesktopApp : IDisposable
         if (input.TakePress(Key.F3)) ShowFps = !ShowFps;
         bool shoot = input.TakePress(Key.F12);
         if (playback != null) PlaybackFrame();
+        else if (online != null) OnlineFrame(box);
         else
         {
             WatchFocus();
@@ -393,6 +454,7 @@ public sealed class DesktopApp : IDisposable
             Host.StepFrame(realDelta);
             audio?.SetMasterVolume(Host.Audio.MasterVolume);
             if (Host.Recorder.TakeWatchRequest() && Host.Recorder.LastMatch is { } last) Watch(last, quitWhenLeft: false);
+            if (((KickrodGame)Host.Game).Online.TakeReady() is { } session) StartOnline(session);
         }
         FollowScreenRequest();
         // The frame a picture is taken of does not carry the line about the last one.
@@ -452,6 +514,12 @@ public sealed class DesktopApp : IDisposable
         if (disposed) return;
         disposed = true;
         EndPlayback();
+        if (online != null)
+        {
+            online.Dispose();
+            online = null;
+            Host = live!;
+        }
         Host.Dispose();
         audio?.Dispose();
         renderer.Dispose();

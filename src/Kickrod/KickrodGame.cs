@@ -14,6 +14,9 @@ public sealed class KickrodGame : IGame, IReplayState
     /// <summary>The keys and gamepads that play each side in this run, from controls.json beside the settings.</summary>
     public ControlKeys Controls { get; private set; } = new();
 
+    /// <summary>Between the menu's online screens and the window.</summary>
+    public Online.OnlineHandoff Online { get; } = new();
+
     public string FirstScene => SceneNames.Menu;
 
     public void Start(GameHost host)

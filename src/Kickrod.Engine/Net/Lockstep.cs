@@ -95,7 +95,14 @@ public sealed class Lockstep
     {
         Ticks++;
         session.Poll();
-        if (session.Ended != null) return 0;
+        if (session.Ended != null)
+        {
+            // The frames both sides gave before the end still run (the other game may have left at the
+            // menu a frame or two ahead of this one); after a disagreement nothing more runs.
+            int left = 0;
+            while (MismatchAt == null && left < 2 && Next <= scheduled && Next <= theirsHave) { RunFrame(Next); Next++; left++; }
+            return left;
+        }
 
         int want = Math.Max(session.Options.LeastDelay, DelayFor(session.RoundTripMs));
         if (want > Delay) Delay++;

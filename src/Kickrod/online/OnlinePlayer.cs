@@ -41,10 +41,10 @@ public sealed class OnlinePlayer : IDisposable
     public int Side => Session.Side;
 
     /// <summary>The match is over: it came back to the menu, or the session ended (the line says why).</summary>
-    public bool Over => Session.Ended != null || OnlineMatch.Over(Game);
+    public bool Over => OnlineMatch.Over(Game) || (Session.Ended != null && LastRan == 0);
 
-    /// <summary>Why it ended, when the session did; none when the players finished or left by the menu.</summary>
-    public string? EndLine => Session.Ended;
+    /// <summary>Why it ended, when the session did; none when the players came back to the menu together.</summary>
+    public string? EndLine => OnlineMatch.Over(Game) ? null : Session.Ended;
 
     /// <summary>Frames that ran in the last tick (0 while waiting for the other side).</summary>
     public int LastRan { get; private set; }

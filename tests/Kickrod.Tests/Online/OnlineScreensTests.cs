@@ -69,6 +69,7 @@ public sealed class OnlineScreensTests
         pair.Guest.Local.Queue.EndTouch(0);
         Assert.True(pair.RunUntil(g => g.ActiveScene == SceneNames.Menu, maxSeconds: 20), "the results did not lead back to the menu");
         Assert.True(pair.Host.Online.Over && pair.Guest.Online.Over);
+        Assert.Null(pair.Host.Online.EndLine ?? pair.Guest.Online.EndLine); // finished together: nothing to explain
         Assert.Null(pair.HostSession.Ended ?? pair.GuestSession.Ended);
     }
 
