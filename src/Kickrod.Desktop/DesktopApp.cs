@@ -370,7 +370,8 @@ public sealed class DesktopApp : IDisposable
     /// </summary>
     public void Tick()
     {
-        if (IsMinimised)
+        // An online match keeps its pace whatever the window does: the other player's game waits on this one.
+        if (IsMinimised && online == null)
         {
             WatchFocus();
             Raylib.PollInputEvents();
@@ -381,7 +382,7 @@ public sealed class DesktopApp : IDisposable
         double start = clock.Elapsed.TotalSeconds;
         Frame();
         int rate = Math.Max(1, Host.Clock.TargetFrameRate);
-        if (IsAway) rate = Math.Min(rate, UnfocusedFrameRate);
+        if (IsAway && online == null) rate = Math.Min(rate, UnfocusedFrameRate);
         double left = start + 1.0 / rate - clock.Elapsed.TotalSeconds;
         // A sleep, not Raylib's frame limiter, which spins a core while it waits.
         if (left > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(left));

@@ -17,6 +17,8 @@ public sealed class OnlineLobby : Component
 {
     public const int FoundShown = 3;
 
+    /// <summary>The screens' panel; the lobby itself stays on while it is hidden, to answer --host and --join and to hear of a match's end.</summary>
+    public SceneObject? Panel;
     public SceneObject? ChooseView, HostView, JoinView;
     public TextLabel? HostPortLabel, AddressText, StatusLabel, JoinHint;
     public TextLabel[] AddressLines = [];
@@ -31,8 +33,6 @@ public sealed class OnlineLobby : Component
 
     private OnlineHandoff Handoff => ((KickrodGame)Host.Game).Online;
 
-    private SceneObject Panel => Object;
-
     protected override void OnStart()
     {
         returnsSeen = Handoff.Returns;
@@ -45,7 +45,7 @@ public sealed class OnlineLobby : Component
     public void Online()
     {
         Click();
-        Panel.Switch(true);
+        Panel!.Switch(true);
         Show(ChooseView);
         Say(Handoff.LastEnd ?? "");
     }
@@ -62,6 +62,7 @@ public sealed class OnlineLobby : Component
         Show(JoinView);
         Say("");
         ShowTyped();
+        ringWasShown = Host.Focus.Shown;
         if (!Handoff.LoopbackOnly) discovery = new NetDiscovery();
         JoinHint!.Text = Handoff.LoopbackOnly ? "Online play is kept on this computer (--loopback): no games are looked for."
             : "Games hosted on your network:";
@@ -74,7 +75,7 @@ public sealed class OnlineLobby : Component
         Click();
         bool choosing = ChooseView!.IsOn;
         StopAll();
-        if (choosing) Panel.Switch(false);
+        if (choosing) Panel!.Switch(false);
         else { Show(ChooseView); Say(""); }
     }
 
@@ -132,11 +133,11 @@ public sealed class OnlineLobby : Component
             // Back from an online match: the choice again, with what ended it.
             returnsSeen = Handoff.Returns;
             StopAll();
-            Panel.Switch(true);
+            Panel!.Switch(true);
             Show(ChooseView);
             Say(Handoff.LastEnd ?? "The online match is over.");
         }
-        if (!Panel.IsOn) return;
+        if (!Panel!.IsOn) return;
         if (Input.WentDown(Key.Escape)) { OnlineBack(); return; }
         if (JoinView!.IsOn) TypeKeys();
         if (discovery != null)
@@ -172,9 +173,13 @@ public sealed class OnlineLobby : Component
             if (Input.WentDown(k)) Append((char)('0' + (k - Key.Digit0)));
         if (Input.WentDown(Key.Period)) Append('.');
         if (Input.WentDown(Key.Semicolon)) Append(':');
-        // Backspace is the screen's delete, not its back key; Enter joins unless the focus ring will press.
-        if (Input.WentDown(Key.Enter) && !Host.Focus.Shown) OnlineConnect();
+        // Backspace is the screen's delete, not its back key. Enter joins, unless the focus ring was
+        // already on screen: then the ring's button took the press.
+        if (Input.WentDown(Key.Enter) && !ringWasShown) OnlineConnect();
+        ringWasShown = Host.Focus.Shown;
     }
+
+    private bool ringWasShown;
 
     // ---- helpers -------------------------------------------------------------------------------------
 

@@ -78,7 +78,7 @@ public static class MenuScene
 
         mm.OptionPanel = MenuPanels.Options(menu, mm);
         mm.CreditPanel = MenuPanels.Credits(menu, mm);
-        online.Target = OnlinePanel.Build(menu, mm).Get<Online.OnlineLobby>();
+        online.Target = OnlinePanel.Build(menu, mm);
         mm.QuitPanel = Ui.Confirmation("QuitPanel", "quit", menu, "Quit Kickrod?", "The window closes; your settings are kept.",
             nameof(MenuManager.QuitYes), nameof(MenuManager.QuitNo), mm, MenuArt.QuitColour, MenuArt.TwoPlayersColour);
 

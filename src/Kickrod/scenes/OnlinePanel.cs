@@ -16,10 +16,11 @@ internal static class OnlinePanel
     private const float TitleY = 880, StatusY = 250, BackY = 160;
     private const float KeyW = 100, KeyH = 86, KeyRowY = 560, KeyRow2Y = 455;
 
-    public static SceneObject Build(SceneObject menu, MenuManager mm)
+    public static OnlineLobby Build(SceneObject menu, MenuManager mm)
     {
+        var lobby = Ui.Node("OnlineLobby", menu, 960, 540).Add<OnlineLobby>();
         var panel = Ui.Node("OnlinePanel", menu, 960, 540);
-        var lobby = panel.Add<OnlineLobby>();
+        lobby.Panel = panel;
         Ui.Dimmer("onlineDimmer", panel);
         Ui.Card("onlineCard", panel, 960, 540, 1500, 860);
         Ui.Label("onlineTitle", panel, 960, TitleY, "Online", TextSize.Title, Ui.Gold).Bold = true;
@@ -27,8 +28,8 @@ internal static class OnlinePanel
 
         // The choice.
         var choose = Ui.Node("onlineChoose", panel, 960, 540);
-        var host = Ui.Button("OnlineHostButton", choose, 700, 640, 520, 130, "Host a game", nameof(OnlineLobby.OnlineHost), lobby, MenuArt.OnePlayerColour, TextSize.Heading);
-        Ui.Button("OnlineJoinButton", choose, 1220, 640, 520, 130, "Join a game", nameof(OnlineLobby.OnlineJoin), lobby, MenuArt.TwoPlayersColour, TextSize.Heading);
+        var host = Ui.Button("OnlineHostButton", choose, 690, 640, 500, 130, "Host a game", nameof(OnlineLobby.OnlineHost), lobby, MenuArt.OnePlayerColour, TextSize.Heading);
+        Ui.Button("OnlineJoinButton", choose, 1230, 640, 500, 130, "Join a game", nameof(OnlineLobby.OnlineJoin), lobby, MenuArt.TwoPlayersColour, TextSize.Heading);
         Ui.Label("onlineChooseHint", choose, 960, 470, "One player hosts, the other joins; both need this version of the game.", TextSize.Body, Ui.Dim);
         Ui.Label("onlineChooseHint2", choose, 960, 410, "The host plays the left side, the guest the right.", TextSize.Caption, Ui.Dim);
         var chooseBack = MenuButtons.Face("OnlineChooseBack", choose, 960, BackY, MenuArt.Back, "Back", nameof(OnlineLobby.OnlineBack), lobby);
@@ -79,6 +80,6 @@ internal static class OnlinePanel
         joining.Switch(false);
         panel.Switch(false);
         mm.OnlinePanel = panel;
-        return panel;
+        return lobby;
     }
 }
