@@ -237,11 +237,15 @@ public sealed class DesktopApp : IDisposable
     private void StartOnline(Kickrod.Engine.Net.NetSession session)
     {
         online = new Kickrod.Online.OnlinePlayer(session, audio, options.ReplayFolder);
+        resultsSaid = false;
+        Host.Logger.Info($"The online match starts: this computer plays player {(online.Side == 1 ? "one (the host)" : "two (the guest)")}.");
         live = Host;
         Host = online.Game;
         screenVersion = Host.Screen.Version;
         fps.Apply(Host);
     }
+
+    private bool resultsSaid;
 
     // The player's devices feed their side's input; the match runs as far as both sides' inputs allow.
     private void OnlineFrame(Letterbox box)
@@ -250,6 +254,13 @@ public sealed class DesktopApp : IDisposable
         WatchFocus();
         input.Feed(player.Local.Queue, box);
         player.Tick();
+        if (!resultsSaid && Host.ActiveScene == Kickrod.Scenes.SceneNames.Results)
+        {
+            resultsSaid = true;
+            var score = Host.Do(() => Kickrod.Match.GameManager.gm is { } gm && Kickrod.Frontend.MenuManager.mm is { } mm
+                ? $"{mm.p1Country} {gm.p1Score} - {gm.p2Score} {mm.p2Country}" : "no score");
+            live!.Logger.Info($"The online match is over: {score}.");
+        }
         audio?.SetMasterVolume(Host.Audio.MasterVolume);
         if (player.LastRan == 0) Host.Overlay.BeginFrame(); // no frame ran: nothing left over from the last one
         if (player.Status is { } status) Host.Overlay.Label(560, 520, status, 56, new Engine.Drawing.ColorF(1f, 0.82f, 0.25f, 1f));
