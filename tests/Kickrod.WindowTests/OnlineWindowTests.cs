@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Numerics;
 using Kickrod.Engine.Hosting;
+using Kickrod.Engine.Objects;
 using Kickrod.Tour;
 
 namespace Kickrod.WindowTests;

@@ -48,6 +48,22 @@ public sealed class OnlineScreensTests
         Assert.Equal("", PausedBy(pair.Host) ?? "");
     }
 
+    [Fact]
+    public void A_player_leaving_the_window_pauses_both_games()
+    {
+        using var pair = new LoopbackPair();
+        OnlineMatchTests.MeetOnTheMap(pair);
+        Assert.True(pair.RunUntil(g => TestKit.Gm.aiStart), "no kick-off");
+        pair.Host.Online.PauseForFocus();
+        Assert.True(pair.RunUntil(g => TestKit.Gm.paused), "the host's going away did not pause both");
+        pair.Host.Tick();
+        Assert.Equal("Paused by player one", PausedBy(pair.Guest));
+        // Going away again while paused does not resume it.
+        pair.Host.Online.PauseForFocus();
+        pair.RunUntil(g => false, maxSeconds: 0.5);
+        Assert.True(pair.Guest.Game.Do(() => TestKit.Gm.paused));
+    }
+
     private static string? PausedBy(LoopbackPair.Player p) => p.Game.Do(() => p.Game.Find("pausedBy")?.Get<TextLabel>()?.Text);
 
     [Fact]
