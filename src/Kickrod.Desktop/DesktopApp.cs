@@ -238,6 +238,13 @@ public sealed class DesktopApp : IDisposable
     {
         online = new Kickrod.Online.OnlinePlayer(session, audio, options.ReplayFolder);
         resultsSaid = false;
+        // The menu's music and loops wait silent under the match, and sound again when it is over.
+        heldSounds.Clear();
+        Host.Do(() =>
+        {
+            foreach (var source in Host.FindComponents<AudioSource>())
+                if (source.IsPlaying && source.Loop) { heldSounds.Add(source); source.Stop(); }
+        });
         Host.Logger.Info($"The online match starts: this computer plays player {(online.Side == 1 ? "one (the host)" : "two (the guest)")}.");
         live = Host;
         Host = online.Game;
@@ -246,6 +253,7 @@ public sealed class DesktopApp : IDisposable
     }
 
     private bool resultsSaid;
+    private readonly List<AudioSource> heldSounds = new();
 
     // The player's devices feed their side's input; the match runs as far as both sides' inputs allow.
     private void OnlineFrame(Letterbox box)
@@ -271,6 +279,12 @@ public sealed class DesktopApp : IDisposable
         online = null;
         Host = live!;
         live = null;
+        Host.Do(() =>
+        {
+            foreach (var source in heldSounds)
+                if (source.Stage != Engine.Objects.Lifecycle.Destroyed) source.Play();
+        });
+        heldSounds.Clear();
         var handoff = ((KickrodGame)Host.Game).Online;
         handoff.LastEnd = end;
         handoff.Returns++;
