@@ -71,6 +71,7 @@ public sealed class OnlinePlayer : IDisposable
         pauseAsked = false;
         LastRan = Lockstep.Tick(input);
         ShowPausedBy();
+        ShowSide();
         if (Session.Ended != null && MismatchReplay == null && Lockstep.MismatchAt != null) KeepMismatch();
     }
 
@@ -106,6 +107,20 @@ public sealed class OnlinePlayer : IDisposable
     }
 
     private bool MatchPaused() => Game.Do(() => GameManager.gm is { paused: true });
+
+    // The map's title says which player this machine is (this machine's screen only: a label, not the match).
+    private void ShowSide()
+    {
+        if (Game.ActiveScene != SceneNames.WorldMap) return;
+        Game.Do(() =>
+        {
+            if (Game.Find("mapTitleText")?.Get<TextLabel>() is { } title)
+            {
+                string text = Side == 1 ? "ONLINE: P1" : "ONLINE: P2";
+                if (title.Text != text) title.Text = text;
+            }
+        });
+    }
 
     private void ShowPausedBy()
     {
