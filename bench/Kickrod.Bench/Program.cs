@@ -12,10 +12,12 @@ if (args.Length == 2 && args[0] == "--child") return Startup.Child(args[1]);
 bool cpuOnly = args is ["--cpu-frames"];
 bool playOnly = args is ["--play"];
 bool netOnly = args is ["--net"];
-if (args.Length > 0 && !cpuOnly && !playOnly && !netOnly)
+bool replaysOnly = args is ["--replays"];
+if (args.Length > 0 && !cpuOnly && !playOnly && !netOnly && !replaysOnly)
 {
     Console.Error.WriteLine("usage: Kickrod.Bench            (every figure; the window ones need a display)");
     Console.Error.WriteLine("       Kickrod.Bench --play     (the play report alone: whole matches, many seeds a setting)");
+    Console.Error.WriteLine("       Kickrod.Bench --replays  (the replay figures alone: opening the 100th match's replay, its size)");
     Console.Error.WriteLine("       Kickrod.Bench --cpu-frames  (only what a frame costs the machine)");
     Console.Error.WriteLine("       Kickrod.Bench --net      (online play alone: two games on loopback)");
     Console.Error.WriteLine("       Kickrod.Bench --child game-startup|bare-startup");
@@ -46,9 +48,17 @@ if (netOnly)
     return report.HasFailures ? 1 : 0;
 }
 
+if (replaysOnly)
+{
+    ReplayFigures.Run(report, o);
+    report.Print(o);
+    return report.HasFailures ? 1 : 0;
+}
+
 if (!cpuOnly)
 {
     HeadlessFigures.Run(report, o);
+    ReplayFigures.Run(report, o);
     PlayReport.Run(report, o);
     NetFigures.Run(report, o);
 }

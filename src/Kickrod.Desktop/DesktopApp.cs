@@ -302,7 +302,7 @@ public sealed class DesktopApp : IDisposable
     public string? PlaybackError { get; private set; }
 
     /// <summary>
-    /// Starts watching a replay: its run up to the match is played unseen, then each frame shows one
+    /// Starts watching a replay: the match's first picture at once, then each frame shows one
     /// recorded frame. Escape leaves: back to the game (the results screen's key), or out of the
     /// program (<paramref name="quitWhenLeft"/>, --replay). The replay is silent.
     /// </summary>
@@ -312,11 +312,11 @@ public sealed class DesktopApp : IDisposable
         PlaybackError = null;
         quitAfterPlayback = quitWhenLeft;
         playbackLeft = false;
-        var player = new ReplayPlayer(replay, game: new KickrodGame(), echoLog: false);
-        try { player.RunToMatch(); }
+        // The player puts back what the match started from and builds it: its first picture is shown at once.
+        ReplayPlayer player;
+        try { player = new ReplayPlayer(replay, game: new KickrodGame(), echoLog: false); }
         catch (ReplayException e)
         {
-            player.Dispose();
             Stopped(e.Message);
             return;
         }
@@ -444,12 +444,25 @@ public sealed class DesktopApp : IDisposable
         endRequested = true;
     }
 
-    /// <summary>One frame with the real time since the last one (the first frame takes one target period).</summary>
+    /// <summary>
+    /// One frame with the real time since the last one (the first frame takes one target period), in
+    /// whole ticks of the game's clock so that a replay keeps it small; what a frame leaves over goes
+    /// to the next one.
+    /// </summary>
     public void Frame()
     {
         double now = clock.Elapsed.TotalSeconds;
-        float dt = double.IsNaN(lastFrameAt) ? 1f / Math.Max(1, Host.Clock.TargetFrameRate) : (float)(now - lastFrameAt);
-        lastFrameAt = now;
+        float dt;
+        if (double.IsNaN(lastFrameAt))
+        {
+            dt = 1f / Math.Max(1, Host.Clock.TargetFrameRate);
+            lastFrameAt = now;
+        }
+        else
+        {
+            dt = Engine.Timing.Clock.InWholeTicks(now - lastFrameAt, out double kept);
+            lastFrameAt += kept;
+        }
         Frame(dt);
     }
 

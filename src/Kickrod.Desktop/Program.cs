@@ -19,7 +19,8 @@ if (parsed.Error != null)
     return 2;
 }
 
-// A replay is read whole before the window opens: a file that cannot be played is one line, not a window.
+// A replay is read and checked before the window opens (only a regular file, of a bounded size): a
+// file that cannot be played is one line, not a window.
 Replay? replay = null;
 if (parsed.Options!.ReplayFile is { } replayFile)
 {

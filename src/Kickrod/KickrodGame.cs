@@ -17,6 +17,10 @@ public sealed class KickrodGame : IGame, IReplayState
     /// <summary>Between the menu's online screens and the window.</summary>
     public Online.OnlineHandoff Online { get; } = new();
 
+    public void SaveCarryOver(CarryOverWriter to) => CarryOverState.Save(this, to);
+
+    public void RestoreCarryOver(CarryOverReader from) => CarryOverState.Restore(this, from);
+
     public string FirstScene => SceneNames.Menu;
 
     public void Start(GameHost host)
@@ -26,11 +30,22 @@ public sealed class KickrodGame : IGame, IReplayState
         Controls = ControlsFile.Load(host.Store.Folder, host.Logger);
         Controls.Bind(host.Input);
         host.Focus.RingColor = Ui.Gold;
+        host.Ads.Content = new Ads.HouseShows(this, host); // the house service speaks of the tour, in the game's look
         host.Scenes.Register(SceneNames.Menu, MenuScene.Build);
         host.Scenes.Register(SceneNames.WorldMap, WorldMapScene.Build);
         host.Scenes.Register(SceneNames.Match, MatchScene.Build);
         host.Scenes.Register(SceneNames.Results, ResultsScene.Build);
         host.Recorder.MatchScene = SceneNames.Match;
+    }
+
+    /// <summary>
+    /// The run ends in whatever scene: a one-player best the results screen has not stored yet is
+    /// stored as leaving it would store it, so closing the window in a match keeps the "H:" shown.
+    /// </summary>
+    public void End(GameHost host)
+    {
+        if (Globals.mm is { ai: true } mm && mm.Hi_Scores > host.Store.Get(StoredKeys.HiScores, 0))
+            host.Store.Set(StoredKeys.HiScores, mm.Hi_Scores);
     }
 
     /// <summary>A replay's hash holds the score, the match clock and the points as well as the table's bodies.</summary>

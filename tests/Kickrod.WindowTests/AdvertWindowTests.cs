@@ -10,9 +10,9 @@ namespace Kickrod.WindowTests;
 [Collection(WindowCollection.Name)]
 public sealed class AdvertWindowTests(WindowFixture window)
 {
-    private static readonly ColorF Pitch = ColorF.FromBytes(38, 150, 72);
-    private static readonly ColorF CloseDisc = ColorF.FromBytes(245, 245, 245);
-    private static readonly ColorF Gold = ColorF.FromBytes(255, 206, 64);
+    private static readonly ColorF Panel = Kickrod.Scenes.Ui.PanelBack;
+    private static readonly ColorF GoOn = Kickrod.Scenes.Ui.Go;
+    private static readonly ColorF Gold = Kickrod.Scenes.Ui.Gold;
 
     private static Vector2 CloseCentre => new(AdvertLayout.CloseButton.X + AdvertLayout.CloseButton.W / 2, AdvertLayout.CloseButton.Y + AdvertLayout.CloseButton.H / 2);
 
@@ -37,7 +37,7 @@ public sealed class AdvertWindowTests(WindowFixture window)
     });
 
     [Fact]
-    public void The_banner_is_a_house_advert_in_its_strip_at_the_top()
+    public void The_banner_is_the_games_own_strip_at_the_top()
     {
         OpenProbe();
         window.Run(app =>
@@ -49,15 +49,14 @@ public sealed class AdvertWindowTests(WindowFixture window)
         var shot = Settle();
         Assert.True(window.Run(app => app.Host.Ads.BannerShown));
         var b = AdvertLayout.Banner;
-        Pixels.AssertNear(Pitch, shot, new Vector2(b.X + 44, b.Y + b.H / 2 + 10), "the little table at the banner's left");
-        var right = shot.ColorAt((int)(b.X + b.W - 60), (int)(b.Y + 20));
-        Assert.True(right.R > 0.8f && right.B < 0.4f, $"the banner's bright strip, found {Pixels.Show(right)}");
+        Pixels.AssertNear(Gold, shot, new Vector2(b.X + 41, b.Y + b.H / 2), "the gold mark at the strip's left");
+        Pixels.AssertNear(Panel, shot, new Vector2(b.X + b.W / 2, b.Y + b.H - 9), "the strip's dark panel", 30);
         Pixels.AssertNear(ProbeScene.Background, shot, new Vector2(b.X - 20, b.Y + b.H / 2), "outside the strip");
         shot.SavePng(Pixels.ShotPath("banner"));
     }
 
     [Fact]
-    public void A_full_screen_advert_covers_the_game_and_shows_its_close_control()
+    public void A_full_screen_card_covers_the_game_and_shows_its_go_on_control()
     {
         OpenProbe();
         window.Run(app =>
@@ -71,9 +70,7 @@ public sealed class AdvertWindowTests(WindowFixture window)
         Assert.True(window.Run(app => app.Host.Ads.FullScreenShown));
         Assert.False(Pixels.Near(ProbeScene.Red, shot.At(260, 840)), "the game's red square shows through the advert");
         var c = CloseCentre;
-        Pixels.AssertNear(CloseDisc, shot, c + new Vector2(0, 40), "the close control's disc");
-        var cross = shot.ColorAt((int)c.X, (int)c.Y);
-        Assert.True(cross.R < 0.3f, $"the close control's cross, found {Pixels.Show(cross)}");
+        Pixels.AssertNear(GoOn, shot, c + new Vector2(-140, 0), "the card's \"Go on\" control");
         shot.SavePng(Pixels.ShotPath("fullscreen-advert"));
 
         // The close control is where the clicks look for it.
@@ -102,10 +99,10 @@ public sealed class AdvertWindowTests(WindowFixture window)
         });
         var shot = Settle(2);
         Assert.True(window.Run(app => app.Host.Ads.RewardedShown));
-        int gold = Pixels.Count(shot, Gold, 560, 80, 1360, 240, 30);
+        int gold = Pixels.Count(shot, Gold, 250, 60, 700, 140, 30);
         Assert.True(gold > 1500, $"the countdown's gold digits: {gold} pixels");
         var c = CloseCentre;
-        Assert.False(Pixels.Near(CloseDisc, shot.At((int)c.X, (int)c.Y + 40)), "no close control while the video plays");
+        Assert.False(Pixels.Near(GoOn, shot.At((int)c.X - 140, (int)c.Y)), "no close control while the video plays");
         shot.SavePng(Pixels.ShotPath("rewarded-video"));
 
         // Five seconds later the video has paid and gone.

@@ -101,7 +101,7 @@ public sealed class OnlineFlagTests
     {
         var r = CommandLine.Parse(args);
         Assert.Equal(error, r.Error);
-        Assert.DoesNotContain('\n', r.Error);
+        Assert.DoesNotContain('\n', r.Error!);
     }
 
     [Fact]

@@ -87,6 +87,38 @@ public sealed class ReplayWindowTests(WindowFixture window)
         Assert.Equal(Path.Combine(Environment.CurrentDirectory, "saved.replay"), ok.Options!.ReplayFile);
     }
 
+    [Theory]
+    [InlineData("a pipe nobody writes", "it cannot be read: not a regular file")]
+    [InlineData("a device", "it cannot be read: not a regular file")]
+    [InlineData("a link to a device", "it cannot be read: not a regular file")]
+    [InlineData("a link to a folder", "it is a folder, not a replay")]
+    public void The_program_refuses_what_is_not_a_replay_file_with_one_line_and_2(string what, string says)
+    {
+        var dir = Directory.CreateTempSubdirectory("kickrod-replay-").FullName;
+        try
+        {
+            var file = Path.Combine(dir, "match.replay");
+            switch (what)
+            {
+                case "a pipe nobody writes": Assert.Equal(0, mkfifo(file, 0x1b6)); break;
+                case "a device": file = "/dev/zero"; break;
+                case "a link to a device": File.CreateSymbolicLink(file, "/dev/urandom"); break;
+                case "a link to a folder": File.CreateSymbolicLink(file, dir); break;
+            }
+            var env = new Dictionary<string, string?> { ["DISPLAY"] = window.Display, ["XDG_STATE_HOME"] = dir };
+            using var bad = new ProgramRun(["--windowed", "--replay", file], env);
+            Assert.Equal(2, bad.WaitForExit(30));
+            Assert.Equal($"kickrod: {file}: {says}", Assert.Single(bad.Stderr));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, uint mode);
+
     [Fact]
     public void The_program_plays_a_replay_file_and_ends_with_0_on_Escape_and_with_2_on_a_damaged_one()
     {

@@ -65,6 +65,7 @@ public sealed class XTest : IDisposable
     }
 
     public const ulong KeyW = 0x77;
+    public const ulong KeyS = 0x73;
     public const ulong KeyEscape = 0xff1b;
     public const ulong KeyF11 = 0xffc8;
     public const ulong KeyF12 = 0xffc9;

@@ -59,7 +59,7 @@ public sealed class CanvasRenderer : IDisposable
         layouts = new TextLayouts(fonts);
         world = new WorldPainter(textures, matrix);
         ui = new UiPainter(fonts, layouts, world, matrix);
-        adverts = new AdvertPainter(fonts);
+        adverts = new AdvertPainter(fonts, textures);
         focusRing = new FocusRingPainter(layouts);
         overlay = new OverlayPainter(fonts);
         cache = new FrameCache(world, layouts);
@@ -202,7 +202,7 @@ public sealed class CanvasRenderer : IDisposable
         if (bottom >= 0 || live >= 0)
             for (int i = 0; i < extraBoxes.Count; i++) FrameCache.AddBox(dirt, extraBoxes[i]);
         focusRing.DrawOnScreen(host.Focus, windowScale);
-        adverts.Draw(host.Ads, host.Clock.RealTime);
+        adverts.Draw(host.Ads);
         focusRing.DrawOnAdvert(host.Focus, windowScale);
         overlay.Draw(host.Overlay);
         Raylib.EndBlendMode();

@@ -40,7 +40,7 @@ public sealed class Focus
     /// <summary>The focus ring is on screen: a key has been used since the last click.</summary>
     public bool Shown => visible && Current != null && !host.Ads.CoversGame;
 
-    /// <summary>The ring stands on the close control of the advert that covers the game.</summary>
+    /// <summary>The ring stands on the close control of the advert that covers the game (the card's "go on").</summary>
     public bool OnAdvertClose => visible && UiInput.AdvertCanClose(host.Ads);
 
     /// <summary>What the ring goes round: the button's own object, or the frame it names.</summary>
@@ -57,6 +57,20 @@ public sealed class Focus
     {
         groups.Remove(g);
         if (Group == g) { Group = null; Current = null; }
+    }
+
+    internal void Save(Replays.CarryOverWriter w)
+    {
+        w.Bool(visible);
+        nav.Save(w);
+        ui.Save(w);
+    }
+
+    internal void Restore(Replays.CarryOverReader r)
+    {
+        visible = r.Bool();
+        nav.Restore(r);
+        ui.Restore(r);
     }
 
     /// <summary>A click or a touch: the pointer is in use, the ring goes until the next key.</summary>
@@ -83,9 +97,17 @@ public sealed class Focus
         var ads = host.Ads;
         if (ads.CoversGame)
         {
-            // The advert is all there is on screen: any press or back is its close control.
-            if (nav.Press || nav.Back) UiInput.CloseAdvert(ads);
+            // The cover is all there is on screen: any press, back or Escape is its close control,
+            // and the keys it took are not seen again by the screen below (Escape would pause or quit there).
+            if (nav.Press || nav.Back || nav.Escape) UiInput.CloseAdvert(ads);
             else if (asked) visible = true;
+            host.InputState.Swallow(NavigationInput.CoverKeys);
+            return;
+        }
+
+        if (nav.Help && ads.BannerShown)
+        {
+            ads.ClickBanner();
             return;
         }
 

@@ -178,6 +178,24 @@ public sealed partial class GameHost : IDisposable
         finally { stepping = false; }
     }
 
+    /// <summary>
+    /// The end of a frame that loads <paramref name="scene"/>, with <paramref name="cleared"/> run
+    /// between the old scene's end and the new one's build: how a replay's host enters its match.
+    /// </summary>
+    internal void LoadAsFrameEnd(string scene, Action cleared)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        stepping = true;
+        try
+        {
+            using var _ = FrameContext.Enter(this);
+            Scenes.LoadNow(scene, cleared);
+            Focus.Settle();
+            Recorder.FrameEnded();
+        }
+        finally { stepping = false; }
+    }
+
     // ---- what tests and the window ask ---------------------------------------------------------
 
     /// <summary>As the scene loader would; done by the end of the next frame.</summary>
@@ -249,7 +267,11 @@ public sealed partial class GameHost : IDisposable
         if (disposed) return;
         if (stepping) throw new InvalidOperationException($"cannot end the run during frame {Clock.FrameCount}: the frame is still running");
         using (FrameContext.Enter(this))
+        {
+            Recorder.RunEnds();
+            Game.End(this);
             Objects.ClearSceneForExit();
+        }
         disposed = true;
         FrameContext.Forget(this);
         Logger.Dispose();

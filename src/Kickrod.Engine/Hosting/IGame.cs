@@ -12,4 +12,10 @@ public interface IGame
 
     /// <summary>While the host starts, before the first scene is built: registers the scenes and the input axes.</summary>
     void Start(GameHost host);
+
+    /// <summary>
+    /// When the run ends (the window closed, the program asked to end, the game quit), before the
+    /// scene shown is taken down: what the game keeps of a scene left unfinished.
+    /// </summary>
+    void End(GameHost host) { }
 }

@@ -27,9 +27,31 @@ internal sealed class NavigationInput
     private readonly NavStep[] stick = new NavStep[InputState.PadCount];
 
     public NavStep Step { get; private set; }
+    /// <summary>The keys a cover over the screen takes for itself: its press, back and Escape.</summary>
+    internal static ReadOnlySpan<Key> CoverKeys => [Key.Enter, Key.Space, Key.Backspace, Key.Escape];
+
     public bool Press { get; private set; }
     public bool Back { get; private set; }
     public bool Escape { get; private set; }
+
+    internal void Save(Replays.CarryOverWriter w)
+    {
+        for (int i = 0; i < wasHeld.Length; i++) { w.Bool(wasHeld[i]); w.Float(untilRepeat[i]); }
+        foreach (var d in stick) w.Byte((byte)d);
+    }
+
+    internal void Restore(Replays.CarryOverReader r)
+    {
+        for (int i = 0; i < wasHeld.Length; i++) { wasHeld[i] = r.Bool(); untilRepeat[i] = r.Float(); }
+        for (int pad = 0; pad < stick.Length; pad++)
+        {
+            var d = (NavStep)r.Byte();
+            stick[pad] = Enum.IsDefined(d) ? d : throw Replays.CarryOverReader.Damaged("a gamepad stick points nowhere");
+        }
+    }
+
+    /// <summary>F1 or a pad's Select: opens the strip at the top, as a click on it would.</summary>
+    public bool Help { get; private set; }
 
     public void Read(InputState s, float realDt)
     {
@@ -47,6 +69,7 @@ internal sealed class NavigationInput
         Press = s.WentDown(Key.Enter) || s.WentDown(Key.Space) || AnyPadDown(s, PadButton.A);
         Back = s.WentDown(Key.Backspace) || AnyPadDown(s, PadButton.B);
         Escape = s.WentDown(Key.Escape);
+        Help = s.WentDown(Key.F1) || AnyPadDown(s, PadButton.Select);
     }
 
     /// <summary>True when this slot steps in this frame: on the push, then after the delay, then at the repeat rate.</summary>

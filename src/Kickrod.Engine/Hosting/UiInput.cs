@@ -16,11 +16,31 @@ internal sealed class UiInput
     private readonly GameHost host;
     private readonly Dictionary<int, Button?> pressed = new();
     private readonly List<ImageView> hitOrder = new();
+    private readonly HashSet<int> coverDown = new();
 
     public UiInput(GameHost host) => this.host = host;
 
     private Vector2 lastPointer = new(float.NaN);
     private Button? lastHover;
+
+    // The buttons pressed in the scene before are gone with it: only the fingers that pressed are carried.
+    internal void Save(Replays.CarryOverWriter w)
+    {
+        var fingers = new List<int>(pressed.Keys);
+        fingers.Sort();
+        w.Int(fingers.Count);
+        foreach (var f in fingers) w.Int(f);
+        w.Float(lastPointer.X);
+        w.Float(lastPointer.Y);
+    }
+
+    internal void Restore(Replays.CarryOverReader r)
+    {
+        pressed.Clear();
+        for (int i = r.Count(4096); i > 0; i--) pressed[r.Int()] = null;
+        lastPointer = new Vector2(r.Float(), r.Float());
+        lastHover = null;
+    }
 
     public void Process()
     {
@@ -65,9 +85,13 @@ internal sealed class UiInput
         var ads = host.Ads;
         if (ads.CoversGame)
         {
-            if (t.Phase == TouchPhase.Ended && AdvertLayout.CloseButton.Contains(t.Position)) CloseAdvert(ads);
+            // The card and the opened strip's page go on a click anywhere, one that began on them:
+            // the release of the touch that led to the card does not close it unseen.
+            if (t.Phase == TouchPhase.Began) coverDown.Add(t.FingerId);
+            else if (coverDown.Remove(t.FingerId) && AdvertCanClose(ads)) CloseAdvert(ads);
             return true;
         }
+        coverDown.Remove(t.FingerId);
         if (ads.BannerShown && AdvertLayout.Banner.Contains(t.Position))
         {
             if (t.Phase == TouchPhase.Ended) ads.ClickBanner();
@@ -76,13 +100,14 @@ internal sealed class UiInput
         return false;
     }
 
-    /// <summary>The covering advert shows its close control: a full-screen advert always, a video once it has played.</summary>
-    internal static bool AdvertCanClose(HouseAds ads) => ads.FullScreenShown || (ads.RewardedShown && ads.VideoSecondsLeft <= 0);
+    /// <summary>What covers the game can be put away now: the card and the opened page always, a video once it has played.</summary>
+    internal static bool AdvertCanClose(HouseAds ads) => ads.FullScreenShown || ads.PageShown || (ads.RewardedShown && ads.VideoSecondsLeft <= 0);
 
     internal static void CloseAdvert(HouseAds ads)
     {
         if (ads.FullScreenShown) ads.CloseFullScreen();
-        else if (ads.VideoSecondsLeft <= 0) ads.CloseRewardedVideo();
+        else if (ads.RewardedShown) { if (ads.VideoSecondsLeft <= 0) ads.CloseRewardedVideo(); }
+        else if (ads.PageShown) ads.ClosePage();
     }
 
     private void Collect()

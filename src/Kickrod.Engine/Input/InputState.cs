@@ -27,6 +27,12 @@ public sealed class InputState
     /// <summary>The key went down in this frame.</summary>
     public bool WentDown(Key key) => down.Contains(key);
 
+    /// <summary>These keys' presses of this frame were taken by what covers the screen.</summary>
+    internal void Swallow(ReadOnlySpan<Key> keys)
+    {
+        foreach (var k in keys) down.Remove(k);
+    }
+
     /// <summary>A named axis, −1 to 1; 0 for a name that has no binding.</summary>
     public float Axis(string name) => axes.TryGetValue(name, out var v) ? v : 0f;
 

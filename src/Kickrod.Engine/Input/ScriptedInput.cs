@@ -202,6 +202,102 @@ public sealed class ScriptedInput
             if (!s.axes.ContainsKey(name)) s.axes[name] = value;
     }
 
+    // ---- a replay that starts at its match takes over what is held and queued -----------------------
+
+    internal void Save(CarryOverWriter w)
+    {
+        w.Int(queue.Count);
+        foreach (var e in queue) { w.Int(e.Finger); w.Byte((byte)e.Kind); w.Float(e.Position.X); w.Float(e.Position.Y); }
+        scratch.Clear();
+        scratch.AddRange(fingersDown.Keys);
+        scratch.Sort();
+        w.Int(scratch.Count);
+        foreach (var f in scratch) { w.Int(f); w.Float(fingersDown[f].X); w.Float(fingersDown[f].Y); }
+        SaveKeys(w, held);
+        SaveKeys(w, tapped);
+        SaveKeys(w, newlyDown);
+        var names = new List<string>(scriptedAxes.Keys);
+        names.Sort(StringComparer.Ordinal);
+        w.Int(names.Count);
+        foreach (var n in names) { w.Text(n); w.Float(scriptedAxes[n]); }
+        for (int pad = 0; pad < InputState.PadCount; pad++)
+        {
+            for (int a = 0; a < InputState.PadAxes; a++) w.Float(pads[pad, a]);
+            for (int b = 0; b < InputState.PadButtons; b++)
+                w.Byte((byte)((padHeld[pad, b] ? 1 : 0) | (padTapped[pad, b] ? 2 : 0) | (padNewlyDown[pad, b] ? 4 : 0)));
+        }
+        w.Int(bindings.Count);
+        foreach (var b in bindings) { w.Text(b.Name); w.Byte((byte)b.Negative); w.Byte((byte)b.Positive); w.Int(b.Gamepad); w.Int(b.GamepadAxis); }
+        w.Bool(releasePointer);
+        w.Bool(hover.HasValue);
+        w.Float(hover?.X ?? 0);
+        w.Float(hover?.Y ?? 0);
+    }
+
+    private static void SaveKeys(CarryOverWriter w, HashSet<Key> keys)
+    {
+        var sorted = new List<Key>(keys);
+        sorted.Sort();
+        w.Int(sorted.Count);
+        foreach (var k in sorted) w.Byte((byte)k);
+    }
+
+    internal void Restore(CarryOverReader r)
+    {
+        queue.Clear();
+        for (int i = r.Count(4096); i > 0; i--)
+        {
+            int f = r.Int();
+            var kind = (Ev)r.Byte();
+            if (kind > Ev.End) throw CarryOverReader.Damaged("a queued touch is of no known kind");
+            queue.Add(new TouchEvent(f, kind, new Vector2(r.Float(), r.Float())));
+        }
+        fingersDown.Clear();
+        for (int i = r.Count(4096); i > 0; i--) fingersDown[r.Int()] = new Vector2(r.Float(), r.Float());
+        RestoreKeys(r, held);
+        RestoreKeys(r, tapped);
+        RestoreKeys(r, newlyDown);
+        scriptedAxes.Clear();
+        for (int i = r.Count(256); i > 0; i--) scriptedAxes[r.Text()] = r.Float();
+        for (int pad = 0; pad < InputState.PadCount; pad++)
+        {
+            for (int a = 0; a < InputState.PadAxes; a++) pads[pad, a] = r.Float();
+            for (int b = 0; b < InputState.PadButtons; b++)
+            {
+                int bits = r.Byte();
+                padHeld[pad, b] = (bits & 1) != 0;
+                padTapped[pad, b] = (bits & 2) != 0;
+                padNewlyDown[pad, b] = (bits & 4) != 0;
+            }
+        }
+        bindings.Clear();
+        for (int i = r.Count(256); i > 0; i--)
+        {
+            var name = r.Text();
+            bindings.Add(new AxisBinding(name, KeyOf(r), KeyOf(r), PadOf(r.Int()), AxisOf(r.Int())));
+        }
+        releasePointer = r.Bool();
+        bool hovers = r.Bool();
+        var at = new Vector2(r.Float(), r.Float());
+        hover = hovers ? at : null;
+    }
+
+    private static void RestoreKeys(CarryOverReader r, HashSet<Key> keys)
+    {
+        keys.Clear();
+        for (int i = r.Count(256); i > 0; i--) keys.Add(KeyOf(r));
+    }
+
+    private static Key KeyOf(CarryOverReader r)
+    {
+        var k = (Key)r.Byte();
+        return Enum.IsDefined(k) ? k : throw CarryOverReader.Damaged("it names a key the game does not know");
+    }
+
+    private static int PadOf(int pad) => ValidPad(pad) ? pad : throw CarryOverReader.Damaged("it names a gamepad the game does not have");
+
+    private static int AxisOf(int axis) => axis is >= 0 and < InputState.PadAxes ? axis : throw CarryOverReader.Damaged("it names a gamepad axis the game does not have");
+
     /// <summary>Sets the pointer position for hover, without a touch (the mouse moving with no button held).</summary>
     internal Vector2? Hover
     {

@@ -31,6 +31,13 @@ public sealed class ObjectRegistry
     private static int CountTree(SceneObject o) { int n = 1; foreach (var c in o.Children) n += CountTree(c); return n; }
 
     internal int NextIndex() => nextIndex++;
+
+    /// <summary>Where the numbering of new objects stands (a replay's match numbers its objects as the recorded one did).</summary>
+    internal int IndexReached
+    {
+        get => nextIndex;
+        set => nextIndex = value;
+    }
     internal void AddRoot(SceneObject o) => roots.Add(o);
     internal void RemoveRoot(SceneObject o) => roots.Remove(o);
     internal int RootIndex(SceneObject o) => roots.IndexOf(o);

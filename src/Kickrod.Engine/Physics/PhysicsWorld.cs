@@ -26,7 +26,7 @@ public sealed class PhysicsWorld
         public EventKind Kind;
     }
 
-    private readonly World world = new(AVec.Zero);
+    private World world = new(AVec.Zero);
     private readonly List<Body2D> bodies = new();
     private readonly List<Pending> events = new();
     private readonly OnCollisionEventHandler onCollision;
@@ -128,7 +128,29 @@ public sealed class PhysicsWorld
         col.staticBody = null;
     }
 
-    internal void SceneCleared() => events.Clear();
+    /// <summary>
+    /// The scene is gone. When no body outlived it, the next scene gets a new world: its contacts then
+    /// pair in the same order whatever scenes came before, as a replay that starts at its match needs.
+    /// </summary>
+    internal void SceneCleared()
+    {
+        events.Clear();
+        if (world.BodyList.Count == 0 && bodies.Count == 0) world = new World(AVec.Zero);
+    }
+
+    internal void Save(Replays.CarryOverWriter w)
+    {
+        w.Double(physicsTime);
+        w.Long(StepCount);
+        w.Int(world.BodyList.Count);
+    }
+
+    internal void Restore(Replays.CarryOverReader r)
+    {
+        physicsTime = r.Double();
+        StepCount = r.Long();
+        if (r.Int() != world.BodyList.Count) throw new Replays.ReplayException("the replay does not match this game: bodies outlived the scene before its match");
+    }
 
     // ---- stepping ----------------------------------------------------------------------------
 

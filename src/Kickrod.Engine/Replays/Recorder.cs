@@ -6,30 +6,38 @@ using Kickrod.Engine.Objects;
 namespace Kickrod.Engine.Replays;
 
 /// <summary>
-/// Records the run of its host as it is played: every input handed to the host before a frame
-/// (touches, keys, axes, pads, the pointer, handler presses, scene loads, settings and advert calls
-/// made from outside a frame), each frame's real time, and a hash of the state after each whole
-/// second of real time. When the match scene (<see cref="MatchScene"/>) is left, the run so far is
-/// that match's replay: <see cref="LastMatch"/>, also saved into the host's replay folder when it has one.
-/// Writing a frame does not allocate: the bytes go into blocks made ahead of time.
+/// Records each match of its host as it is played. When the match scene (<see cref="MatchScene"/>) is
+/// about to be built, what the match takes over from the run is kept (<see cref="CarryOver"/>, with the
+/// stored settings); from then on every input handed to the host before a frame (touches, keys, axes,
+/// pads, the pointer, handler presses, scene loads, settings and advert calls made from outside a
+/// frame), each frame's real time, and a hash of the state after each whole second of real time. When
+/// the match scene is left, that is the match's replay: <see cref="LastMatch"/>, also saved into the
+/// host's replay folder when it has one. Between matches nothing is recorded. Writing a frame does not
+/// allocate: the bytes go into blocks made ahead of time, used again by each match.
 /// </summary>
 public sealed class Recorder
 {
-    /// <summary>A run that grew this large stops recording (with one warning); no match comes near it.</summary>
+    /// <summary>A match that grew this large stops recording (with one warning); no match comes near it.</summary>
     public const long LargestRecording = Replay.LargestFile / 2;
 
     private readonly GameHost host;
     private readonly ulong seed;
-    private readonly List<KeyValuePair<string, int>> settings;
     private readonly ReplayBuffer buffer = new();
     private readonly string? folder;
+    private IReadOnlyList<KeyValuePair<string, int>> settings = [];
+    private byte[]? carryOver;
+    private byte[]? nextCarryOver;
+    private IReadOnlyList<KeyValuePair<string, int>>? nextSettings;
+    private ulong startHash;
+    private long startFrame;
     private long frames;
     private float lastDelta = float.NaN;
+    private int lastTicks = -1;
     private long lastHashedSecond;
     private int loadsSeen;
-    private long matchStart;
     private Vector2? hover;
     private bool started;
+    private bool inMatch;
     private bool watchAsked;
 
     internal Recorder(GameHost host, ulong seed, string? folder)
@@ -37,7 +45,7 @@ public sealed class Recorder
         this.host = host;
         this.seed = seed;
         this.folder = folder;
-        settings = [.. host.Store.Entries()];
+        if (folder != null) ReplayFolder.RemoveLeftovers(folder);
     }
 
     /// <summary>Whether this run is being recorded; off for good once switched off.</summary>
@@ -52,8 +60,12 @@ public sealed class Recorder
     /// <summary>Where <see cref="LastMatch"/> was saved; none when the host keeps no replays or the save failed.</summary>
     public string? LastSaved { get; private set; }
 
-    /// <summary>Stops recording this run (a replay's own host, a benchmark that wants none).</summary>
-    public void Stop() => On = false;
+    /// <summary>Stops recording this run (a benchmark that wants none).</summary>
+    public void Stop()
+    {
+        On = false;
+        inMatch = false;
+    }
 
     /// <summary>The player asked to watch the last match (the results screen's key); the window takes the request.</summary>
     public void AskToWatch()
@@ -69,9 +81,10 @@ public sealed class Recorder
         return asked;
     }
 
-    /// <summary>The run so far as a replay whose match starts at the given frame (the whole run by default).</summary>
-    public Replay Snapshot(long firstShown = 1) =>
-        new(seed, host.FrameTime, Math.Clamp(firstShown, 1, Math.Max(1, frames)), frames, settings, buffer.Copy(buffer.Length));
+    /// <summary>The match being played, so far, as a replay; none outside a match.</summary>
+    public Replay? MatchSoFar() => inMatch && frames > 0
+        ? new(seed, host.FrameTime, startFrame, frames, MatchScene!, settings, startHash, carryOver!, buffer.Copy(buffer.Length))
+        : null;
 
     // ---- what the host reports -----------------------------------------------------------------
 
@@ -82,51 +95,79 @@ public sealed class Recorder
         loadsSeen = host.Scenes.LoadCount;
     }
 
-    private bool Recording => started && On;
+    private bool Recording => started && On && inMatch;
 
     // A press, load or setting made while a frame runs is the game's own doing, not the player's.
     private bool FromOutside => Recording && !host.IsStepping;
+
+    /// <summary>The scene before is gone and <paramref name="scene"/> is about to be built: a match keeps what it starts from.</summary>
+    internal void SceneCleared(string scene)
+    {
+        if (!started || !On || scene != MatchScene) return;
+        nextCarryOver = CarryOver.Take(host);
+        nextSettings = [.. host.Store.Entries()];
+    }
 
     internal void FrameBegins(float realDelta)
     {
         if (!Recording) return;
         if (buffer.Length > LargestRecording)
         {
-            On = false;
-            host.Logger.Warning($"This run is too long to record any further ({LargestRecording / (1024 * 1024)} MiB); its later matches get no replay.");
+            inMatch = false;
+            host.Logger.Warning($"This match is too long to record any further ({LargestRecording / (1024 * 1024)} MiB); it gets no replay.");
             return;
         }
-        if (BitConverter.SingleToUInt32Bits(realDelta) == BitConverter.SingleToUInt32Bits(lastDelta)) buffer.Op(ReplayOp.SameFrame);
-        else
-        {
-            buffer.Op(ReplayOp.Frame);
-            buffer.Float(realDelta);
-            lastDelta = realDelta;
-        }
+        FrameTime.Write(buffer, realDelta, ref lastDelta, ref lastTicks);
         frames++;
     }
 
-    /// <summary>After the frame's last step (its load done): the second's hash, then the match's start or end.</summary>
+    /// <summary>After the frame's last step (its load done): the second's hash, then the match's end or start.</summary>
     internal void FrameEnded()
     {
-        if (!Recording) return;
+        if (!started || !On) return;
         long second = (long)Math.Floor(host.Clock.RealTime);
         if (second > lastHashedSecond)
         {
             lastHashedSecond = second;
-            buffer.Op(ReplayOp.Hash);
-            buffer.ULong(StateHash.Of(host));
+            if (inMatch)
+            {
+                buffer.Op(ReplayOp.Hash);
+                buffer.ULong(StateHash.Of(host));
+            }
         }
         if (host.Scenes.LoadCount == loadsSeen) return;
         loadsSeen = host.Scenes.LoadCount;
-        if (matchStart > 0) MatchOver();
-        if (MatchScene != null && host.ActiveScene == MatchScene) matchStart = frames;
+        if (inMatch) MatchOver();
+        if (nextCarryOver != null && host.ActiveScene == MatchScene) MatchBegins();
+        nextCarryOver = null;
+        nextSettings = null;
+    }
+
+    private void MatchBegins()
+    {
+        carryOver = nextCarryOver;
+        settings = nextSettings!;
+        startHash = StateHash.Of(host);
+        startFrame = host.Clock.FrameCount;
+        buffer.Clear();
+        frames = 0;
+        lastDelta = float.NaN;
+        lastTicks = -1;
+        hover = host.Input.Hover;
+        inMatch = true;
+    }
+
+    /// <summary>The run ends: a match still being played is kept as it stands, as if it had been left.</summary>
+    internal void RunEnds()
+    {
+        if (Recording) MatchOver();
     }
 
     private void MatchOver()
     {
-        LastMatch = Snapshot(matchStart);
-        matchStart = 0;
+        LastMatch = MatchSoFar();
+        inMatch = false;
+        if (LastMatch == null) return;
         LastSaved = folder == null ? null : ReplayFolder.Keep(folder, LastMatch, host.Logger);
     }
 

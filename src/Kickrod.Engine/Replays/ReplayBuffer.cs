@@ -19,9 +19,16 @@ internal sealed class ReplayBuffer
     private int used; // bytes used in the last block in use
     private int current;
 
-    public ReplayBuffer()
+    public ReplayBuffer(int blocksAhead = BlocksAhead)
     {
-        for (int i = 0; i < BlocksAhead; i++) blocks.Add(new byte[BlockSize]);
+        for (int i = 0; i < blocksAhead; i++) blocks.Add(new byte[BlockSize]);
+    }
+
+    /// <summary>Empties the buffer for the next match, keeping its blocks.</summary>
+    public void Clear()
+    {
+        current = 0;
+        used = 0;
     }
 
     public long Length => (long)current * BlockSize + used;
@@ -47,6 +54,10 @@ internal sealed class ReplayBuffer
         BinaryPrimitives.WriteSingleLittleEndian(b, v);
         Bytes(b);
     }
+
+    public void Long(long v) => ULong((ulong)v);
+
+    public void Double(double v) => ULong(BitConverter.DoubleToUInt64Bits(v));
 
     public void ULong(ulong v)
     {
@@ -89,6 +100,7 @@ internal sealed class ReplayBuffer
     /// <summary>The first <paramref name="length"/> bytes written, as one array.</summary>
     public byte[] Copy(long length)
     {
+        if (length == 0) return [];
         var all = new byte[length];
         long at = 0;
         for (int i = 0; at < length; i++)

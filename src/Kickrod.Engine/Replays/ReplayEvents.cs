@@ -12,23 +12,21 @@ namespace Kickrod.Engine.Replays;
 /// </summary>
 internal static class ReplayEvents
 {
+    /// <summary>More input than any player gives in one frame: a file that holds more is a crafted one, refused before it can stall a frame.</summary>
+    public const int MostEventsPerFrame = 4096;
+
     /// <summary>Reads the next frame; false at the end of the body.</summary>
-    public static bool NextFrame(ReplayReader r, GameHost? host, ref float lastDelta, out ulong? hash)
+    public static bool NextFrame(ReplayReader r, GameHost? host, ref float lastDelta, ref int lastTicks, out ulong? hash)
     {
         hash = null;
+        int events = 0;
         while (!r.AtEnd)
         {
             var op = r.Op();
             switch (op)
             {
-                case ReplayOp.SameFrame:
-                case ReplayOp.Frame:
-                    if (op == ReplayOp.Frame)
-                    {
-                        lastDelta = r.Float();
-                        if (!float.IsFinite(lastDelta) || lastDelta < 0) throw Damaged("a frame's time is not a time");
-                    }
-                    else if (float.IsNaN(lastDelta)) throw Damaged("its first frame has no time");
+                case ReplayOp.SameFrame or ReplayOp.Frame or ReplayOp.FrameTicksStep or ReplayOp.FrameTicks:
+                    FrameTime.Read(op, r, ref lastDelta, ref lastTicks);
                     if (!r.AtEnd && r.PeekHash())
                     {
                         r.Op();
@@ -38,6 +36,7 @@ internal static class ReplayEvents
                 case ReplayOp.Hash:
                     throw Damaged("a hash stands where no frame was");
                 default:
+                    if (++events > MostEventsPerFrame) throw Damaged($"a frame holds more than {MostEventsPerFrame} inputs");
                     Event(op, r, host);
                     break;
             }
@@ -136,8 +135,9 @@ internal static class ReplayEvents
         var r = new ReplayReader(replay.Body, 0, replay.Body.Length);
         var hashes = new List<(long, ulong)>();
         float delta = float.NaN;
+        int ticks = -1;
         long frames = 0;
-        while (NextFrame(r, null, ref delta, out var hash))
+        while (NextFrame(r, null, ref delta, ref ticks, out var hash))
         {
             frames++;
             if (hash is { } h) hashes.Add((frames, h));

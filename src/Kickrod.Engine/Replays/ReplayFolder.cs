@@ -24,6 +24,18 @@ public static class ReplayFolder
         return files;
     }
 
+    /// <summary>Temporary files that a run killed while saving a replay left in the folder (as beside the settings).</summary>
+    public static void RemoveLeftovers(string folder)
+    {
+        try
+        {
+            if (!Directory.Exists(folder)) return;
+            foreach (var leftover in Directory.EnumerateFiles(folder, "match-*" + Extension + ".*.tmp"))
+                SettingsFile.TryDelete(leftover);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
     /// <summary>Saves the replay and lets the oldest go; returns its file, or none when it could not be saved (said once in the log).</summary>
     internal static string? Keep(string folder, Replay replay, GameLog log)
     {

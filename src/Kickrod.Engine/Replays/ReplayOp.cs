@@ -15,6 +15,12 @@ internal enum ReplayOp : byte
     /// <summary>The state hash after the frame before: 8 bytes.</summary>
     Hash = 0x02,
 
+    /// <summary>A frame of whole ticks (<see cref="Timing.Clock.TicksPerSecond"/>), this many more than the frame before (signed byte).</summary>
+    FrameTicksStep = 0x03,
+
+    /// <summary>A frame of whole ticks: their count (2 bytes).</summary>
+    FrameTicks = 0x04,
+
     BeginTouch = 0x10,       // finger (int), x, y (floats)
     MoveTouch = 0x11,        // finger, x, y
     EndTouch = 0x12,         // finger

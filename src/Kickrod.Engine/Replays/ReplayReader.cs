@@ -32,6 +32,10 @@ internal sealed class ReplayReader(byte[] bytes, int start, int end)
     public long Long() => BinaryPrimitives.ReadInt64LittleEndian(Take(8));
     public ulong ULong() => BinaryPrimitives.ReadUInt64LittleEndian(Take(8));
     public float Float() => BinaryPrimitives.ReadSingleLittleEndian(Take(4));
+    public double Double() => BinaryPrimitives.ReadDoubleLittleEndian(Take(8));
+
+    /// <summary>The next <paramref name="n"/> bytes as they stand.</summary>
+    public byte[] Bytes(int n) => Take(n).ToArray();
 
     public string Text()
     {

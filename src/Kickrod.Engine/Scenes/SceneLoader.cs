@@ -14,7 +14,7 @@ public sealed class SceneLoader
     /// <summary>Name of the scene shown; empty before the first load.</summary>
     public string ActiveScene { get; private set; } = "";
 
-    public int LoadCount { get; private set; }
+    public int LoadCount { get; internal set; }
 
     public IEnumerable<string> Names => builders.Keys;
 
@@ -46,12 +46,15 @@ public sealed class SceneLoader
         LoadNow(name);
     }
 
-    internal void LoadNow(string name)
+    /// <param name="cleared">Run between the old scene's end and the new one's build (a replay puts back what its match starts from).</param>
+    internal void LoadNow(string name, Action? cleared = null)
     {
         // The build runs as part of this host's run: the root objects it makes are this host's.
         using var _ = FrameContext.Enter(host);
         host.Objects.ClearScene();
         host.Physics.SceneCleared();
+        cleared?.Invoke();
+        host.Recorder.SceneCleared(name);
         ActiveScene = name;
         LoadCount++;
         host.Objects.Batch(builders[name]);

@@ -30,6 +30,26 @@ public sealed class CameraShake
         shakes.Add(new Instance { Magnitude = magnitude, Roughness = roughness, FadeIn = Math.Max(fadeInTime, 1e-4f), FadeOut = Math.Max(fadeOutTime, 1e-4f), Seed = StartedCount * 17.31f });
     }
 
+    internal void Save(Replays.CarryOverWriter w)
+    {
+        w.Int(StartedCount);
+        w.Float(Offset.X); w.Float(Offset.Y); w.Float(Offset.Z);
+        w.Int(shakes.Count);
+        foreach (var s in shakes)
+        {
+            w.Float(s.Magnitude); w.Float(s.Roughness); w.Float(s.FadeIn); w.Float(s.FadeOut); w.Float(s.Age); w.Float(s.Seed);
+        }
+    }
+
+    internal void Restore(Replays.CarryOverReader r)
+    {
+        StartedCount = r.Int();
+        Offset = new Vector3(r.Float(), r.Float(), r.Float());
+        shakes.Clear();
+        for (int i = r.Count(4096); i > 0; i--)
+            shakes.Add(new Instance { Magnitude = r.Float(), Roughness = r.Float(), FadeIn = r.Float(), FadeOut = r.Float(), Age = r.Float(), Seed = r.Float() });
+    }
+
     internal void Update(float dt)
     {
         var sum = Vector3.Zero;

@@ -28,6 +28,17 @@ public sealed class GameRandom
         hash.Add((ulong)s3);
     }
 
+    internal void Save(Replays.CarryOverWriter w)
+    {
+        w.Int((int)s0); w.Int((int)s1); w.Int((int)s2); w.Int((int)s3);
+    }
+
+    internal void Restore(Replays.CarryOverReader r)
+    {
+        s0 = (uint)r.Int(); s1 = (uint)r.Int(); s2 = (uint)r.Int(); s3 = (uint)r.Int();
+        if ((s0 | s1 | s2 | s3) == 0) throw Replays.CarryOverReader.Damaged("its random source stands nowhere");
+    }
+
     public uint NextUInt()
     {
         uint result = BitOperations.RotateLeft(s1 * 5, 7) * 9;

@@ -26,6 +26,9 @@ public sealed class IntStore
     // settings.json could not be read whole: the next write keeps it as ".damaged" before replacing it.
     private bool setAside;
 
+    // The backup could not be read either: the next write keeps it as ".bak.damaged".
+    private bool backupSetAside;
+
     // A save or backup that fails is said once, until one works again.
     private bool saveTroubleSaid;
     private bool backupTroubleSaid;
@@ -101,6 +104,15 @@ public sealed class IntStore
             Fill(backup.Values);
             return;
         }
+        if (backup.State == SettingsState.Damaged)
+        {
+            backupSetAside = true;
+            if (setAside)
+                log.Warning($"Settings file {FilePath} could not be read ({problem}), nor its backup ({backup.Problem}); starting from the defaults; both are kept, as {FileName}.damaged and {FileName}.bak.damaged, when the settings next change.");
+            else
+                log.Warning($"Settings file {FilePath} is missing and its backup {BackupPath} could not be read ({backup.Problem}); starting from the defaults; the backup is kept as {FileName}.bak.damaged when the settings next change.");
+            return;
+        }
         if (main.State == SettingsState.Damaged)
             log.Warning($"Settings file {FilePath} could not be read ({problem}); starting from the defaults{kept}.");
     }
@@ -152,10 +164,16 @@ public sealed class IntStore
                 WriteStage?.Invoke("flushed");
                 if (onDisk != null) KeepBackup(onDisk);
                 WriteStage?.Invoke("backup");
+                if (backupSetAside)
+                {
+                    if (SettingsFile.MoveAside(BackupPath!, BackupPath + ".damaged") is { } keptAs)
+                        log.Info($"The settings backup that could not be read is kept as {keptAs}.");
+                    backupSetAside = false;
+                }
                 if (setAside)
                 {
-                    SettingsFile.MoveAside(path, DamagedPath!);
-                    log.Info($"The settings file that could not be read is kept as {DamagedPath}.");
+                    if (SettingsFile.MoveAside(path, DamagedPath!) is { } keptAs)
+                        log.Info($"The settings file that could not be read is kept as {keptAs}.");
                     setAside = false;
                 }
             }
@@ -164,7 +182,8 @@ public sealed class IntStore
                 SettingsFile.TryDelete(temp);
                 throw;
             }
-            SettingsFile.Replace(temp, path);
+            if (SettingsFile.Replace(temp, path) is { } folderAs)
+                log.Warning($"A folder was in the way of the settings file {path}; it is kept as {folderAs}, and the settings are saved.");
             onDisk = bytes;
             saveTroubleSaid = false;
             WriteStage?.Invoke("renamed");
@@ -182,7 +201,8 @@ public sealed class IntStore
     {
         try
         {
-            SettingsFile.Replace(SettingsFile.WriteTemp(FilePath!, previous), BackupPath!);
+            if (SettingsFile.Replace(SettingsFile.WriteTemp(FilePath!, previous), BackupPath!) is { } folderAs)
+                log.Warning($"A folder was in the way of the settings backup {BackupPath}; it is kept as {folderAs}, and the backup is written.");
             backupTroubleSaid = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -5,9 +5,10 @@ namespace Kickrod.Engine.Services;
 
 /// <summary>
 /// The few things about files that .NET cannot say on Linux: what kind of file a name is (a pipe
-/// and a device look like any file to it), opening without waiting for a pipe's writer, flushing a
-/// folder's entries, and the user's home from the password database. Elsewhere every call answers
-/// "not known" and the callers fall back to .NET's own view.
+/// and a device look like any file to it), opening without waiting for a pipe's writer, renaming a
+/// link to a folder (.NET takes it for a folder, then for a missing file), flushing a folder's
+/// entries, and the user's home from the password database. Elsewhere every call answers "not
+/// known" and the callers fall back to .NET's own view.
 /// </summary>
 internal static class NativeFiles
 {
@@ -65,6 +66,24 @@ internal static class NativeFiles
         }
     }
 
+    /// <summary>
+    /// Renames whatever the name is (a file, a link, a pipe, a folder) without following a link, over a
+    /// file or link of the new name; false when this is not Linux. Throws <see cref="IOException"/>.
+    /// </summary>
+    public static bool Rename(string from, string to)
+    {
+        if (!Available) return false;
+        try
+        {
+            if (rename(from, to) == 0) return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+        throw new IOException($"{Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())} : '{to}'");
+    }
+
     /// <summary>Makes the renames in a folder durable (a rename is only on the disk once its folder is).</summary>
     public static void FlushFolder(string folder)
     {
@@ -120,6 +139,7 @@ internal static class NativeFiles
 
     [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi)] private static extern int open(string path, int flags);
     [DllImport("libc", SetLastError = true)] private static extern int close(int fd);
+    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi)] private static extern int rename(string from, string to);
     [DllImport("libc", SetLastError = true)] private static extern int fsync(int fd);
     [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi)] private static extern unsafe int statx(int dirfd, string path, int flags, uint mask, byte* buffer);
     [DllImport("libc")] private static extern uint getuid();

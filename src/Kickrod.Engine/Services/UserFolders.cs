@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Kickrod.Engine.Services;
 
 /// <summary>
@@ -35,12 +37,16 @@ public static class UserFolders
         return Path.Combine(home, "Pictures");
     }
 
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     // Lines of the form XDG_PICTURES_DIR="$HOME/Pictures" or XDG_PICTURES_DIR="/absolute/folder".
     private static string? FromUserDirs(string file, string home)
     {
+        // Read like the settings: a pipe, a device or a huge file there is no list of folders.
         string[] lines;
-        try { lines = File.ReadAllLines(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        if (SmallFile.Read(file, out _) is not { } bytes) return null;
+        try { lines = StrictUtf8.GetString(bytes).Split('\n'); }
+        catch (DecoderFallbackException) { return null; }
         string? found = null;
         foreach (var raw in lines)
         {

@@ -33,6 +33,7 @@ public sealed class BallController : Component
         ballClaim = 0;
         ps = Object.GetChild(0).Get<ParticleEmitter>();
         var gm = GameManager.gm!;
+        if (Object.Name == SecondBallName) gm.highlights.SecondBall = Object; // the highlights show it too
         p1 = gm.p1Color;
         p2 = gm.p2Color;
         setColor();

@@ -20,7 +20,6 @@ internal sealed class ControlsFile
     public const string FileName = "controls.json";
     public const int Version = 1;
 
-    private static readonly JsonDocumentOptions Lenient = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
     private static readonly string[] Sides = ["p1", "p2"];
 
     private readonly GameLog log;
@@ -62,40 +61,35 @@ internal sealed class ControlsFile
 
     private static bool Parse(byte[] bytes, ControlKeys into, out string problem)
     {
-        try
+        using var doc = SmallFile.ParseJson(bytes, out var unreadable);
+        if (doc == null)
         {
-            var json = bytes.AsMemory();
-            if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
-            using var doc = JsonDocument.Parse(json, Lenient);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) { problem = "not an object of controls"; return false; }
-            if (!root.TryGetProperty("version", out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int version))
-            {
-                problem = "no version";
-                return false;
-            }
-            if (version != Version) { problem = $"version {version}, not {Version}"; return false; }
-
-            var keys = new Engine.Input.Key[4];
-            var pads = new int[2];
-            for (int s = 0; s < 2; s++)
-            {
-                if (!root.TryGetProperty(Sides[s], out var side) || side.ValueKind != JsonValueKind.Object)
-                {
-                    problem = $"no \"{Sides[s]}\"";
-                    return false;
-                }
-                keys[s * 2] = KeyOf(side, "up");
-                keys[s * 2 + 1] = KeyOf(side, "down");
-                pads[s] = side.TryGetProperty("gamepad", out var g) && g.ValueKind == JsonValueKind.Number && g.TryGetInt32(out int pad) ? pad - 1 : -1;
-            }
-            return into.TryTake(keys, pads, out problem);
-        }
-        catch (JsonException)
-        {
-            problem = "not valid JSON";
+            problem = unreadable!;
             return false;
         }
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) { problem = "not an object of controls"; return false; }
+        if (!root.TryGetProperty("version", out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int version))
+        {
+            problem = "no version";
+            return false;
+        }
+        if (version != Version) { problem = $"version {version}, not {Version}"; return false; }
+
+        var keys = new Engine.Input.Key[4];
+        var pads = new int[2];
+        for (int s = 0; s < 2; s++)
+        {
+            if (!root.TryGetProperty(Sides[s], out var side) || side.ValueKind != JsonValueKind.Object)
+            {
+                problem = $"no \"{Sides[s]}\"";
+                return false;
+            }
+            keys[s * 2] = KeyOf(side, "up");
+            keys[s * 2 + 1] = KeyOf(side, "down");
+            pads[s] = side.TryGetProperty("gamepad", out var g) && g.ValueKind == JsonValueKind.Number && g.TryGetInt32(out int pad) ? pad - 1 : -1;
+        }
+        return into.TryTake(keys, pads, out problem);
     }
 
     private static Engine.Input.Key KeyOf(JsonElement side, string name) =>
@@ -128,11 +122,12 @@ internal sealed class ControlsFile
         {
             if (setAside)
             {
-                SmallFile.MoveAside(Path, DamagedPath);
-                log.Info($"The controls file that could not be read is kept as {DamagedPath}.");
+                if (SmallFile.MoveAside(Path, DamagedPath) is { } keptAs)
+                    log.Info($"The controls file that could not be read is kept as {keptAs}.");
                 setAside = false;
             }
-            SmallFile.Write(Path, Format(controls));
+            if (SmallFile.Write(Path, Format(controls)) is { } folderAs)
+                log.Warning($"A folder was in the way of the controls file {Path}; it is kept as {folderAs}, and the controls are saved.");
             saveTroubleSaid = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -38,6 +38,7 @@ public sealed partial class GameManager
         SpinBall();
         FadeAmbience();
         ContinueBonus();
+        TapeFrame();
     }
 
     // Rewrites the label only when the shown second changes, so steady frames allocate nothing.

@@ -62,12 +62,12 @@ public sealed partial class GameManager
     {
         if (paused)
         {
-            Clock.SetTimeScale(1f);
+            Clock.SetTimeScaleOnly(1f);
             optionPanel?.Switch(false);
         }
         else
         {
-            Clock.SetTimeScale(0f);
+            Clock.SetTimeScaleOnly(0f);
             optionPanel?.Switch(true);
             TintMusicButtons(Carry.musicOnOff);
         }

@@ -114,6 +114,7 @@ public sealed partial class GameManager
             p1Score++;
         }
         WriteScore();
+        if (player is 1 or 2) TapeGoal(player);
         PlaceBallOnSpot();
         if (ballRB != null) ballRB.Velocity = Vector2.Zero;
         if (ball?.Get<BallController>()?.ballMat is { } mat) mat.Color = ColorF.White;

@@ -72,7 +72,7 @@ public sealed class OnlinePlayer : IDisposable
         LastRan = Lockstep.Tick(input);
         ShowPausedBy();
         ShowSide();
-        if (Session.Ended != null && MismatchReplay == null && Lockstep.MismatchAt != null) KeepMismatch();
+        if (Session.Ended != null && !mismatchKept && Lockstep.MismatchAt != null) KeepMismatch();
     }
 
     /// <summary>The run up to a disagreement of the hashes, kept for the report on both machines; none while they agree.</summary>
@@ -81,10 +81,14 @@ public sealed class OnlinePlayer : IDisposable
     /// <summary>Where <see cref="MismatchReplay"/> was saved, when this machine keeps replays.</summary>
     public string? MismatchSaved { get; private set; }
 
+    private bool mismatchKept;
+
     private void KeepMismatch()
     {
-        MismatchReplay = Game.Recorder.Snapshot();
-        if (replayFolder == null) return;
+        mismatchKept = true;
+        // The match so far; before a match there is nothing of it to keep.
+        MismatchReplay = Game.Recorder.MatchSoFar();
+        if (MismatchReplay == null || replayFolder == null) return;
         var path = Path.Combine(replayFolder, $"online-mismatch-{DateTime.UtcNow:yyyyMMdd-HHmmss}-side{Side}.replay");
         try
         {

@@ -158,7 +158,7 @@ public static class ResultsScene
         Ui.Image("continueIcon", offer, 560, PromptY + 15, 96, 96, picture: UiArt.AdsLifeIcon);
         var count = Ui.Label("continueAdsTxt", offer, 620, PromptY + 15, "", TextSize.Heading, Ui.Gold, TextAlign.Left);
         count.Bold = true;
-        Ui.Button("WatchAdsButton", offer, 1060, PromptY + 25, 580, 100, "Watch a video to continue", nameof(GameOverManager.WatchAds), gom, Ui.Go);
+        Ui.Button("WatchAdsButton", offer, 1060, PromptY + 25, 580, 100, "Watch the highlights to continue", nameof(GameOverManager.WatchAds), gom, Ui.Go);
         Ui.Label("continueHint", offer, 960, PromptY - 65, "Click anywhere else for the menu", TextSize.Caption, Ui.Dim);
         offer.Switch(false);
         return (offer, count);

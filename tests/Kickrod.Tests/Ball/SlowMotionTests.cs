@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kickrod.Engine.Input;
 using Kickrod.Engine.Timing;
 using Kickrod.Scenes;
 using Kickrod.Tests.Rods;
@@ -48,6 +49,36 @@ public class SlowMotionTests
         kit.StepUntil(() => clock.TimeScale == 1f, 3);
         Assert.Equal(Clock.NormalStep, clock.FixedStep);
         Assert.True(kit.Host.RunUntil(() => kit.Host.ActiveScene == SceneNames.Results, maxSeconds: 4.4f));
+    }
+
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("PauseButtons")]
+    [InlineData("PausedPlayButton")]
+    public void Resuming_a_pause_begun_in_slow_motion_is_full_speed_with_the_short_step_kept(string resume)
+    {
+        using var kit = MatchKit.Start(seed: 36);
+        var clock = kit.Host.Clock;
+        kit.PlaceBall(new Vector2(AreaX(1), TableLayout.Centre.Y + 1f), new Vector2(0, 0.01f));
+        kit.StepUntil(() => clock.TimeScale < 1f, 5);
+        Assert.Equal(0.004f, clock.FixedStep, 6);
+
+        kit.Host.Input.TapKey(Key.Escape);
+        kit.Host.Step();
+        Assert.True(kit.Gm.paused);
+        Assert.Equal((0f, 0.004f), (clock.TimeScale, clock.FixedStep));
+        kit.Host.Step(10);
+
+        if (resume == "Escape") kit.Host.Input.TapKey(Key.Escape);
+        else kit.Host.Press(resume);
+        kit.Host.Step();
+        Assert.False(kit.Gm.paused);
+        Assert.Equal((1f, 0.004f), (clock.TimeScale, clock.FixedStep));
+
+        // Leaving the area ends the slow motion as it always does, the step with it.
+        kit.PlaceBall(new Vector2(AreaX(1), TableLayout.Centre.Y - 1.25f), new Vector2(0, -10));
+        kit.StepUntil(() => clock.FixedStep == Clock.NormalStep, 30);
+        Assert.Equal(1f, clock.TimeScale);
     }
 
     [Theory]

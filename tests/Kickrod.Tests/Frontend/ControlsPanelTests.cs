@@ -15,7 +15,7 @@ public sealed class ControlsPanelTests
 {
     private static string ControlsPath(TempStore store) => Path.Combine(store.Dir, "controls.json");
 
-    private static void OpenControls(GameHost host)
+    internal static void OpenControls(GameHost host)
     {
         MenuPanelTests.TapOn(host, "OptionsButton");
         MenuPanelTests.TapOn(host, "OptionControlsButton");
@@ -23,7 +23,7 @@ public sealed class ControlsPanelTests
     }
 
     /// <summary>A click on the key's button, then the key pressed for the question.</summary>
-    private static void Change(GameHost host, string button, Key key)
+    internal static void Change(GameHost host, string button, Key key)
     {
         MenuPanelTests.TapOn(host, button);
         Assert.True(host.Shown("controlsPrompt"), $"{button} did not ask for a key");
@@ -215,6 +215,7 @@ public sealed class ControlsPanelTests
     [InlineData("{\"version\":1,\"p1\":{\"up\":\"I\",\"down\":\"K\",\"gamepad\":2},\"p2\":{\"up\":\"Up\",\"down\":\"Down\",\"gamepad\":2}}", "both sides on one gamepad")]
     [InlineData("{\"version\":1,\"p1\":{\"up\":\"I\",\"down\":\"K\",\"gamepad\":9},\"p2\":{\"up\":\"Up\",\"down\":\"Down\",\"gamepad\":2}}", "no gamepad 9")]
     [InlineData("{\"version\":1,\"p1\":{\"up\":\"I\",\"down\":\"K\",\"gamepad\":1}}", "no \"p2\"")]
+    [InlineData("{\"version\":1,\"p1\":{\"up\":\"\\ud800\",\"down\":\"K\",\"gamepad\":1},\"p2\":{\"up\":\"Up\",\"down\":\"Down\",\"gamepad\":2}}", "text in it that is no character")]
     public void A_damaged_controls_file_gives_the_defaults_with_one_warning_and_is_kept_aside_at_the_next_change(string content, string problem)
     {
         using var store = new TempStore();

@@ -61,7 +61,8 @@ public class ReplayKeepingTests
         Assert.True(host.Recorder.TakeWatchRequest());
         Assert.False(host.Recorder.TakeWatchRequest());
         Assert.Equal(SceneNames.Results, host.ActiveScene);
-        Assert.Equal(host.Frame - 2, host.Recorder.LastMatch!.FrameCount);
+        var last = host.Recorder.LastMatch!;
+        Assert.Equal(host.Frame - 2, last.StartFrame + last.FrameCount);
     }
 
     [Fact]

@@ -128,19 +128,26 @@ public sealed class HouseAdsTests : IDisposable
         Assert.False(full.IsReady); // an advert is shown once
     }
 
-    [Fact]
-    public void A_full_screen_advert_takes_every_touch_and_its_close_control_closes_it()
+    [Theory]
+    [InlineData(400, 500)]   // anywhere on the card
+    [InlineData(-1, -1)]     // on its "Go on" control
+    public void A_full_screen_card_takes_every_touch_and_one_click_on_it_closes_it(float x, float y)
     {
         var full = host.Ads.CreateFullScreen("full-unit");
         full.Closed += (_, _) => Note("closed");
         full.Load();
         host.RunSeconds(1);
+        // A press that began before the card came up is not a click on it.
+        host.Input.BeginTouch(3, 400, 500);
+        host.Step();
         full.Show();
-
-        host.Tap(400, 500);
+        host.Input.EndTouch(3);
+        host.Step(2);
         Assert.True(host.Ads.FullScreenShown);
+
         var close = AdvertLayout.CloseButton;
-        host.Tap(close.X + close.W / 2, close.Y + close.H / 2);
+        if (x < 0) (x, y) = (close.X + close.W / 2, close.Y + close.H / 2);
+        host.Tap(x, y);
         host.Step();
         Assert.False(host.Ads.FullScreenShown);
         Assert.Single(journal.Lines, l => l.StartsWith("closed "));

@@ -49,6 +49,8 @@ public sealed class IntStoreTests : IDisposable
         Encoding.UTF8.GetBytes("[1, 2, 3]"),
         Encoding.UTF8.GetBytes("null"),
         new byte[] { 0xff, 0xfe, 0x00, 0x13, 0x88, 0x7b },
+        Encoding.UTF8.GetBytes("{\"\\ud800\": 8}"), // an escape that is no character, in a key
+        Encoding.UTF8.GetBytes("{\"HiScores\": 8, \"note\": [\"\\udc00\"]}"), // and deep in a value
     };
 
     [Theory]

@@ -8,7 +8,7 @@ namespace Kickrod.Tests.Engine.Services;
 /// <summary>
 /// The game killed (SIGKILL) at random moments while it writes its settings, hundreds of times: the
 /// settings file and its backup are each a whole, valid file every time, and the next start finds
-/// nothing to complain about.
+/// nothing to complain about; a damaged file being kept aside is never lost to a kill.
 /// </summary>
 public sealed class SettingsKillTests
 {
@@ -40,7 +40,7 @@ public sealed class SettingsKillTests
         earlier.Set("goalLimitSave", 11);
         for (int kill = 0; kill < KillsPerLane; kill++)
         {
-            var errors = RunAndKill(dir.Path, random);
+            var errors = RunAndKill(random, SettingsWriter.Command, dir.Path);
             Assert.True(errors.Count == 0, $"lane {lane}, kill {kill}: the start found trouble:\n{string.Join("\n", errors)}");
             AssertWhole(main, $"lane {lane}, after kill {kill}");
             if (File.Exists(main + ".bak"))
@@ -55,6 +55,42 @@ public sealed class SettingsKillTests
         _ = new IntStore(dir.Path, new GameLog(echo: false));
         Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
         return (backups, leftovers);
+    }
+
+    [Fact]
+    public async Task Killed_while_a_damaged_file_is_kept_aside_past_a_folder_of_its_name_it_is_never_lost()
+    {
+        var lanes = Enumerable.Range(0, Lanes / 2).Select(lane => Task.Run(() => AsideLane(lane))).ToArray();
+        var moved = await Task.WhenAll(lanes);
+        Assert.True(moved.Sum() >= Lanes / 2 * AsideKillsPerLane / 2, "the damaged file was seldom moved aside before the kill");
+    }
+
+    private const int AsideKillsPerLane = 12;
+
+    // Each time a new damaged settings file; an older kept folder holds the ".damaged" name, so the
+    // file goes to ".damaged.2". Wherever the kill lands, the file is at one of the two names, whole.
+    private static int AsideLane(int lane)
+    {
+        using var dir = new TempFolder();
+        var random = new Random(9000 + lane);
+        string main = dir.File(IntStore.FileName);
+        Directory.CreateDirectory(main + ".damaged");
+        File.WriteAllText(Path.Combine(main + ".damaged", "note"), "kept");
+        int moved = 0;
+        for (int kill = 0; kill < AsideKillsPerLane; kill++)
+        {
+            string damaged = $"{{ \"HiScores\": {kill}, oops";
+            File.WriteAllText(main, damaged);
+            RunAndKill(random, SettingsWriter.Command, dir.Path);
+            bool kept = File.Exists(main + ".damaged.2") && File.ReadAllText(main + ".damaged.2") == damaged;
+            bool still = File.Exists(main) && File.ReadAllText(main) == damaged;
+            Assert.True(kept || still, $"lane {lane}, kill {kill}: the damaged file is neither in place nor kept");
+            if (kept) moved++;
+            Assert.Equal("kept", File.ReadAllText(Path.Combine(main + ".damaged", "note")));
+        }
+        _ = new IntStore(dir.Path, new GameLog(echo: false));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
+        return moved;
     }
 
     private static void AssertWhole(string path, string when)
@@ -73,12 +109,13 @@ public sealed class SettingsKillTests
         }
     }
 
-    /// <summary>Starts the writing game, kills it at a random moment, and returns the warnings it printed.</summary>
-    private static List<string> RunAndKill(string folder, Random random)
+    /// <summary>Starts the writing game (this assembly run with <paramref name="args"/>), kills it at a random moment, and returns the warnings it printed.</summary>
+    internal static List<string> RunAndKill(Random random, params string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var psi = new ProcessStartInfo(dotnet) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { typeof(SettingsWriter).Assembly.Location, SettingsWriter.Command, folder }) psi.ArgumentList.Add(a);
+        psi.ArgumentList.Add(typeof(SettingsWriter).Assembly.Location);
+        foreach (var a in args) psi.ArgumentList.Add(a);
         var errors = new List<string>();
         var writing = new ManualResetEventSlim();
         using var child = Process.Start(psi)!;

@@ -51,12 +51,13 @@ public sealed class SettingsWriteTests : IDisposable
         using (var host = Host())
         {
             for (int v = 1; v <= 4; v++) host.Store.Set("HiScores", v * 100);
-            // Without a place for the backup the settings are still saved, and that is said once.
+            // A folder where the backup goes is moved aside, and that is said once.
             Assert.Equal(suffix == ".bak" ? 1 : 0, Warnings(host).Length);
         }
         using var after = Host();
         Assert.Equal((0, 400), (after.Store.Get("Musics", 1), after.Store.Get("HiScores")));
-        Assert.Equal("x", File.ReadAllText(Path.Combine(MainFile + suffix, "inside")));
+        Assert.Equal("x", File.ReadAllText(Path.Combine(MainFile + (suffix == ".bak" ? ".bak.damaged" : suffix), "inside")));
+        if (suffix == ".bak") Assert.Contains("\"HiScores\": 300", File.ReadAllText(MainFile + ".bak"));
     }
 
     [Theory]

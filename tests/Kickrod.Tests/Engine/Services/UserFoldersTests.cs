@@ -52,4 +52,32 @@ public sealed class UserFoldersTests
         }
         finally { Directory.Delete(home, recursive: true); }
     }
+
+    public static TheoryData<string> DamagedUserDirs => new()
+    {
+        DamagedFiles.BadUtf8InAValue, DamagedFiles.Pipe, DamagedFiles.Device, DamagedFiles.LinkToDevice,
+        DamagedFiles.LinkToFolder, DamagedFiles.Folder, DamagedFiles.Huge,
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedUserDirs))]
+    public void A_user_dirs_file_that_is_no_list_of_folders_gives_the_pictures_folder_under_home(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var home = Directory.CreateTempSubdirectory("kickrod-home-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(home, ".config"));
+            string file = Path.Combine(home, ".config", "user-dirs.dirs");
+            var planted = kind == DamagedFiles.BadUtf8InAValue
+                ? DamagedFiles.PlantBytes(kind, file, [.. "XDG_PICTURES_DIR=\"$HOME/B"u8, 0xFF, .. "ilder\"\n"u8])
+                : DamagedFiles.Plant(kind, file, "");
+            var env = new Dictionary<string, string?> { ["HOME"] = home };
+            var asked = Task.Run(() => UserFolders.Pictures(env.GetValueOrDefault));
+            Assert.True(asked.Wait(TimeSpan.FromSeconds(10)), "asking for the pictures folder hung");
+            Assert.Equal(Path.Combine(home, "Pictures"), asked.Result);
+            planted.AssertUntouched();
+        }
+        finally { Directory.Delete(home, recursive: true); }
+    }
 }
