@@ -43,16 +43,40 @@ internal static class NetFigures
         pair.Guest.Bot = new MatchBot(pair.Guest.Game, "p2", keysTo: pair.Guest.Local.Queue);
         pair.RunUntil(g => Match.GameManager.gm?.aiStart == true, 20);
 
-        // The host's player taps a key every half second; each press waits for the frame it was given.
+        // Each machine now runs at its own pace on a thread of its own, as two computers would; the
+        // host's player taps a key every half second, and each press waits for the frame it was given.
         var delays = new List<int>();
-        var waiting = new List<(uint Frame, long Tick)>();
-        long tick = 0, stalls0 = pair.Host.Lockstep.Stalls + pair.Guest.Lockstep.Stalls, ticks0 = pair.Host.Lockstep.Ticks + pair.Guest.Lockstep.Ticks;
+        long stalls0 = pair.Host.Lockstep.Stalls + pair.Guest.Lockstep.Stalls, ticks0 = pair.Host.Lockstep.Ticks + pair.Guest.Lockstep.Ticks;
         long sent0 = pair.HostSession.BytesSent, got0 = pair.GuestSession.BytesSent;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        bool held = false;
-        pair.RunUntil(_ => clock.Elapsed.TotalSeconds >= 20 || Match.GameManager.gm?.matchEnd == true, 30, () =>
+        void Paced(LoopbackPair.Player player, Action<long>? eachTick)
         {
-            tick++;
+            var pace = System.Diagnostics.Stopwatch.StartNew();
+            for (long tick = 1; pace.Elapsed.TotalSeconds < 20; tick++)
+            {
+                player.Tick();
+                eachTick?.Invoke(tick);
+                // As the window does: a frame that waited runs as soon as the other side's input is in.
+                double left = tick / 30.0 - pace.Elapsed.TotalSeconds;
+                while (left > 0.003 && player.Online.Retry() == 0)
+                {
+                    Thread.Sleep(2);
+                    left = tick / 30.0 - pace.Elapsed.TotalSeconds;
+                }
+                if (left > 0) Thread.Sleep(TimeSpan.FromSeconds(left));
+            }
+        }
+        var waiting = new List<(uint Frame, long Tick)>();
+        bool held = false;
+        var guest = new Thread(() =>
+        {
+            pair.Guest.Game.Do(() => { }); // this thread's game, for the bot's looks between frames
+            Paced(pair.Guest, null);
+        });
+        guest.Start();
+        pair.Host.Game.Do(() => { });
+        Paced(pair.Host, tick =>
+        {
             var ls = pair.Host.Lockstep;
             if (held) waiting.Add((ls.LastGiven, tick));
             held = false;
@@ -69,6 +93,7 @@ internal static class NetFigures
                 held = true;
             }
         });
+        guest.Join();
         double wall = clock.Elapsed.TotalSeconds;
         delays.Sort();
         double delayMs = delays.Count == 0 ? double.NaN : delays[delays.Count / 2] * 1000.0 / 30.0;

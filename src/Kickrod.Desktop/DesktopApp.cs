@@ -409,6 +409,13 @@ public sealed class DesktopApp : IDisposable
         int rate = Math.Max(1, Host.Clock.TargetFrameRate);
         if (IsAway && online == null) rate = Math.Min(rate, UnfocusedFrameRate);
         double left = start + 1.0 / rate - clock.Elapsed.TotalSeconds;
+        // An online frame that waited for the other side runs as soon as its input is in (shown next frame).
+        while (online != null && left > 0.003)
+        {
+            if (online.Retry() > 0) break;
+            Thread.Sleep(2);
+            left = start + 1.0 / rate - clock.Elapsed.TotalSeconds;
+        }
         // A sleep, not Raylib's frame limiter, which spins a core while it waits.
         if (left > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(left));
     }

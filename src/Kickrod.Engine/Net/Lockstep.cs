@@ -62,7 +62,7 @@ public sealed class Lockstep
     /// <summary>The frame that the last tick's local input was given to; 0 when it waits for a later tick (the delay shrank).</summary>
     public uint LastGiven { get; private set; }
 
-    /// <summary>Ticks in which no frame could run: the other side's input had not arrived.</summary>
+    /// <summary>Ticks that ended without their frame (retries included): the other side's input had not arrived in time.</summary>
     public long Stalls { get; private set; }
 
     /// <summary>Seconds whose hashes both games have compared.</summary>
@@ -93,6 +93,9 @@ public sealed class Lockstep
     /// </summary>
     public int Tick(NetInput local)
     {
+        // The last tick ended without its frame, retries included: that is a frame the game waited.
+        if (Ticks > 0 && ranThisTick == 0) Stalls++;
+        ranThisTick = 0;
         Ticks++;
         session.Poll();
         if (session.Ended != null)
@@ -101,6 +104,7 @@ public sealed class Lockstep
             // menu a frame or two ahead of this one); after a disagreement nothing more runs.
             int left = 0;
             while (MismatchAt == null && left < 2 && Next <= scheduled && Next <= theirsHave) { RunFrame(Next); Next++; left++; }
+            ranThisTick = Math.Max(left, 1); // an ended match waits for nothing
             return left;
         }
 
@@ -132,12 +136,29 @@ public sealed class Lockstep
             Next++;
             ran++;
         }
-        if (ran == 0) Stalls++;
+        ranThisTick = ran;
 
         if (session.SilentFor >= GiveUpAfter)
             session.End($"The other player has not answered for {GiveUpAfter:0} seconds; the match has ended.", ByeReason.Left);
         return ran;
     }
+
+    /// <summary>
+    /// Between two ticks: when this tick could not run its frame, looks again, and runs it as soon as
+    /// the other side's input is in, rather than a whole tick later. Returns the frames run (0 or 1).
+    /// </summary>
+    public int Retry()
+    {
+        if (Ticks == 0 || ranThisTick > 0 || session.Ended != null) return 0;
+        session.Poll();
+        if (session.Ended != null || Next > scheduled || Next > theirsHave) return 0;
+        RunFrame(Next);
+        Next++;
+        ranThisTick = 1;
+        return 1;
+    }
+
+    private int ranThisTick;
 
     public static int DelayFor(int roundTripMs) =>
         Math.Clamp((int)Math.Ceiling(roundTripMs / 2.0 / (1000.0 / 30.0)) + 1, 1, LargestDelay);

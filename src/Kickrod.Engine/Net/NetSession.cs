@@ -47,7 +47,10 @@ public sealed class NetSession : IDisposable
         listener.ConnectionRequestEvent += OnRequest;
         listener.PeerConnectedEvent += p => { if (p == peer || Side == 1) Joined(p); };
         listener.PeerDisconnectedEvent += OnDisconnected;
-        listener.NetworkReceiveEvent += (p, reader, _, _) => { Receive(p, reader.GetRemainingBytesSpan()); };
+        // Messages arrive on the transport's thread: pings are answered there at once (so the round trip
+        // holds no wait for this game's next frame), everything else waits for Poll, on the game's thread.
+        manager.UnsyncedReceiveEvent = true;
+        listener.NetworkReceiveEvent += (p, reader, _, _) => Arrived(p, reader.GetRemainingBytesSpan());
         listener.NetworkReceiveUnconnectedEvent += (from, reader, type) => NetDiscovery.Answer(manager, from, reader.GetRemainingBytesSpan(), type, Port);
         startedAt = lastHeard = now();
     }
@@ -107,8 +110,46 @@ public sealed class NetSession : IDisposable
 
     public double Now => now();
 
-    /// <summary>The round trip the transport measures with its own pings, in milliseconds.</summary>
-    public int RoundTripMs => peer is { ConnectionState: ConnectionState.Connected } p ? p.RoundTripTime : 0;
+    /// <summary>
+    /// The round trip in milliseconds, smoothed: a stamp sent twice a second and answered on arrival.
+    /// (The transport's own figure also counts the waits in its update loop at both ends.)
+    /// </summary>
+    public int RoundTripMs => (int)Math.Round(Volatile.Read(ref roundTrip));
+
+    private double roundTrip;
+    private double lastPing = double.NegativeInfinity;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<(NetPeer From, byte[] Data)> inbox = new();
+    private readonly byte[] echo = new byte[NetWire.HeaderSize + 4];
+    private readonly Stopwatch stamps = Stopwatch.StartNew();
+
+    private uint StampMs() => (uint)stamps.ElapsedMilliseconds;
+
+    // On the transport's thread.
+    private void Arrived(NetPeer from, ReadOnlySpan<byte> m)
+    {
+        var kind = m.Length == NetWire.HeaderSize + 4 ? NetWire.Kind(m, out _) : null;
+        if (kind == NetKind.Ping && from == peer)
+        {
+            lock (echo)
+            {
+                int n = NetWire.WriteStamp(echo, NetKind.Pong, NetWire.ReadStamp(m));
+                from.Send(echo.AsSpan(0, n), DeliveryMethod.Unreliable);
+            }
+            manager.TriggerUpdate();
+            return;
+        }
+        if (kind == NetKind.Pong && from == peer)
+        {
+            uint sent = NetWire.ReadStamp(m), now0 = StampMs();
+            if (sent <= now0 && now0 - sent < 60_000)
+            {
+                double sample = now0 - sent, old = Volatile.Read(ref roundTrip);
+                Volatile.Write(ref roundTrip, old == 0 ? sample : 0.75 * old + 0.25 * sample);
+            }
+            return;
+        }
+        if (inbox.Count < 1024) inbox.Enqueue((from, m.ToArray()));
+    }
 
     public long BytesSent => manager.Statistics.BytesSent;
     public long BytesReceived => manager.Statistics.BytesReceived;
@@ -118,7 +159,15 @@ public sealed class NetSession : IDisposable
     {
         if (Ended != null) return;
         manager.PollEvents();
+        while (Ended == null && inbox.TryDequeue(out var m)) Receive(m.From, m.Data);
         if (Ended != null) return;
+        if (Connected && now() - lastPing >= 0.5)
+        {
+            lastPing = now();
+            Span<byte> ping = stackalloc byte[NetWire.HeaderSize + 4];
+            int n = NetWire.WriteStamp(ping, NetKind.Ping, StampMs());
+            peer!.Send(ping[..n], DeliveryMethod.Unreliable);
+        }
 
         if (!Connected && Side == 2 && now() - startedAt > options.ConnectTimeout)
             End("No game answered at that address; check it and the port, and that the host's firewall lets the port in.");
@@ -188,6 +237,9 @@ public sealed class NetSession : IDisposable
     private void OnDisconnected(NetPeer p, DisconnectInfo info)
     {
         if (p != peer || Ended != null) return;
+        // What arrived before the connection closed is read first: a goodbye says why.
+        while (Ended == null && inbox.TryDequeue(out var m)) Receive(m.From, m.Data);
+        if (Ended != null) return;
         var data = info.AdditionalData;
         if (info.Reason == DisconnectReason.ConnectionRejected && data.AvailableBytes == 2)
         {

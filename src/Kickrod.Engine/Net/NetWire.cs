@@ -13,6 +13,10 @@ public enum NetKind : byte
     Hash = 3,
     /// <summary>The sender ends the match: it left, or the hashes disagreed.</summary>
     Bye = 4,
+    /// <summary>A time stamp of the sender's, sent straight back on arrival: the round trip.</summary>
+    Ping = 5,
+    /// <summary>A ping's stamp, sent back.</summary>
+    Pong = 6,
 }
 
 public enum ByeReason : byte { Left = 1, Mismatch = 2 }
@@ -112,6 +116,15 @@ public static class NetWire
         return n + 5;
     }
 
+    public static int WriteStamp(Span<byte> to, NetKind kind, uint stampMs)
+    {
+        int n = Header(to, kind);
+        BinaryPrimitives.WriteUInt32LittleEndian(to[n..], stampMs);
+        return n + 4;
+    }
+
+    public static uint ReadStamp(ReadOnlySpan<byte> m) => BinaryPrimitives.ReadUInt32LittleEndian(m[HeaderSize..]);
+
     // ---- reading ---------------------------------------------------------------------------------
 
     /// <summary>
@@ -130,6 +143,7 @@ public static class NetWire
             NetKind.Start => HeaderSize + 10,
             NetKind.Hash => HeaderSize + 12,
             NetKind.Bye => HeaderSize + 5,
+            NetKind.Ping or NetKind.Pong => HeaderSize + 4,
             NetKind.Inputs => m.Length >= HeaderSize + 10 ? HeaderSize + 10 + m[HeaderSize + 5] * NetInput.Size : -1,
             _ => null,
         };

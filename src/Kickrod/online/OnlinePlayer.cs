@@ -102,6 +102,14 @@ public sealed class OnlinePlayer : IDisposable
         }
     }
 
+    /// <summary>Between ticks, while the last one waited: runs its frame as soon as the other side's input is in.</summary>
+    public int Retry()
+    {
+        int ran = Lockstep.Retry();
+        LastRan += ran;
+        return ran;
+    }
+
     private bool pauseAsked;
 
     /// <summary>The player went to another window: the match pauses on both machines, unless it already is.</summary>
