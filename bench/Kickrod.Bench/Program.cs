@@ -11,10 +11,11 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 if (args.Length == 2 && args[0] == "--child") return Startup.Child(args[1]);
 bool cpuOnly = args is ["--cpu-frames"];
 bool playOnly = args is ["--play"];
+bool netOnly = args is ["--net"];
 bool replaysOnly = args is ["--replays"];
 bool startupOnly = args is ["--startup"];
 bool headlessOnly = args is ["--headless"];
-if (args.Length > 0 && !cpuOnly && !playOnly && !replaysOnly && !startupOnly && !headlessOnly)
+if (args.Length > 0 && !cpuOnly && !playOnly && !netOnly && !replaysOnly && !startupOnly && !headlessOnly)
 {
     Console.Error.WriteLine("usage: Kickrod.Bench            (every figure; the window ones need a display)");
     Console.Error.WriteLine("       Kickrod.Bench --play     (the play report alone: whole matches, many seeds a setting)");
@@ -22,6 +23,7 @@ if (args.Length > 0 && !cpuOnly && !playOnly && !replaysOnly && !startupOnly && 
     Console.Error.WriteLine("       Kickrod.Bench --cpu-frames  (only what a frame costs the machine)");
     Console.Error.WriteLine("       Kickrod.Bench --startup  (only the start-up figures and their split)");
     Console.Error.WriteLine("       Kickrod.Bench --headless (only the headless match frames and their allocation)");
+    Console.Error.WriteLine("       Kickrod.Bench --net      (online play alone: two games on loopback)");
     Console.Error.WriteLine("       Kickrod.Bench --child game-startup|bare-startup");
     return 2;
 }
@@ -49,6 +51,14 @@ if (playOnly)
     return report.HasFailures ? 1 : 0;
 }
 
+if (netOnly)
+{
+    NetFigures.Run(report, o);
+    report.Note($"network figures: {total.Elapsed.TotalSeconds:0.0} s");
+    report.Print(o);
+    return report.HasFailures ? 1 : 0;
+}
+
 if (replaysOnly)
 {
     ReplayFigures.Run(report, o);
@@ -61,6 +71,7 @@ if (!cpuOnly && !startupOnly)
     HeadlessFigures.Run(report, o);
     ReplayFigures.Run(report, o);
     PlayReport.Run(report, o);
+    NetFigures.Run(report, o);
 }
 
 string? noWindow = DisplayProbe.Problem();

@@ -17,6 +17,7 @@ public static class CommandLine
             : ("$XDG_CONFIG_HOME/kickrod", "$XDG_STATE_HOME/kickrod/replays", "$XDG_STATE_HOME/kickrod (usually ~/.local/state/kickrod)");
         return $"""
         Usage: kickrod [--windowed] [--fps] [--seed N] [--store DIR] [--replay FILE] [--verbose] [--version] [--write-icons DIR] [--help]
+                       [--host [PORT] | --join ADDRESS[:PORT]] [--loopback]
 
           --windowed     stay in a window even when the game asks for full screen
           --fps [N]      show the frame time and frame rate in the top-left corner (F3 toggles it);
@@ -27,6 +28,10 @@ public static class CommandLine
           --store DIR    keep the settings file in DIR instead of {settings}
           --replay FILE  watch a recorded match (Escape leaves); the last twenty matches are kept
                          in {replays}
+          --host [PORT]  host an online game at once, on PORT (27615 unless given); a friend joins it
+          --join ADDRESS[:PORT]
+                         join the online game hosted at ADDRESS (a name or an IP address)
+          --loopback     keep online play on this computer: host on 127.0.0.1 only, look for no games
           --verbose      print every line of the game's log to the error stream, not only the warnings
           --version      print the game's version and exit
           --write-icons DIR  write the game's icons, its desktop entry and its .ico into DIR and exit
@@ -120,6 +125,26 @@ public static class CommandLine
                     {
                         return Fail($"--replay: \"{args[i]}\" is not a usable file name");
                     }
+                    break;
+                case "--host":
+                    if (options.JoinAddress != null) return Fail("--host and --join cannot go together: one player hosts, the other joins");
+                    int port = Kickrod.Engine.Net.NetOptions.DefaultPort;
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        if (!int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out port) || port is < 1 or > 65535)
+                            return Fail($"--host needs a port from 1 to 65535, not \"{args[i]}\"");
+                    }
+                    options = options with { HostPort = port };
+                    break;
+                case "--join":
+                    if (options.HostPort != null) return Fail("--host and --join cannot go together: one player hosts, the other joins");
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                        return Fail("--join needs the host's address, for example --join 192.168.1.20 or --join 192.168.1.20:27615");
+                    if (!Kickrod.Engine.Net.NetAddress.TryParse(args[++i], out _, out _, out var bad)) return Fail($"--join: {bad}");
+                    options = options with { JoinAddress = args[i] };
+                    break;
+                case "--loopback":
+                    options = options with { NetLoopback = true };
                     break;
                 default:
                     return Fail($"unknown option \"{a}\" (try --help)");

@@ -99,7 +99,7 @@ public sealed class DesktopApp : IDisposable
                 var opened = sound = Task.Run(() => StartupSplit.Finished("sound device", OpenSound(options)));
                 game = Task.Run(() =>
                 {
-                    var made = NewHost(options with { LogFolder = null }, opened.GetAwaiter().GetResult(), seed);
+                    var made = NewHost(options with { LogFolder = null }, opened.GetAwaiter().GetResult(), seed, first: true);
                     FrameContext.Forget(made); // the host runs on the window's thread from now on
                     return StartupSplit.Finished("game start and the menu scene", made);
                 });
@@ -232,7 +232,20 @@ public sealed class DesktopApp : IDisposable
         fps.Apply(Host);
     }
 
-    private static GameHost NewHost(DesktopOptions options, RaylibAudio? audio, ulong seed) => GameHost.Create(new HostOptions
+    private static GameHost NewHost(DesktopOptions options, RaylibAudio? audio, ulong seed, bool first = false)
+    {
+        var host = CreateHost(options, audio, seed);
+        var online = ((KickrodGame)host.Game).Online;
+        online.LoopbackOnly = options.NetLoopback;
+        if (first)
+        {
+            online.HostAtStart = options.HostPort;
+            online.JoinAtStart = options.JoinAddress;
+        }
+        return host;
+    }
+
+    private static GameHost CreateHost(DesktopOptions options, RaylibAudio? audio, ulong seed) => GameHost.Create(new HostOptions
     {
         Seed = seed,
         StoreDir = options.StoreDir ?? Kickrod.Engine.Services.IntStore.DefaultFolder(),
@@ -244,6 +257,73 @@ public sealed class DesktopApp : IDisposable
         OpenAddresses = options.OpenAddresses,
         ReplayFolder = options.ReplayFolder,
     });
+
+    // ---- online play ----------------------------------------------------------------------------
+
+    // An online match being played: its game is drawn in place of the live one, which waits at the menu.
+    private Kickrod.Online.OnlinePlayer? online;
+
+    /// <summary>The online match being played, if any.</summary>
+    public Kickrod.Online.OnlinePlayer? Online => online;
+
+    private void StartOnline(Kickrod.Engine.Net.NetSession session)
+    {
+        online = new Kickrod.Online.OnlinePlayer(session, audio, options.ReplayFolder);
+        resultsSaid = false;
+        // The menu's music and loops wait silent under the match, and sound again when it is over.
+        heldSounds.Clear();
+        Host.Do(() =>
+        {
+            foreach (var source in Host.FindComponents<AudioSource>())
+                if (source.IsPlaying && source.Loop) { heldSounds.Add(source); source.Stop(); }
+        });
+        Host.Logger.Info($"The online match starts: this computer plays player {(online.Side == 1 ? "one (the host)" : "two (the guest)")}.");
+        live = Host;
+        Host = online.Game;
+        screenVersion = Host.Screen.Version;
+        fps.Apply(Host);
+    }
+
+    private bool resultsSaid;
+    private readonly List<AudioSource> heldSounds = new();
+
+    // The player's devices feed their side's input; the match runs as far as both sides' inputs allow.
+    private void OnlineFrame(Letterbox box)
+    {
+        var player = online!;
+        WatchFocus();
+        input.Feed(player.Local.Queue, box);
+        player.Tick();
+        if (!resultsSaid && Host.ActiveScene == Kickrod.Layout.SceneNames.Results)
+        {
+            resultsSaid = true;
+            var score = Host.Do(() => Kickrod.Match.GameManager.gm is { } gm && Kickrod.Frontend.MenuManager.mm is { } mm
+                ? $"{mm.p1Country} {gm.p1Score} - {gm.p2Score} {mm.p2Country}" : "no score");
+            live!.Logger.Info($"The online match is over: {score}.");
+        }
+        audio?.SetMasterVolume(Host.Audio.MasterVolume);
+        if (player.LastRan == 0) Host.Overlay.BeginFrame(); // no frame ran: nothing left over from the last one
+        if (player.Status is { } status) Host.Overlay.Label(560, 520, status, 56, new Engine.Drawing.ColorF(1f, 0.82f, 0.25f, 1f));
+        if (!player.Over) return;
+        // Back to the menu, which says why the match ended when it did not end by the menu.
+        var end = player.EndLine;
+        player.Dispose();
+        online = null;
+        Host = live!;
+        live = null;
+        Host.Do(() =>
+        {
+            foreach (var source in heldSounds)
+                if (source.Stage != Engine.Objects.Lifecycle.Destroyed) source.Play();
+        });
+        heldSounds.Clear();
+        var handoff = ((KickrodGame)Host.Game).Online;
+        handoff.LastEnd = end;
+        handoff.Returns++;
+        screenVersion = Host.Screen.Version;
+        fps.Apply(Host);
+        lastFrameAt = double.NaN;
+    }
 
     // ---- replays -------------------------------------------------------------------------------
 
@@ -356,7 +436,8 @@ public sealed class DesktopApp : IDisposable
     /// </summary>
     public void Tick()
     {
-        if (IsMinimised)
+        // An online match keeps its pace whatever the window does: the other player's game waits on this one.
+        if (IsMinimised && online == null)
         {
             WatchFocus();
             Raylib.PollInputEvents();
@@ -367,7 +448,8 @@ public sealed class DesktopApp : IDisposable
         }
         double start = clock.Elapsed.TotalSeconds;
         int gameRate = Math.Max(1, Host.Clock.TargetFrameRate);
-        int drawRate = DrawRate(gameRate);
+        // An online match keeps the game's own pace: the other machine waits on each frame.
+        int drawRate = online != null ? gameRate : DrawRate(gameRate);
         if (drawRate <= gameRate)
         {
             Frame();
@@ -395,6 +477,13 @@ public sealed class DesktopApp : IDisposable
             else DrawBetween(share);
         }
         double left = start + 1.0 / drawRate - clock.Elapsed.TotalSeconds;
+        // An online frame that waited for the other side runs as soon as its input is in (shown next frame).
+        while (online != null && left > 0.003)
+        {
+            if (online.Retry() > 0) break;
+            Thread.Sleep(2);
+            left = start + 1.0 / drawRate - clock.Elapsed.TotalSeconds;
+        }
         // A sleep, not Raylib's frame limiter, which spins a core while it waits; none where the
         // display's vertical sync already holds each frame to the refresh.
         if (left > 0.0005 && !(vsync && swapWaits > 0.3 / drawRate)) Thread.Sleep(TimeSpan.FromSeconds(left));
@@ -437,7 +526,11 @@ public sealed class DesktopApp : IDisposable
         wasAway = away;
     }
 
-    private void PauseMatch() => Host.Do(Host.Game.WindowLeft);
+    private void PauseMatch()
+    {
+        if (online != null) online.PauseForFocus(); // the other machine pauses with this one
+        else Host.Do(Host.Game.WindowLeft);
+    }
 
     // The first request ends the run at the next frame; a second one, if that hangs, ends the process at once.
     private void EndFromOutside(PosixSignalContext context)
@@ -488,6 +581,7 @@ public sealed class DesktopApp : IDisposable
     private void GameFrame(float realDelta, bool shoot)
     {
         if (playback != null) PlaybackFrame();
+        else if (online != null) OnlineFrame(Letterbox);
         else
         {
             WatchFocus();
@@ -495,6 +589,7 @@ public sealed class DesktopApp : IDisposable
             Host.StepFrame(realDelta);
             audio?.SetMasterVolume(Host.Audio.MasterVolume);
             if (Host.Recorder.TakeWatchRequest() && Host.Recorder.LastMatch is { } last) Watch(last, quitWhenLeft: false);
+            if (((KickrodGame)Host.Game).Online.TakeReady() is { } session) StartOnline(session);
         }
         FollowScreenRequest();
         // The frame a picture is taken of does not carry the line about the last one.
@@ -511,7 +606,7 @@ public sealed class DesktopApp : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         bool shoot = WindowKeys();
-        if (playback == null)
+        if (playback == null && online == null)
         {
             WatchFocus();
             input.Feed(Host.Input, Letterbox);
@@ -635,6 +730,12 @@ public sealed class DesktopApp : IDisposable
         if (disposed) return;
         disposed = true;
         EndPlayback();
+        if (online != null)
+        {
+            online.Dispose();
+            online = null;
+            Host = live!;
+        }
         Host.Dispose();
         audio?.Dispose();
         renderer.Dispose();

@@ -39,6 +39,15 @@ public sealed record DesktopOptions
     /// <summary>Folder where each match's replay is kept; none keeps no files (the program gives the user's state folder).</summary>
     public string? ReplayFolder { get; init; }
 
+    /// <summary>Host an online game at once on this port (--host).</summary>
+    public int? HostPort { get; init; }
+
+    /// <summary>Join the online game at this address at once (--join).</summary>
+    public string? JoinAddress { get; init; }
+
+    /// <summary>Online play stays on this computer: host on 127.0.0.1 only, look for no games (--loopback).</summary>
+    public bool NetLoopback { get; init; }
+
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
 }

@@ -14,6 +14,9 @@ public sealed class KickrodGame : IGame, IReplayState
     /// <summary>The keys and gamepads that play each side in this run, from controls.json beside the settings.</summary>
     public ControlKeys Controls { get; private set; } = new();
 
+    /// <summary>Between the menu's online screens and the window.</summary>
+    public Online.OnlineHandoff Online { get; } = new();
+
     public void SaveCarryOver(CarryOverWriter to) => CarryOverState.Save(this, to);
 
     public void RestoreCarryOver(CarryOverReader from) => CarryOverState.Restore(this, from);
@@ -27,6 +30,7 @@ public sealed class KickrodGame : IGame, IReplayState
         Controls = ControlsFile.Load(host.Store.Folder, host.Logger);
         Controls.Bind(host.Input);
         host.Singletons.Set(Controls);
+        host.Singletons.Set(Online); // the online screens and the window meet here
         host.Focus.RingColor = Ui.Gold;
         host.Ads.Content = new HouseShows(host); // the house service speaks of the tour, in the game's look
         host.Scenes.Register(SceneNames.Menu, MenuScene.Build);

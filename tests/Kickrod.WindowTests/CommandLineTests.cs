@@ -102,3 +102,44 @@ public sealed class CommandLineTests
         Assert.Equal(CommandLine.UsageFor(OperatingSystem.IsWindows()), CommandLine.Usage);
     }
 }
+
+/// <summary>The online flags: a port for --host, an address (and port) for --join, never both.</summary>
+public sealed class OnlineFlagTests
+{
+    [Theory]
+    [InlineData(new[] { "--host" }, 27615, null)]
+    [InlineData(new[] { "--host", "4000", "--windowed" }, 4000, null)]
+    [InlineData(new[] { "--join", "192.168.1.20" }, null, "192.168.1.20")]
+    [InlineData(new[] { "--join", "box-2.lan:4000", "--loopback" }, null, "box-2.lan:4000")]
+    [InlineData(new[] { "--join", "[::1]:4000" }, null, "[::1]:4000")]
+    public void A_good_value_is_taken(string[] args, int? port, string? join)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.Null(r.Error);
+        Assert.Equal(port, r.Options!.HostPort);
+        Assert.Equal(join, r.Options.JoinAddress);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--host", "0" }, "--host needs a port from 1 to 65535, not \"0\"")]
+    [InlineData(new[] { "--host", "70000" }, "--host needs a port from 1 to 65535, not \"70000\"")]
+    [InlineData(new[] { "--host", "http" }, "--host needs a port from 1 to 65535, not \"http\"")]
+    [InlineData(new[] { "--join" }, "--join needs the host's address, for example --join 192.168.1.20 or --join 192.168.1.20:27615")]
+    [InlineData(new[] { "--join", "1.2.3.4:0" }, "--join: \"0\" is not a port; a port is a number from 1 to 65535.")]
+    [InlineData(new[] { "--join", "a/b" }, "--join: \"a/b\" is not an address or a computer's name.")]
+    [InlineData(new[] { "--host", "--join", "1.2.3.4" }, "--host and --join cannot go together: one player hosts, the other joins")]
+    public void A_bad_value_is_one_line(string[] args, string error)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.Equal(error, r.Error);
+        Assert.DoesNotContain('\n', r.Error!);
+    }
+
+    [Fact]
+    public void A_bad_value_exits_with_2()
+    {
+        var (code, _, err) = ProgramRun.Run(["--join", "a/b"]);
+        Assert.Equal(2, code);
+        Assert.Equal(["kickrod: --join: \"a/b\" is not an address or a computer's name."], err);
+    }
+}

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kickrod.Engine.Drawing;
+using Kickrod.Engine.Input;
 using Kickrod.Engine.Objects;
 
 namespace Kickrod.Engine.Hosting;
@@ -24,7 +25,11 @@ public sealed class Focus
     {
         this.host = host;
         this.ui = ui;
+        click = ui.Click;
     }
+
+    // Made once: a method group handed on each frame would be a new delegate each frame.
+    private readonly Action<Button> click;
 
     /// <summary>The group the keys navigate now, if any.</summary>
     public FocusGroup? Group { get; private set; }
@@ -72,10 +77,22 @@ public sealed class Focus
     internal void Hide() => visible = false;
 
     /// <summary>Once a frame, after the clicks: follow the screen, then the frame's keys and pads.</summary>
-    internal void Process()
+    internal void Process() => Process(host.InputState, host.Clock.RealDeltaTime, click);
+
+    /// <summary>
+    /// The focus moved by keys and pads that are not the host's own input (an online player's), its
+    /// presses handed to <paramref name="press"/> instead of made at once; call between frames.
+    /// </summary>
+    public void Navigate(InputState input, float realDt, Action<Button> press)
+    {
+        using var _ = FrameContext.Enter(host);
+        Process(input, realDt, press);
+    }
+
+    private void Process(InputState input, float realDt, Action<Button> press)
     {
         // The group settled at the end of the last frame says which keys it leaves to the game.
-        nav.Read(host.InputState, host.Clock.RealDeltaTime, Group is { IsActive: true } g ? g.LeavesKey : null);
+        nav.Read(input, realDt, Group is { IsActive: true } g ? g.LeavesKey : null);
         bool asked = nav.Step != NavStep.None || nav.Press || nav.Back;
 
         var ads = host.Ads;
@@ -100,7 +117,7 @@ public sealed class Focus
 
         if (nav.Back || (nav.Escape && group.EscapeIsBack))
         {
-            if (group.Back is { } back && CanPress(back) && host.Clock.RealTime >= back.TakesPressesFrom) ui.Click(back);
+            if (group.Back is { } back && CanPress(back) && host.Clock.RealTime >= back.TakesPressesFrom) press(back);
             return;
         }
         if (!asked || Current == null) return;
@@ -111,7 +128,7 @@ public sealed class Focus
         }
         if (nav.Press)
         {
-            if (host.Clock.RealTime >= Current.TakesPressesFrom) ui.Click(Current);
+            if (host.Clock.RealTime >= Current.TakesPressesFrom) press(Current);
             return;
         }
         var next = nav.Step switch

@@ -256,6 +256,9 @@ public sealed class GameHost : IDisposable
         return action();
     }
 
+    /// <summary>The shown control a click at that canvas point would press; none over no control.</summary>
+    public Drawing.Button? ButtonAt(System.Numerics.Vector2 p) => Do(() => ui.ButtonAt(p));
+
     /// <summary>A tap (press and release) at a canvas point, over the next two frames, as a finger would.</summary>
     public void Tap(float x, float y, int finger = 9)
     {

@@ -128,6 +128,13 @@ internal sealed class UiInput
         for (int i = 0; i < kids.Count; i++) CollectTree(kids[i]);
     }
 
+    /// <summary>The control a click at that point would press, looked up afresh (between frames).</summary>
+    internal Button? ButtonAt(Vector2 p)
+    {
+        Collect();
+        return TopButtonAt(p);
+    }
+
     /// <summary>Images later in the tree are drawn on top, so they are hit first.</summary>
     private Button? TopButtonAt(Vector2 p)
     {

@@ -10,4 +10,6 @@ public enum Key
     Space, Enter, Escape, Backspace, Tab,
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    // Added later, so that the numbers of the keys above stay as recorded replays have them.
+    Period, Semicolon,
 }

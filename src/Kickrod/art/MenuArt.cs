@@ -27,6 +27,11 @@ public static class MenuArt
     /// <summary>500×170: the two-player start, blue, two figures.</summary>
     public static Picture TwoPlayers => Face(500, 170, TwoPlayersColour, MenuIcon.TwoPlayers);
 
+    public static readonly ColorF OnlineColour = ColorF.FromHex("#7a4fc4");
+
+    /// <summary>500×170: online play, violet, two figures.</summary>
+    public static Picture Online => Face(500, 170, OnlineColour, MenuIcon.TwoPlayers);
+
     /// <summary>280×110: the menu's smaller buttons (options, credits, rate us).</summary>
     public static Picture Small(MenuIcon icon) => Face(280, 110, SmallColour, icon);
 
@@ -51,7 +56,7 @@ public static class MenuArt
     /// <summary>Every face the menu shows, for the start-up warm-up.</summary>
     internal static IEnumerable<Func<Picture>> MenuFaces =>
     [
-        () => OnePlayer, () => TwoPlayers, () => Quit, () => Back, () => Onward(MenuIcon.Options), () => BackdropPitch,
+        () => OnePlayer, () => TwoPlayers, () => Online, () => Quit, () => Back, () => Onward(MenuIcon.Options), () => BackdropPitch,
         () => Small(MenuIcon.Options), () => Small(MenuIcon.Credits), () => Small(MenuIcon.RateUs),
         () => Option(MenuIcon.MusicOn), () => Option(MenuIcon.MusicOff), () => Option(MenuIcon.Clock), () => Option(MenuIcon.Ball),
     ];

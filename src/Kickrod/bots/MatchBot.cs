@@ -30,9 +30,13 @@ public sealed class MatchBot
     private Key planned = Key.None;
     private int holdFrames, nextLook;
 
-    public MatchBot(GameHost host, string side = Tags.P1, BotStyle style = BotStyle.Strong, int seed = 1)
+    private readonly ScriptedInput keys;
+
+    /// <summary>A bot that watches <paramref name="host"/>'s table; its keys go to <paramref name="keysTo"/> (the host's own input unless another is given: an online player's).</summary>
+    public MatchBot(GameHost host, string side = Tags.P1, BotStyle style = BotStyle.Strong, int seed = 1, ScriptedInput? keysTo = null)
     {
         this.host = host;
+        keys = keysTo ?? host.Input;
         this.side = side;
         this.style = style;
         // The side's keys as the controls panel left them in this run.
@@ -47,15 +51,15 @@ public sealed class MatchBot
     {
         var want = style == BotStyle.Person ? Person() : Decide();
         if (want == held) return;
-        if (held != Key.None) host.Input.ReleaseKey(held);
-        if (want != Key.None) host.Input.HoldKey(want);
+        if (held != Key.None) keys.ReleaseKey(held);
+        if (want != Key.None) keys.HoldKey(want);
         held = want;
     }
 
     /// <summary>Lets go of every key.</summary>
     public void Stop()
     {
-        if (held != Key.None) host.Input.ReleaseKey(held);
+        if (held != Key.None) keys.ReleaseKey(held);
         held = Key.None;
     }
 

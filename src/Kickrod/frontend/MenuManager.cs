@@ -49,6 +49,9 @@ public sealed partial class MenuManager : Component
     public SceneObject? QuitPanel;
     public SceneObject? OptionPanel;
     public SceneObject? CreditPanel;
+
+    /// <summary>The online screens (host, join); Escape there goes back, it does not ask to quit.</summary>
+    public SceneObject? OnlinePanel;
     private bool Touched;
 
     /// <summary>The short message shown when the desktop cannot open the store page.</summary>
@@ -98,7 +101,7 @@ public sealed partial class MenuManager : Component
     protected override void OnFrame()
     {
         // Escape is the back key; it asks to quit unless a panel with its own back control is open.
-        if (Input.WentDown(Key.Escape) && !Shown(OptionPanel) && !Shown(CreditPanel))
+        if (Input.WentDown(Key.Escape) && !Shown(OptionPanel) && !Shown(CreditPanel) && !Shown(OnlinePanel))
         {
             Click();
             Quit();

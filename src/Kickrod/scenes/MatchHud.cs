@@ -160,6 +160,8 @@ public static class MatchHud
         Ui.Dimmer("pauseDimmer", panel);
         Ui.Card("pauseCard", panel, 960, 540, 760, 640);
         Ui.Label("pauseTitle", panel, 960, 780, "PAUSED", TextSize.Title, Ui.Gold).Bold = true;
+        // Who paused, in an online match (empty otherwise).
+        Ui.Label("pausedBy", panel, 960, 722, "", TextSize.Body);
         var resume = Ui.Button("resumeButton", panel, 960, 640, 520, 110, "Resume", nameof(GameManager.PausedPlayButton), gm, Ui.Go);
         Ui.Label("musicCaption", panel, 960, 530, "Music", TextSize.Body).Bold = true;
         // The music pair wears the options' faces, and their tints laid over them the same way.

@@ -65,8 +65,9 @@ public static class MenuScene
         title.Bold = true;
         Ui.Label("subtitle", menu, 960, TitleY - 85, "World Tour Table Football", TextSize.Body);
 
-        var onePlayer = MenuButtons.Face("OnePlayerButton", menu, 690, StartRowY, MenuArt.OnePlayer, "1 Player", nameof(MenuManager.StartGame1PNormal), mm, TextSize.Heading);
-        MenuButtons.Face("TwoPlayersButton", menu, 1230, StartRowY, MenuArt.TwoPlayers, "2 Players", nameof(MenuManager.StartGame2P), mm, TextSize.Heading);
+        var onePlayer = MenuButtons.Face("OnePlayerButton", menu, 420, StartRowY, MenuArt.OnePlayer, "1 Player", nameof(MenuManager.StartGame1PNormal), mm, TextSize.Heading);
+        MenuButtons.Face("TwoPlayersButton", menu, 960, StartRowY, MenuArt.TwoPlayers, "2 Players", nameof(MenuManager.StartGame2P), mm, TextSize.Heading);
+        var online = MenuButtons.Face("OnlineButton", menu, 1500, StartRowY, MenuArt.Online, "Online", nameof(Online.OnlineLobby.Online), mm, TextSize.Heading);
 
         MenuButtons.Face("OptionsButton", menu, 510, SmallRowY, MenuArt.Small(MenuIcon.Options), "Options", nameof(MenuManager.Option), mm);
         MenuButtons.Face("CreditsButton", menu, 810, SmallRowY, MenuArt.Small(MenuIcon.Credits), "Credits", nameof(MenuManager.Credit), mm);
@@ -80,6 +81,7 @@ public static class MenuScene
 
         mm.OptionPanel = MenuPanels.Options(menu, mm);
         mm.CreditPanel = MenuPanels.Credits(menu, mm);
+        online.Target = OnlinePanel.Build(menu, mm);
         mm.QuitPanel = Ui.Confirmation("QuitPanel", "quit", menu, "Quit Kickrod?", "The window closes; your settings are kept.",
             nameof(MenuManager.QuitYes), nameof(MenuManager.QuitNo), mm, MenuArt.QuitColour, MenuArt.TwoPlayersColour);
 

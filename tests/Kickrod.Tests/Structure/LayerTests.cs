@@ -19,7 +19,7 @@ public sealed partial class LayerTests
         ["Kickrod.Sound.Synthesis", "Kickrod.Art"],
         ["Kickrod.Kit"],
         ["Kickrod.Sound", "Kickrod.Ads", "Kickrod.Frontend", "Kickrod.Tour", "Kickrod.Match", "Kickrod.Effects",
-         "Kickrod.Rods", "Kickrod.Ball", "Kickrod.Match.Goals", "Kickrod.Results", "Kickrod.Bots"],
+         "Kickrod.Rods", "Kickrod.Ball", "Kickrod.Match.Goals", "Kickrod.Results", "Kickrod.Online", "Kickrod.Bots"],
         ["Kickrod.Scenes"],
         ["Kickrod"],
     ];
