@@ -535,9 +535,24 @@ public sealed class DesktopApp : IDisposable
     // The first request ends the run at the next frame; a second one, if that hangs, ends the process at once.
     private void EndFromOutside(PosixSignalContext context)
     {
-        context.Cancel = !endRequested;
-        endRequested = true;
+        long now = Environment.TickCount64;
+        if (!endRequested)
+        {
+            endAskedAt = now;
+            endRequested = true;
+            context.Cancel = true;
+            return;
+        }
+        // A logout sends its hang-up and its terminate close together, and Ctrl+C under `dotnet run`
+        // reaches the game twice: those are one request, or the match's replay would be lost. Only a
+        // request repeated once the first has had time to end the run ends the process at once.
+        context.Cancel = now - endAskedAt < EndHangsAfterMs;
     }
+
+    private long endAskedAt;
+
+    /// <summary>The time the first request to end has before a second one ends the process at once.</summary>
+    private const long EndHangsAfterMs = 3000;
 
     /// <summary>
     /// One frame with the real time since the last one (the first frame takes one target period), in

@@ -20,7 +20,9 @@ public sealed class EndFromOutsideTests(WindowFixture window)
     [InlineData(15)] // SIGTERM
     [InlineData(2)]  // SIGINT
     [InlineData(1)]  // SIGHUP
-    public void A_request_to_end_closes_the_window_and_ends_with_0(int signal)
+    [InlineData(1, 15)] // a logout: hang-up, then terminate at once
+    [InlineData(2, 2)]  // Ctrl+C under `dotnet run`, which passes it on as well
+    public void A_request_to_end_closes_the_window_and_ends_with_0(int signal, int thenAtOnce = 0)
     {
         var store = Directory.CreateTempSubdirectory("kickrod-end-").FullName;
         try
@@ -33,6 +35,7 @@ public sealed class EndFromOutsideTests(WindowFixture window)
             var ours = x.WindowsNamed("Kickrod").Single(w => !before.Contains(w.Id));
 
             Assert.Equal(0, kill(run.Id, signal));
+            if (thenAtOnce != 0) Assert.Equal(0, kill(run.Id, thenAtOnce));
             Assert.Equal(0, run.WaitForExit(30));
             Assert.DoesNotContain(x.WindowsNamed("Kickrod"), w => w.Id == ours.Id);
         }
