@@ -61,7 +61,7 @@ public sealed class UserFoldersTests
 
     [Theory]
     [MemberData(nameof(DamagedUserDirs))]
-    public void A_user_dirs_file_that_is_no_list_of_folders_gives_the_pictures_folder_under_home(string kind)
+    public async Task A_user_dirs_file_that_is_no_list_of_folders_gives_the_pictures_folder_under_home(string kind)
     {
         if (!OperatingSystem.IsLinux()) return;
         var home = Directory.CreateTempSubdirectory("kickrod-home-").FullName;
@@ -74,8 +74,8 @@ public sealed class UserFoldersTests
                 : DamagedFiles.Plant(kind, file, "");
             var env = new Dictionary<string, string?> { ["HOME"] = home };
             var asked = Task.Run(() => UserFolders.Pictures(env.GetValueOrDefault));
-            Assert.True(asked.Wait(TimeSpan.FromSeconds(10)), "asking for the pictures folder hung");
-            Assert.Equal(Path.Combine(home, "Pictures"), asked.Result);
+            Assert.True(await Task.WhenAny(asked, Task.Delay(TimeSpan.FromSeconds(10))) == asked, "asking for the pictures folder hung");
+            Assert.Equal(Path.Combine(home, "Pictures"), await asked);
             planted.AssertUntouched();
         }
         finally { Directory.Delete(home, recursive: true); }
