@@ -142,8 +142,8 @@ public sealed class LoopbackPair : IDisposable
     /// <summary>A bot for each side, each watching its own player's game and pressing its own player's keys.</summary>
     public void BotsPlay()
     {
-        Host.Bot = new MatchBot(Host.Game, "p1", keysTo: Host.Local.Queue);
-        Guest.Bot = new MatchBot(Guest.Game, "p2", seed: 2, keysTo: Guest.Local.Queue);
+        Host.Bot = new MatchBot(Host.Game, Tags.P1, keysTo: Host.Local.Queue);
+        Guest.Bot = new MatchBot(Guest.Game, Tags.P2, seed: 2, keysTo: Guest.Local.Queue);
     }
 
     public void Dispose()

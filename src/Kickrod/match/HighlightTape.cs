@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
+using Kickrod.Layout;
 
 namespace Kickrod.Match;
 
@@ -87,8 +88,8 @@ public sealed class HighlightTape
     public void TakeFigures(IReadOnlyList<SceneObject> side1, IReadOnlyList<SceneObject> side2)
     {
         FigureCount = 0;
-        Add(side1, "p1");
-        Add(side2, "p2");
+        Add(side1, Tags.P1);
+        Add(side2, Tags.P2);
     }
 
     private void Add(IReadOnlyList<SceneObject> figures, string side)

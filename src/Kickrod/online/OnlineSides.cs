@@ -57,8 +57,8 @@ public sealed class OnlineSides : INetSides
     public static NetInput Capture(InputState local, ControlKeys controls)
     {
         float v = 0;
-        if (local.IsHeld(controls.Up("p1")) || local.IsHeld(controls.Up("p2"))) v -= 1;
-        if (local.IsHeld(controls.Down("p1")) || local.IsHeld(controls.Down("p2"))) v += 1;
+        if (local.IsHeld(controls.Up(Tags.P1)) || local.IsHeld(controls.Up(Tags.P2))) v -= 1;
+        if (local.IsHeld(controls.Down(Tags.P1)) || local.IsHeld(controls.Down(Tags.P2))) v += 1;
         for (int pad = 0; pad < 2; pad++)
         {
             float stick = local.PadAxis(controls.Pad(pad), 1);

@@ -89,7 +89,7 @@ public static class HighlightReel
         {
             float x = TableLayout.RodX(rod);
             pieces.Add(new(RodArt.Bar, new Vector2(x, TableLayout.Centre.Y), RodArt.BarSize, 90, ColorF.White));
-            bool ownBottom = TableLayout.RodLines[rod].Side == "p1";
+            bool ownBottom = TableLayout.RodLines[rod].Side == Tags.P1;
             float y = ownBottom ? TableLayout.Bottom - TableFrame.HandleReach : TableLayout.Top + TableFrame.HandleReach;
             pieces.Add(new(RodArt.Handle(ownBottom), new Vector2(x, y), RodArt.HandleSize, 0, ColorF.White));
         }
@@ -97,7 +97,7 @@ public static class HighlightReel
         for (int layer = 0; layer < 4; layer++)
             for (int i = 0; i < tape.FigureCount; i++)
             {
-                bool turned = tape.FigureSide[i] != "p1";
+                bool turned = tape.FigureSide[i] != Tags.P1;
                 var at = tape.FigureHome[i];
                 float face = turned ? 180 : 0;
                 var side = turned ? gm.p2Color : gm.p1Color;

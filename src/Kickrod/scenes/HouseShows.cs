@@ -73,9 +73,9 @@ public sealed class HouseShows(GameHost host) : IHouseContent
         var keys = Keys;
         return
         [
-            $"Player one: {KeyNames.Of(keys.Up("p1"))} / {KeyNames.Of(keys.Down("p1"))} or pad 1",
+            $"Player one: {KeyNames.Of(keys.Up(Tags.P1))} / {KeyNames.Of(keys.Down(Tags.P1))} or pad 1",
             "Double ball item: a second ball joins in",
-            $"Player two: {KeyNames.Of(keys.Up("p2"))} / {KeyNames.Of(keys.Down("p2"))} or pad 2",
+            $"Player two: {KeyNames.Of(keys.Up(Tags.P2))} / {KeyNames.Of(keys.Down(Tags.P2))} or pad 2",
             "Power ball item: a power shot to the last touch",
             "A moving figure kicks harder",
             "Fast ball item: 4 s of harder kicks",
@@ -106,8 +106,8 @@ public sealed class HouseShows(GameHost host) : IHouseContent
             NotesHeading = "Controls and items",
             Notes =
             [
-                $"Player one: {KeyNames.Of(keys.Up("p1"))} / {KeyNames.Of(keys.Down("p1"))}, pad 1, or the mouse on the left half",
-                $"Player two: {KeyNames.Of(keys.Up("p2"))} / {KeyNames.Of(keys.Down("p2"))}, pad 2, or the mouse on the right half",
+                $"Player one: {KeyNames.Of(keys.Up(Tags.P1))} / {KeyNames.Of(keys.Down(Tags.P1))}, pad 1, or the mouse on the left half",
+                $"Player two: {KeyNames.Of(keys.Up(Tags.P2))} / {KeyNames.Of(keys.Down(Tags.P2))}, pad 2, or the mouse on the right half",
                 "Figures kick by themselves; a moving one kicks harder",
                 "Items: double ball, power shot, fast ball, slow ball, TV: a continue",
                 "Escape pauses · F11 full screen · F12 keeps a picture",

@@ -77,7 +77,7 @@ public static class MatchHud
         float at = width >= hi - lo ? (lo + hi) / 2 : Math.Clamp(x, lo + width / 2, hi - width / 2);
         var plate = Ui.Image(name + "HintPlate", root, at, RailY, width, RailPlateHeight, Ui.Plate, corner: RailPlateHeight / 2);
         plate.Outline = 2;
-        plate.OutlineColor = side == "p1" ? SideColours.P1 : SideColours.P2;
+        plate.OutlineColor = side == Tags.P1 ? SideColours.P1 : SideColours.P2;
         Ui.Label(name + "Hint", root, at, RailY, text, size);
         var anim = root.Add<Animator>();
         var baseAt = new Vector3(x, 420, 0);
@@ -196,7 +196,7 @@ public static class MatchHud
     private static Func<Key, bool> SteeringKeys(GameManager gm)
     {
         var controls = ControlKeys.Current;
-        Key p1Up = controls.Up("p1"), p1Down = controls.Down("p1"), p2Up = controls.Up("p2"), p2Down = controls.Down("p2");
+        Key p1Up = controls.Up(Tags.P1), p1Down = controls.Down(Tags.P1), p2Up = controls.Up(Tags.P2), p2Down = controls.Down(Tags.P2);
         return key => key == p1Up || key == p1Down || (!gm.ai && (key == p2Up || key == p2Down));
     }
 }
