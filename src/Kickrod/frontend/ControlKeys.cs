@@ -15,6 +15,12 @@ public sealed class ControlKeys
     /// <summary>Escape pauses and cancels, Enter and Space press, Tab and Backspace move and go back, F3 shows the frame rate, F11 the full screen.</summary>
     public static readonly IReadOnlyList<Key> Reserved = [Key.Escape, Key.Enter, Key.Space, Key.Tab, Key.F3, Key.F11, Key.Backspace];
 
+    /// <summary>
+    /// F1 opens the tour strip's page and F12 takes a picture: the panel gives neither to a rod. A
+    /// controls file that already holds one still plays, as it did when the panel let it be chosen.
+    /// </summary>
+    public static readonly IReadOnlyList<Key> KeptFromThePanel = [Key.F1, Key.F12];
+
     public static readonly IReadOnlyList<Key> DefaultKeys = [Key.W, Key.S, Key.Up, Key.Down];
 
     /// <summary>The first pad plays side one, the second side two.</summary>
@@ -62,7 +68,7 @@ public sealed class ControlKeys
     public string? Refusal(ControlSlot slot, Key key)
     {
         if (key == Key.None) return "That key cannot be used.";
-        if (IsReserved(key)) return $"{KeyNames.Of(key)} is kept for the menus and the window: choose another key.";
+        if (IsReserved(key) || KeptFromThePanel.Contains(key)) return $"{KeyNames.Of(key)} is kept for the menus and the window: choose another key.";
         for (int i = 0; i < keys.Length; i++)
             if (i != (int)slot && keys[i] == key)
                 return $"{KeyNames.Of(key)} is already {NameOf((ControlSlot)i)}: choose another key.";

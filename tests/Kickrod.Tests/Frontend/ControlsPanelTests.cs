@@ -91,6 +91,8 @@ public sealed class ControlsPanelTests
     [InlineData("ControlsP2Down", Key.Backspace, "Backspace is kept for the menus and the window: choose another key.")]
     [InlineData("ControlsP1Up", Key.F3, "F3 is kept for the menus and the window: choose another key.")]
     [InlineData("ControlsP1Up", Key.F11, "F11 is kept for the menus and the window: choose another key.")]
+    [InlineData("ControlsP2Down", Key.F1, "F1 is kept for the menus and the window: choose another key.")]
+    [InlineData("ControlsP2Up", Key.F12, "F12 is kept for the menus and the window: choose another key.")]
     public void A_taken_or_reserved_key_is_refused_with_a_message_and_the_question_waits_on(string button, Key key, string message)
     {
         using var store = new TempStore();
@@ -235,6 +237,17 @@ public sealed class ControlsPanelTests
         using var again = MenuKit.OpenMenu(store, seed: 70);
         Assert.DoesNotContain(again.Log, l => l.Level == LogLevel.Warning);
         Assert.Equal(Key.I, again.Do(() => ControlKeys.Current.Up("p1")));
+    }
+
+    [Fact]
+    public void A_controls_file_from_when_F1_could_be_chosen_still_plays_with_it()
+    {
+        using var store = new TempStore();
+        File.WriteAllText(ControlsPath(store), "{\"version\":1,\"p1\":{\"up\":\"F1\",\"down\":\"K\",\"gamepad\":1},\"p2\":{\"up\":\"Up\",\"down\":\"F12\",\"gamepad\":2}}");
+        using var host = MenuKit.OpenMenu(store, seed: 72);
+        Assert.DoesNotContain(host.Log, l => l.Level == LogLevel.Warning);
+        Assert.Equal(Key.F1, host.Do(() => ControlKeys.Current.Up("p1")));
+        Assert.Equal(Key.F12, host.Do(() => ControlKeys.Current.Down("p2")));
     }
 
     [Fact]
