@@ -56,8 +56,12 @@ public sealed class Focus
     internal void Unregister(FocusGroup g)
     {
         groups.Remove(g);
-        if (Group == g) { Group = null; Current = null; }
+        if (Group == g) { Group = null; Current = null; holdOff = false; }
     }
+
+    // A new group navigates: what is still held from the screen before (a stick steering a rod as
+    // the match pauses, an arrow held through a panel's opening) does not walk it until let go.
+    private bool holdOff;
 
     internal void Save(Replays.CarryOverWriter w)
     {
@@ -92,7 +96,8 @@ public sealed class Focus
     private void Process(InputState input, float realDt, Action<Button> press)
     {
         // The group settled at the end of the last frame says which keys it leaves to the game.
-        nav.Read(input, realDt, Group is { IsActive: true } g ? g.LeavesKey : null);
+        nav.Read(input, realDt, Group is { IsActive: true } g ? g.LeavesKey : null, holdOff);
+        holdOff = false;
         bool asked = nav.Step != NavStep.None || nav.Press || nav.Back;
 
         var ads = host.Ads;
@@ -155,6 +160,7 @@ public sealed class Focus
     private void Follow(FocusGroup? top)
     {
         if (top == Group) return;
+        holdOff = top != null;
         // Only a group that is covered keeps its focus; one that went away starts afresh next time.
         if (Group is { IsActive: true }) Group.Remembered = Current;
         Group = top;

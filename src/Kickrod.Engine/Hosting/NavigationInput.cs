@@ -55,11 +55,15 @@ internal sealed class NavigationInput
     /// <summary>F1 or a pad's Select: opens the strip at the top, as a click on it would.</summary>
     public bool Help { get; private set; }
 
-    /// <summary>The frame's intents; keys that <paramref name="leaves"/> names read as not pressed.</summary>
-    public void Read(InputState s, float realDt, Func<Key, bool>? leaves = null)
+    /// <summary>
+    /// The frame's intents; keys that <paramref name="leaves"/> names read as not pressed. With
+    /// <paramref name="holdOff"/>, whatever is held now counts again only once it has been let go.
+    /// </summary>
+    public void Read(InputState s, float realDt, Func<Key, bool>? leaves = null, bool holdOff = false)
     {
         this.leaves = leaves;
         for (int pad = 0; pad < InputState.PadCount; pad++) stick[pad] = StickDirection(s, pad, stick[pad]);
+        if (holdOff) HoldOff(s);
 
         Step = NavStep.None;
         for (int d = 0; d < Directions; d++)
@@ -74,6 +78,14 @@ internal sealed class NavigationInput
         Back = s.WentDown(Key.Backspace) || AnyPadDown(s, PadButton.B);
         Escape = s.WentDown(Key.Escape);
         Help = s.WentDown(Key.F1) || AnyPadDown(s, PadButton.Select);
+    }
+
+    // Held slots neither rise nor repeat until they are let go; a press that begins in this very frame still counts.
+    private void HoldOff(InputState s)
+    {
+        for (int d = 0; d < Directions; d++)
+            if (Held(s, NavStep.Up + d)) { wasHeld[d] = true; untilRepeat[d] = float.PositiveInfinity; }
+        if (s.IsHeld(Key.Tab)) { wasHeld[TabSlot] = true; untilRepeat[TabSlot] = float.PositiveInfinity; }
     }
 
     /// <summary>True when this slot steps in this frame: on the push, then after the delay, then at the repeat rate.</summary>

@@ -5,7 +5,7 @@ using Kickrod.Tests.Rods;
 
 namespace Kickrod.Tests.Match;
 
-/// <summary>The pause panel's ring opens on Resume, and no side's steering keys walk it.</summary>
+/// <summary>The pause panel's ring opens on Resume, and neither a side's steering keys nor a stick still held walk it.</summary>
 public sealed class PauseRingTests
 {
     // Where the ring stands (or will show at the next key).
@@ -55,5 +55,30 @@ public sealed class PauseRingTests
         host.Step(5);
         Tap(host, Key.Escape);
         Assert.Equal("resumeButton", Focused(host));
+    }
+
+    [Fact]
+    public void A_stick_held_as_the_match_pauses_leaves_the_ring_until_it_is_let_go_and_pushed_again()
+    {
+        using var kit = MatchKit.Start(seed: 82);
+        var host = kit.Host;
+        host.Input.SetGamepadAxis(0, 1, 1f); // the first pad steering side one down
+        host.Step(3);
+        Tap(host, Key.Escape);
+        Assert.True(kit.Gm.paused);
+        host.RunSeconds(1.5f); // long enough for a held push to repeat
+        Assert.Equal("resumeButton", Focused(host));
+
+        host.Input.SetGamepadAxis(0, 1, 0f);
+        host.Step();
+        host.Input.SetGamepadAxis(0, 1, 1f); // a fresh push: the first shows the ring, the next moves it
+        host.Step();
+        host.Input.SetGamepadAxis(0, 1, 0f);
+        host.Step();
+        Assert.True(host.Focus.Shown);
+        Assert.Equal("resumeButton", Focused(host));
+        host.Input.SetGamepadAxis(0, 1, 1f);
+        host.Step();
+        Assert.Equal("OptionMusicOn", Focused(host));
     }
 }
