@@ -8,7 +8,7 @@ public static class TableLayout
     public static readonly Vector2 Centre = new(0.06f, 0.66f);
     public const float Length = 17f;
     public const float Width = 9.6f;
-    public const float GoalMouth = 3.0f;
+    public const float GoalMouth = 3.3f;
     public const float FrameThickness = 0.55f;
     public const float BallRadius = 0.22f;
 
@@ -70,7 +70,7 @@ public static class TableLayout
     /// A defence stands close in front of the mouth, the closer the more men it has, so that each of
     /// the three formations guards its goal about as well; the other lines share the width.
     /// </summary>
-    public static readonly float[] DefenceSpacing = [0, 0, 2.4f, 2.0f, 1.6f];
+    public static readonly float[] DefenceSpacing = [0, 0, 2.4f, 1.8f, 1.6f];
 
     /// <summary>From one figure to the next on a rod of <paramref name="n"/> figures.</summary>
     public static float FigureSpacing(string line, int n) =>

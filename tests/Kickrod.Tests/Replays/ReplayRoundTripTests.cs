@@ -12,8 +12,8 @@ public class ReplayRoundTripTests
     // Seeds whose matches see an item, slow motion, the pause and a second ball.
     [Theory]
     [InlineData(false, 6)]
-    [InlineData(false, 17)]
-    [InlineData(true, 4)]
+    [InlineData(false, 15)]
+    [InlineData(true, 2)]
     [InlineData(true, 5)]
     public void A_whole_match_replays_with_every_hash_equal(bool twoPlayer, int seed)
     {
