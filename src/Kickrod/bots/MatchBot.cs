@@ -170,15 +170,6 @@ public sealed class MatchBot
         return new Sight(targetY - y, coming, coming ? dx / v.X : float.MaxValue, speed, roomUp, roomDown);
     }
 
-    /// <summary>Where a ball running to <paramref name="y"/> really is, after bouncing off the long walls.</summary>
-    private static float OffTheWalls(float y)
-    {
-        float lo = TableLayout.Bottom + TableLayout.BallRadius, hi = TableLayout.Top - TableLayout.BallRadius;
-        float span = hi - lo, k = (y - lo) % (2 * span);
-        if (k < 0) k += 2 * span;
-        return lo + (k <= span ? k : 2 * span - k);
-    }
-
     private uint Next()
     {
         // xorshift: the same seed plays the same match on every runtime.
