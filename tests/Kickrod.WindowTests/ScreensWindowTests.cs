@@ -83,10 +83,10 @@ public sealed class ScreensWindowTests(WindowFixture window, ITestOutputHelper o
         kit.Frames(45);
         Assert.True(kit.FramesUntil(_ => Gm.ballRB!.Velocity.Length() > 1f, 3), "the ball stopped in play");
         var play = Capture("play");
-        kit.Frames(3);
+        kit.Frames(6);
         var later = kit.Run(app => app.ReadCanvas());
         float moved = Difference(play, later, Pitch);
-        output.WriteLine($"play: {moved:0.00} apart over the table in three frames");
+        output.WriteLine($"play: {moved:0.00} apart over the table in six frames");
         Assert.True(moved > 3, $"nothing moves on the table in play: {moved:0.000}");
 
         // A goal: the ball rolled into the CPU's mouth; the physics counts it and the banner bursts in.

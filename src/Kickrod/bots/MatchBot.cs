@@ -28,7 +28,14 @@ public sealed class MatchBot
     // A person's look: the key chosen, how long to hold it, and when the next look comes.
     private uint luck;
     private Key planned = Key.None;
-    private int holdFrames, nextLook;
+    private int holdFrames, nextLook, waitFrames;
+
+    // The strike: from how far off a ball counts as lined up (a figure's reach and the ball's
+    // radius), how soon it must arrive, and the frames pushed through it, starting this many frames
+    // before it reaches the rod.
+    private const float Contact = TableLayout.FigureReach + TableLayout.BallRadius;
+    private const float StrikeWithin = 0.5f;
+    private const int StrikeFrames = 3, StrikeLead = 3;
 
     private readonly ScriptedInput keys;
 
@@ -81,19 +88,28 @@ public sealed class MatchBot
     {
         if (nextLook-- > 0)
         {
+            if (waitFrames-- > 0) return Key.None;
             if (holdFrames-- > 0) return planned;
             return Key.None;
         }
         nextLook = 3 + (int)(Next() % 4);
+        waitFrames = 0;
         var look = Look();
         if (look is not { } l) { planned = Key.None; holdFrames = 0; return Key.None; }
         float stroke = l.Speed * FrameTime;
         Key toward = l.Dy >= 0 ? up : down;
-        if (l.Coming && l.Arrives < 0.45f && MathF.Abs(l.Dy) < 0.35f)
+        if (l.Coming && l.Arrives < StrikeWithin && MathF.Abs(l.Dy) < Contact)
         {
-            // Lined up: strike through the ball, whichever way it sits of the figure's middle.
+            // Lined up: strike through the ball as it arrives, so that the figure is moving when they
+            // meet, whichever way the ball sits of the figure's middle; a figure against its stop
+            // can only pull back the other way.
             planned = MathF.Abs(l.Dy) < 0.05f ? (Next() % 2 == 0 ? up : down) : toward;
-            holdFrames = nextLook + 1;
+            if (planned == up && l.RoomUp < stroke) planned = down;
+            else if (planned == down && l.RoomDown < stroke) planned = up;
+            int frames = (int)(l.Arrives / FrameTime);
+            waitFrames = Math.Max(0, frames - StrikeLead + (int)(Next() % 3) - 1);
+            holdFrames = StrikeFrames;
+            nextLook = Math.Max(nextLook, waitFrames + holdFrames);
         }
         else
         {
@@ -103,10 +119,11 @@ public sealed class MatchBot
         uint slip = Next() % 100;
         if (slip < 6) planned = planned == up ? down : up;
         else if (slip < 10) planned = Key.None;
+        if (waitFrames-- > 0) return Key.None;
         return holdFrames-- > 0 ? planned : Key.None;
     }
 
-    private readonly record struct Sight(float Dy, bool Coming, float Arrives, float Speed);
+    private readonly record struct Sight(float Dy, bool Coming, float Arrives, float Speed, float RoomUp, float RoomDown);
 
     /// <summary>The figure that meets the ball next and how far it is from where the ball will cross its rod.</summary>
     private Sight? Look()
@@ -145,7 +162,12 @@ public sealed class MatchBot
         float targetY = at.Y + v.Y * t;
         bool coming = MathF.Abs(v.X) > 0.1f && dx / v.X > 0;
         float speed = (best.Get<PlayerController>()?.speed ?? TableLayout.FigureSpeed) * 1.3f;
-        return new Sight(targetY - best.Transform.Position.Y, coming, coming ? dx / v.X : float.MaxValue, speed);
+        // Where its rod's stops are: a person sees the bumpers.
+        var rod = best.Get<Body2D>();
+        float y = best.Transform.Position.Y;
+        float roomUp = rod?.MaxY is { } hi ? hi - y : float.MaxValue;
+        float roomDown = rod?.MinY is { } lo ? y - lo : float.MaxValue;
+        return new Sight(targetY - y, coming, coming ? dx / v.X : float.MaxValue, speed, roomUp, roomDown);
     }
 
     private uint Next()

@@ -8,15 +8,19 @@ public static class TableLayout
     public static readonly Vector2 Centre = new(0.06f, 0.66f);
     public const float Length = 17f;
     public const float Width = 9.6f;
-    public const float GoalMouth = 3.0f;
+    public const float GoalMouth = 3.3f;
     public const float FrameThickness = 0.55f;
     public const float BallRadius = 0.22f;
 
     /// <summary>Canvas pixels per world unit in a match, where the table fills most of the canvas.</summary>
     public const float PixelsPerUnit = 80f;
 
-    /// <summary>The bumps in the end walls beside each mouth: the radius of their curve and how far they stand out.</summary>
-    public const float CushionRadius = 1.65f, CushionDepth = 0.5f;
+    /// <summary>
+    /// The bumps in the end walls beside each mouth: the radius of their curve and how far they stand
+    /// out. A gentle curve: a ball that comes straight at the wall goes back at an angle, but one that
+    /// meets a bump's edge is not thrown up the table almost square to the rods, where no figure meets it for seconds.
+    /// </summary>
+    public const float CushionRadius = 2.2f, CushionDepth = 0.5f;
 
     /// <summary>The ball leaves a serve at about 5.5 units per second: 14.3 × 0.02 / mass.</summary>
     public const float BallMass = 0.052f;
@@ -24,8 +28,12 @@ public static class TableLayout
     /// <summary>Base vertical speed of a figure; ×1.35 in one-player play, a fair match for the CPU's 3.3–5.3.</summary>
     public const float FigureSpeed = 3.3f;
 
-    /// <summary>How far a figure reaches for the ball (its trigger's radius).</summary>
-    public const float FigureReach = 0.12f;
+    /// <summary>
+    /// How far a figure reaches for the ball (its trigger's radius): a foot and a shoulder, so that a
+    /// rod pushed through the ball meets it while still moving, and a ball running steeply across a
+    /// rod is met rather than slipping between the figures.
+    /// </summary>
+    public const float FigureReach = 0.28f;
 
     public static float Left => Centre.X - Length / 2;
     public static float Right => Centre.X + Length / 2;
@@ -58,8 +66,11 @@ public static class TableLayout
         _ => Formations[formation][3],
     };
 
-    /// <summary>A two- or three-man defence stands close in front of the mouth; the other lines share the width.</summary>
-    public static readonly float[] DefenceSpacing = [0, 0, 2.4f, 2.4f, 2.4f];
+    /// <summary>
+    /// A defence stands close in front of the mouth, the closer the more men it has, so that each of
+    /// the three formations guards its goal about as well; the other lines share the width.
+    /// </summary>
+    public static readonly float[] DefenceSpacing = [0, 0, 2.4f, 1.8f, 1.6f];
 
     /// <summary>From one figure to the next on a rod of <paramref name="n"/> figures.</summary>
     public static float FigureSpacing(string line, int n) =>

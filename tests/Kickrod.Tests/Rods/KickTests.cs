@@ -96,6 +96,8 @@ public class KickTests
         using var kit = MatchKit.Start(seed: 304);
         var figure = kit.Midfielder("p1");
         var anim = figure.GetChild(0).GetInChildren<Animator>()!;
+        // No pick-up comes up in these 160 touches: a second ball would be a second kick in one.
+        kit.BallCtl.genTimer = 1000;
         int headers = 0, kicks = 160;
         int before = kit.Gm.ballHeight;
         for (int i = 0; i < kicks; i++)
