@@ -93,6 +93,8 @@ public sealed class DesktopApp : IDisposable
                 // glyphs, the sound device and the game's start with its menu scene are made on workers
                 // while the window opens: this thread keeps only the window's own work. The run's log file
                 // is begun once the window is there, so a start that cannot open one leaves no file.
+                // The menu's pictures and music are read back from the last run's where they were kept.
+                Kickrod.Art.ArtCache.Folder ??= StartupProfile.CacheFolder();
                 Kickrod.Art.ArtWarmup.Begin().ContinueWith(_ => StartupSplit.Finished("menu pictures and music"), TaskScheduler.Default);
                 font = CanvasRenderer.PrepareFont();
                 font.ContinueWith(_ => StartupSplit.Finished("font glyphs"), TaskScheduler.Default);

@@ -13,7 +13,12 @@ public static class ArtWarmup
     private static Task? menu, rest;
 
     /// <summary>Starts making the menu's pieces (once); returns at once.</summary>
-    public static Task Begin() => menu ??= Task.Run(WarmMenu);
+    public static Task Begin() => menu ??= Task.Run(() =>
+    {
+        WarmMenu();
+        // What was made afresh is kept for the next start at once: a start often ends within its first second.
+        ArtCache.Save();
+    });
 
     /// <summary>Starts making everything else (once), after the menu's pieces; returns at once.</summary>
     public static Task BeginRest() => rest ??= Begin().ContinueWith(_ => WarmRest(), TaskScheduler.Default);
