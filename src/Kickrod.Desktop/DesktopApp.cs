@@ -95,7 +95,12 @@ public sealed class DesktopApp : IDisposable
                 // is begun once the window is there, so a start that cannot open one leaves no file.
                 // The menu's pictures and music are read back from the last run's where they were kept.
                 Kickrod.Art.ArtCache.Folder ??= StartupProfile.CacheFolder();
-                Kickrod.Art.ArtWarmup.Begin().ContinueWith(_ => StartupSplit.Finished("menu pictures and music"), TaskScheduler.Default);
+                Kickrod.Art.ArtWarmup.Begin().ContinueWith(_ =>
+                {
+                    StartupSplit.Finished("menu pictures and music");
+                    TextureCache.PrepareAhead(Kickrod.Art.ArtWarmup.MenuPictures);
+                    StartupSplit.Finished("menu pictures' mipmaps");
+                }, TaskScheduler.Default);
                 font = CanvasRenderer.PrepareFont();
                 font.ContinueWith(_ => StartupSplit.Finished("font glyphs"), TaskScheduler.Default);
                 var opened = sound = Task.Run(() => StartupSplit.Finished("sound device", OpenSound(options)));
@@ -103,6 +108,7 @@ public sealed class DesktopApp : IDisposable
                 {
                     var made = NewHost(options with { LogFolder = null }, opened.GetAwaiter().GetResult(), seed, first: true);
                     FrameContext.Forget(made); // the host runs on the window's thread from now on
+                    Kickrod.Art.ArtCache.Save(); // and the pictures its menu drew beyond the warm-up's, for the next start
                     return StartupSplit.Finished("game start and the menu scene", made);
                 });
                 // Always-run: Raylib would otherwise stop inside its event poll while the window is minimised,

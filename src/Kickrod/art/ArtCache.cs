@@ -59,27 +59,32 @@ public static class ArtCache
             return ready;
         }
         var made = make();
-        // Only what the start asked for goes into the file: pieces made later are not the start's.
+        // Only what the start asks for goes into the file: pieces made later belong to other screens.
         if (!closed && Made.TryAdd(key, made)) Interlocked.Increment(ref fresh);
         return made;
     }
 
     /// <summary>
-    /// Once the menu's pieces are made: writes the file again when any was made afresh; later pieces are
-    /// not kept. A folder that cannot be written leaves things as they were.
+    /// Writes the file again when a piece was made afresh since it was read or last written (from any
+    /// thread, one write at a time). A folder that cannot be written leaves things as they were.
     /// </summary>
     public static void Save()
     {
-        if (closed || folder == null) return;
-        closed = true;
-        if (Volatile.Read(ref fresh) == 0) return;
-        try
+        if (folder == null) return;
+        lock (Made)
         {
-            Directory.CreateDirectory(folder);
-            ArtBundle.Write(Path.Combine(folder, FileName), BuildId, Made.OrderBy(e => e.Key, StringComparer.Ordinal).ToList());
+            if (Interlocked.Exchange(ref fresh, 0) == 0) return;
+            try
+            {
+                Directory.CreateDirectory(folder);
+                ArtBundle.Write(Path.Combine(folder, FileName), BuildId, Made.OrderBy(e => e.Key, StringComparer.Ordinal).ToList());
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
+
+    /// <summary>The start is over (its first frame is shown): pieces made from now on are not the start's and are not kept.</summary>
+    public static void Close() => closed = true;
 
     private static Dictionary<string, object> Read()
     {
