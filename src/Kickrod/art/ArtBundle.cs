@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 using Kickrod.Engine.Audio;
@@ -122,6 +123,7 @@ internal static class ArtBundle
 
     // Four lanes of multiply and rotate over the bytes as words: quick enough for a few megabytes at
     // the start, and any flipped bit or cut tail shows.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // run once a start, over megabytes: no slow first tier
     internal static ulong Checksum(ReadOnlySpan<byte> bytes)
     {
         ulong a = P1, b = P2, c = 0, d = (ulong)bytes.Length;
