@@ -85,19 +85,20 @@ public sealed class DesktopApp : IDisposable
         GameHost? host = null;
         try
         {
+            // The sound device asks nothing of the display: it is opened beside the display's check.
+            var opened = sound = Task.Run(() => StartupSplit.Finished("sound device", OpenSound(options)));
             using (var probe = DisplayProbe.Check())
             {
                 StartupSplit.Step("display check (X, GLX, OpenGL 3.3)");
                 if (probe.Reason is { } problem) throw new WindowUnavailableException(problem);
                 // Once the display is known to take a window, the menu's pictures and music, the font's
-                // glyphs, the sound device and the game's start with its menu scene are made on workers
+                // glyphs and the game's start with its menu scene are made on workers
                 // while the window opens: this thread keeps only the window's own work. The run's log file
                 // is begun once the window is there, so a start that cannot open one leaves no file.
                 // Even the game's own code is first loaded on a worker.
                 var art = Task.Run(StartArt);
                 font = CanvasRenderer.PrepareFont();
                 font.ContinueWith(_ => StartupSplit.Finished("font glyphs"), TaskScheduler.Default);
-                var opened = sound = Task.Run(() => StartupSplit.Finished("sound device", OpenSound(options)));
                 game = Task.Run(() =>
                 {
                     art.Wait(); // its pictures come from the cache the art's worker points at

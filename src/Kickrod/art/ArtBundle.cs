@@ -118,7 +118,7 @@ internal static class ArtBundle
             }
             return r.BaseStream.Position == body.Length ? pieces : null;
         }
-        catch (EndOfStreamException) { return null; }
+        catch (Exception e) when (e is EndOfStreamException or ArgumentException) { return null; }
     }
 
     // Four lanes of multiply and rotate over the bytes as words: quick enough for a few megabytes at
