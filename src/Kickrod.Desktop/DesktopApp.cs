@@ -73,6 +73,7 @@ public sealed class DesktopApp : IDisposable
     public static DesktopApp Open(DesktopOptions options)
     {
         StartupSplit.Begin();
+        ComposeTable.LeaveEmpty();
         StartupProfile.Start();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Task<FontSet.Prepared?>? font = null;
