@@ -73,6 +73,7 @@ public sealed class DesktopApp : IDisposable
     public static DesktopApp Open(DesktopOptions options)
     {
         StartupSplit.Begin();
+        ComposeTable.LeaveEmpty();
         StartupProfile.Start();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Task<FontSet.Prepared?>? font = null;
@@ -85,22 +86,26 @@ public sealed class DesktopApp : IDisposable
         GameHost? host = null;
         try
         {
+            // The sound device asks nothing of the display: it is opened beside the display's check.
+            var opened = sound = Task.Run(() => StartupSplit.Finished("sound device", OpenSound(options)));
             using (var probe = DisplayProbe.Check())
             {
                 StartupSplit.Step("display check (X, GLX, OpenGL 3.3)");
                 if (probe.Reason is { } problem) throw new WindowUnavailableException(problem);
                 // Once the display is known to take a window, the menu's pictures and music, the font's
-                // glyphs, the sound device and the game's start with its menu scene are made on workers
+                // glyphs and the game's start with its menu scene are made on workers
                 // while the window opens: this thread keeps only the window's own work. The run's log file
                 // is begun once the window is there, so a start that cannot open one leaves no file.
-                Kickrod.Art.ArtWarmup.Begin().ContinueWith(_ => StartupSplit.Finished("menu pictures and music"), TaskScheduler.Default);
+                // Even the game's own code is first loaded on a worker.
+                var art = Task.Run(StartArt);
                 font = CanvasRenderer.PrepareFont();
                 font.ContinueWith(_ => StartupSplit.Finished("font glyphs"), TaskScheduler.Default);
-                var opened = sound = Task.Run(() => StartupSplit.Finished("sound device", OpenSound(options)));
                 game = Task.Run(() =>
                 {
+                    art.Wait(); // its pictures come from the cache the art's worker points at
                     var made = NewHost(options with { LogFolder = null }, opened.GetAwaiter().GetResult(), seed, first: true);
                     FrameContext.Forget(made); // the host runs on the window's thread from now on
+                    Kickrod.Art.ArtCache.Save(); // and the pictures its menu drew beyond the warm-up's, for the next start
                     return StartupSplit.Finished("game start and the menu scene", made);
                 });
                 // Always-run: Raylib would otherwise stop inside its event poll while the window is minimised,
@@ -148,6 +153,19 @@ public sealed class DesktopApp : IDisposable
             Forget(raylibFolder);
             throw;
         }
+    }
+
+    // The menu's pictures and music, read back from the last run's cache where they were kept, then the
+    // mipmaps of the pictures, so that the first frame only uploads them.
+    private static void StartArt()
+    {
+        Kickrod.Art.ArtCache.Folder ??= StartupProfile.CacheFolder();
+        Kickrod.Art.ArtWarmup.Begin().ContinueWith(_ =>
+        {
+            StartupSplit.Finished("menu pictures and music");
+            TextureCache.PrepareAhead(Kickrod.Art.ArtWarmup.MenuPictures);
+            StartupSplit.Finished("menu pictures' mipmaps");
+        }, TaskScheduler.Default);
     }
 
     // Where no probe ran before the window (Windows), a window that did not open is the driver's refusal

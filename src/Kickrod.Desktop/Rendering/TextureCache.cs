@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Kickrod.Engine.Drawing;
 using Raylib_cs;
 
@@ -25,6 +26,22 @@ internal sealed unsafe class TextureCache : IDisposable
     private byte[] chain = [];
     private long frame;
 
+    // Mipmap chains made ahead on a worker, for the menu's pictures while the window opens: the first
+    // frame only uploads them. One not ready in time is made at its upload, as any other.
+    private static readonly ConcurrentDictionary<Picture, (int Version, byte[] Chain, int Levels)> Ahead = new();
+
+    /// <summary>Makes the mipmap chains of these pictures for their first upload (from any thread).</summary>
+    public static void PrepareAhead(IEnumerable<Picture> pictures)
+    {
+        foreach (var p in pictures)
+        {
+            if (!p.Smooth || Ahead.ContainsKey(p)) continue;
+            int version = p.Version;
+            var chain = MipChain.Build(p.Pixels, p.Width, p.Height, out int levels);
+            Ahead[p] = (version, chain, levels);
+        }
+    }
+
     public Texture2D Get(Picture picture)
     {
         if (!entries.TryGetValue(picture, out var e)) entries[picture] = e = new Entry();
@@ -47,10 +64,17 @@ internal sealed unsafe class TextureCache : IDisposable
                 {
                     // Pictures drawn much smaller than they are (flags on the map) need mipmaps to stay clean.
                     // They are made here rather than by the driver, whose first mipmaps cost a tenth of a second.
-                    int size = MipChain.Size(p.Width, p.Height);
-                    if (chain.Length < size) chain = new byte[size];
-                    MipChain.BuildInto(p.Pixels, p.Width, p.Height, chain, out int levels);
-                    fixed (byte* data = chain)
+                    byte[] from;
+                    int levels;
+                    if (Ahead.TryRemove(p, out var ready) && ready.Version == p.Version) (from, levels) = (ready.Chain, ready.Levels);
+                    else
+                    {
+                        int size = MipChain.Size(p.Width, p.Height);
+                        if (chain.Length < size) chain = new byte[size];
+                        MipChain.BuildInto(p.Pixels, p.Width, p.Height, chain, out levels);
+                        from = chain;
+                    }
+                    fixed (byte* data = from)
                         e.Texture = Raylib.LoadTextureFromImage(image with { Data = data, Mipmaps = levels });
                 }
                 else e.Texture = Raylib.LoadTextureFromImage(image);

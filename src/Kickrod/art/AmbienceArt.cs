@@ -14,8 +14,8 @@ public static class AmbienceArt
 
     private const float StripePeriod = 64, StripeWidth = 22;
 
-    private static readonly Lazy<Picture> LazyPattern = new(DrawPattern);
-    private static readonly Lazy<Picture> LazyStar = new(DrawStar);
+    private static readonly Lazy<Picture> LazyPattern = new(() => ArtCache.Picture("ambiencePattern", DrawPattern));
+    private static readonly Lazy<Picture> LazyStar = new(() => ArtCache.Picture("ambienceStar", DrawStar));
 
     // Mostly covering, so the camera's colour behind reads as a tint; the stripes let a little more through.
     private static readonly ColorF Base = new(0.035f, 0.07f, 0.14f, 0.84f);

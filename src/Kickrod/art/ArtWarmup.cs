@@ -1,3 +1,4 @@
+using Kickrod.Engine.Drawing;
 using Kickrod.Sound.Synthesis;
 
 namespace Kickrod.Art;
@@ -13,19 +14,41 @@ public static class ArtWarmup
     private static Task? menu, rest;
 
     /// <summary>Starts making the menu's pieces (once); returns at once.</summary>
-    public static Task Begin() => menu ??= Task.Run(WarmMenu);
+    public static Task Begin() => menu ??= Task.Run(() =>
+    {
+        WarmMenu();
+        // What was made afresh is kept for the next start at once: a start often ends within its first second.
+        ArtCache.Save();
+    });
 
     /// <summary>Starts making everything else (once), after the menu's pieces; returns at once.</summary>
-    public static Task BeginRest() => rest ??= Begin().ContinueWith(_ => WarmRest(), TaskScheduler.Default);
+    public static Task BeginRest()
+    {
+        ArtCache.Close();
+        return rest ??= Begin().ContinueWith(_ => WarmRest(), TaskScheduler.Default);
+    }
+
+    private static readonly List<Picture> Menu = new();
+
+    /// <summary>The menu's pictures made so far by <see cref="Begin"/> (all of them once its task is done).</summary>
+    public static IReadOnlyList<Picture> MenuPictures
+    {
+        get { lock (Menu) return Menu.ToArray(); }
+    }
+
+    private static void Keep(params Picture[] pictures)
+    {
+        lock (Menu) Menu.AddRange(pictures);
+    }
 
     private static void WarmMenu()
     {
         var jobs = new List<Action>
         {
             () => _ = SoundBank.MenuMusic,
-            () => { _ = AmbienceArt.Pattern; _ = AmbienceArt.Star; _ = BallArt.Ball; },
+            () => Keep(AmbienceArt.Pattern, AmbienceArt.Star, BallArt.Ball),
         };
-        foreach (var face in MenuArt.MenuFaces) jobs.Add(() => _ = face());
+        foreach (var face in MenuArt.MenuFaces) jobs.Add(() => Keep(face()));
         Parallel.Invoke(jobs.ToArray());
     }
 

@@ -7,12 +7,12 @@ namespace Kickrod.Art;
 /// <summary>The ball from above: white with the twelve black pentagons of a classic football, lit from the upper left.</summary>
 public static class BallArt
 {
-    private static readonly Lazy<Picture> LazyBall = new(() =>
+    private static readonly Lazy<Picture> LazyBall = new(() => ArtCache.Picture("ball", () =>
     {
         var c = new Canvas(64, 64);
         Draw(c, 32, 32, 31);
         return c.ToPicture("ball");
-    });
+    }));
 
     /// <summary>64×64, transparent around the ball.</summary>
     public static Picture Ball => LazyBall.Value;

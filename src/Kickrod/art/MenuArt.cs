@@ -78,7 +78,8 @@ public static class MenuArt
 
     /// <summary>A w×h face in that colour with the icon; shared for equal arguments.</summary>
     private static Picture Face(int w, int h, ColorF colour, MenuIcon icon) =>
-        Faces.GetOrAdd((w, h, Picture.Pack(colour), icon), _ => new Lazy<Picture>(() => Draw(w, h, colour, icon))).Value;
+        Faces.GetOrAdd((w, h, Picture.Pack(colour), icon), _ => new Lazy<Picture>(() =>
+            ArtCache.Picture($"menuFace {w}x{h} {Picture.Pack(colour):x8} {icon}", () => Draw(w, h, colour, icon)))).Value;
 
     private static Picture Draw(int w, int h, ColorF colour, MenuIcon icon)
     {
@@ -127,7 +128,7 @@ public static class MenuArt
         return c.ToPicture("appIcon" + size);
     }
 
-    private static readonly Lazy<Picture> LazyBackdrop = new(() => DrawBackdrop(grass: true));
+    private static readonly Lazy<Picture> LazyBackdrop = new(() => ArtCache.Picture("backdropPitch", () => DrawBackdrop(grass: true)));
     private static readonly Lazy<Picture> LazyChalk = new(() => DrawBackdrop(grass: false));
 
     /// <summary>Backdrop width and height: a quarter of the screen, drawn twice its size.</summary>

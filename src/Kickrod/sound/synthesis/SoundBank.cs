@@ -36,7 +36,7 @@ public static class SoundBank
     public static readonly IReadOnlyList<string> EffectIds = SoundIds.All;
 
     private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> Effects = new();
-    private static readonly Lazy<AudioClip> LazyMenuMusic = new(() => new("menuMusic", SampleRate, MenuTune.Render()));
+    private static readonly Lazy<AudioClip> LazyMenuMusic = new(() => Art.ArtCache.Clip("menuMusic", () => new("menuMusic", SampleRate, MenuTune.Render())));
     private static readonly Lazy<AudioClip> Crowd = new(() => new("crowdAmbience", SampleRate, CrowdSound.Ambience()));
     private static readonly Lazy<AudioClip> Tick = new(() => new("countdownTick", SampleRate, SoundEffects.CountdownTick()));
     private static readonly Lazy<AudioClip> Go = new(() => new("countdownGo", SampleRate, SoundEffects.CountdownGo()));
