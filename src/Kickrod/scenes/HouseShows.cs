@@ -75,7 +75,9 @@ public sealed class HouseShows(GameHost host) : IHouseContent
         [
             $"Player one: {KeyNames.Of(keys.Up(Tags.P1))} / {KeyNames.Of(keys.Down(Tags.P1))} or pad 1",
             "Double ball item: a second ball joins in",
-            $"Player two: {KeyNames.Of(keys.Up(Tags.P2))} / {KeyNames.Of(keys.Down(Tags.P2))} or pad 2",
+            // Against the CPU there is no player two to tell: the mouse is player one's other way.
+            Mm is { ai: true } ? "Mouse: drag up and down on the left half"
+                : $"Player two: {KeyNames.Of(keys.Up(Tags.P2))} / {KeyNames.Of(keys.Down(Tags.P2))} or pad 2",
             "Power ball item: a power shot to the last touch",
             "A moving figure kicks harder",
             "Fast ball item: 4 s of harder kicks",

@@ -34,6 +34,10 @@ public sealed class HouseShowsTests
         Assert.Contains($"Continues left: 2 · best: {ResultsRun.Mm.Hi_Scores} points", lines);
         Assert.Contains(lines, l => l.StartsWith("Player one: W / S"));
         Assert.True(lines.Distinct().Count() >= 4, string.Join(" | ", lines));
+        // A tour against the CPU has no player two to tell of.
+        lines.AddRange(LinesOver(host, 8));
+        Assert.Contains("Mouse: drag up and down on the left half", lines);
+        Assert.DoesNotContain(lines, l => l.StartsWith("Player two"));
         Assert.DoesNotContain(lines, l => l.Contains("AD") || l.Contains("advert", StringComparison.OrdinalIgnoreCase));
 
         // The win is counted on the touch; the strip says so on the map.
