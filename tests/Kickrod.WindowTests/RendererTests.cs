@@ -127,6 +127,8 @@ public sealed class RendererTests(WindowFixture window)
     [Theory]
     [InlineData(1000, 1000)]   // bars above and below
     [InlineData(1200, 400)]    // bars left and right
+    [InlineData(1001, 1000)]   // the canvas's edges between two rows of pixels
+    [InlineData(1201, 401)]    // and between two columns
     public void The_window_shows_the_whole_canvas_letterboxed(int w, int h)
     {
         DrawProbe();

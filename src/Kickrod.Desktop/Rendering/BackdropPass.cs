@@ -16,23 +16,6 @@ namespace Kickrod.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class BackdropPass : IDisposable
 {
-    // The sheet over the colour, one tile of it, as it is sampled this frame (its filter blends neighbours at the scroll's fraction).
-    private const string TileFragment =
-        """
-        #version 330
-        uniform sampler2D texture0;
-        uniform vec4 back;
-        uniform vec4 tint;
-        uniform vec4 tileMap;
-        out vec4 finalColor;
-        void main()
-        {
-            vec2 at = floor(gl_FragCoord.xy) + tileMap.xy + 0.5;
-            vec4 t = texture(texture0, at / tileMap.zw) * tint;
-            finalColor = vec4(mix(back.rgb, t.rgb, t.a), 1.0);
-        }
-        """;
-
     // The canvas: that tile repeated over the sheet's box, the colour elsewhere, and the layer over both.
     private const string Fragment =
         """
@@ -99,22 +82,22 @@ internal sealed unsafe class BackdropPass : IDisposable
         """;
 
     /// <summary>What the backdrop looks like this frame: when it is the same as last frame's, its pixels are too.</summary>
-    public record struct Look(Color Back, Color Tint, int X0, int Y0, int X1, int Y1, int ShiftX, int ShiftY, float FracX, float FracY, uint Texture, int Width, int Height);
+    public record struct Look(Color Back, Color Tint, int X0, int Y0, int X1, int Y1, int ShiftX, int ShiftY, float FracX, float FracY, uint Texture, int Width, int Height, Picture? Source = null, int Version = 0);
 
-    private readonly RlShader shader, tileShader, windowSheet, windowColour;
+    private readonly RlShader shader, windowSheet, windowColour;
     private readonly int layerLoc, backLoc, boxLoc, mapLoc, withLayerLoc, heightLoc;
-    private readonly int tileBackLoc, tintLoc, tileMapLoc;
     private readonly int windowTileLoc, windowMapLoc, windowSizeLoc, windowBackLoc;
-    private RenderTexture2D tile;
+    private Texture2D tile;
+    private uint[] tilePixels = [];
+    private (uint, uint, float, float, Picture?, int) prepared; // what the tile was worked out for
 
     public BackdropPass()
     {
         shader = Load(Fragment);
-        tileShader = Load(TileFragment);
         windowSheet = Load(WindowSheetFragment);
         windowColour = Load(WindowColourFragment);
         uint none = Rlgl.GetShaderIdDefault();
-        Compiled = shader.Id != 0 && shader.Id != none && tileShader.Id != 0 && tileShader.Id != none
+        Compiled = shader.Id != 0 && shader.Id != none
             && windowSheet.Id != 0 && windowSheet.Id != none && windowColour.Id != 0 && windowColour.Id != none;
         if (!Compiled) return;
         layerLoc = Raylib.GetShaderLocation(shader, "layerTex");
@@ -123,9 +106,6 @@ internal sealed unsafe class BackdropPass : IDisposable
         mapLoc = Raylib.GetShaderLocation(shader, "sheetMap");
         withLayerLoc = Raylib.GetShaderLocation(shader, "withLayer");
         heightLoc = Raylib.GetShaderLocation(shader, "canvasHeight");
-        tileBackLoc = Raylib.GetShaderLocation(tileShader, "back");
-        tintLoc = Raylib.GetShaderLocation(tileShader, "tint");
-        tileMapLoc = Raylib.GetShaderLocation(tileShader, "tileMap");
         windowTileLoc = Raylib.GetShaderLocation(windowSheet, "tileTex");
         windowMapLoc = Raylib.GetShaderLocation(windowSheet, "sheetMap");
         windowSizeLoc = Raylib.GetShaderLocation(windowSheet, "canvasSize");
@@ -180,42 +160,69 @@ internal sealed unsafe class BackdropPass : IDisposable
         int pw = picture.Width, ph = picture.Height;
         var tex = textures.Get(picture);
         look = new Look(back, Paint.ToColor(color), Math.Max(0, x0), Math.Max(0, y0), Math.Min(Paint.W, x0 + (int)MathF.Round(w)), Math.Min(Paint.H, y0 + (int)MathF.Round(h)),
-            Mod(sx - x0, pw), Mod(sy - y0, ph), fx, fy, tex.Id, pw, ph);
+            Mod(sx - x0, pw), Mod(sy - y0, ph), fx, fy, tex.Id, pw, ph, picture, picture.Version);
         return true;
     }
 
     private static int Mod(int a, int n) => ((a % n) + n) % n;
 
     /// <summary>
-    /// Works out one tile of the sheet over the colour as this frame samples it (outside the canvas's
-    /// drawing: a render texture cannot be drawn into inside another).
+    /// Works out one tile of the sheet over the colour as this frame samples it. It is worked out here
+    /// and handed over as a picture: drawn into a texture of its own it would cost the software renderer
+    /// a pass of its own each frame, which costs more than the whole tile worked out on this thread.
     /// </summary>
     public void Prepare(in Look look)
     {
-        if (look.X1 <= look.X0 || look.Y1 <= look.Y0) return;
-        if (tile.Id == 0 || tile.Texture.Width != look.Width || tile.Texture.Height != look.Height)
+        if (look.X1 <= look.X0 || look.Y1 <= look.Y0 || look.Source is not { } source) return;
+        var key = (Rgba(look.Back), Rgba(look.Tint), look.FracX, look.FracY, source, look.Version);
+        if (tile.Id != 0 && tile.Width == look.Width && tile.Height == look.Height && key == prepared) return;
+        prepared = key;
+        int w = look.Width, h = look.Height;
+        if (tilePixels.Length != w * h) tilePixels = new uint[w * h];
+        FillTile(source.Pixels, w, h, look, tilePixels);
+        fixed (uint* pixels = tilePixels)
         {
-            if (tile.Id != 0) Raylib.UnloadRenderTexture(tile);
-            tile = Raylib.LoadRenderTexture(look.Width, look.Height);
-            // Smoothed and repeating for the window, which takes it between texels; the canvas's passes take whole texels.
-            Raylib.SetTextureFilter(tile.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(tile.Texture, TextureWrap.Repeat);
+            if (tile.Id == 0 || tile.Width != w || tile.Height != h)
+            {
+                if (tile.Id != 0) Raylib.UnloadTexture(tile);
+                var image = new Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                tile = Raylib.LoadTextureFromImage(image);
+                // Smoothed and repeating for the window, which takes it between texels; the canvas's passes take whole texels.
+                Raylib.SetTextureFilter(tile, TextureFilter.Bilinear);
+                Raylib.SetTextureWrap(tile, TextureWrap.Repeat);
+            }
+            else Raylib.UpdateTexture(tile, pixels);
         }
-        Raylib.BeginTextureMode(tile);
-        Raylib.BeginShaderMode(tileShader);
-        var back = Vector4(look.Back);
-        var tint = Vector4(look.Tint);
-        var map = new Vector4(look.FracX, look.FracY, look.Width, look.Height);
-        Raylib.SetShaderValue(tileShader, tileBackLoc, &back, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(tileShader, tintLoc, &tint, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(tileShader, tileMapLoc, &map, ShaderUniformDataType.Vec4);
-        Paint.BeginReplaceBlend();
-        var tex = new Texture2D { Id = look.Texture, Width = look.Width, Height = look.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, 1, 1), new Rectangle(0, 0, look.Width, look.Height), Vector2.Zero, 0, Color.White);
-        Raylib.EndBlendMode();
-        Raylib.EndShaderMode();
-        Raylib.EndTextureMode();
     }
+
+    /// <summary>
+    /// The tile as the sheet's own smoothing samples it, a fraction of a texel along: each texel the
+    /// blend of four neighbours (wrapping round the tile), tinted, over the colour; rows as the texture's.
+    /// </summary>
+    internal static void FillTile(uint[] sheet, int w, int h, in Look look, uint[] into)
+    {
+        float fx = look.FracX, fy = look.FracY;
+        float w00 = (1 - fx) * (1 - fy), w10 = fx * (1 - fy), w01 = (1 - fx) * fy, w11 = fx * fy;
+        var tint = new Vector4(look.Tint.R, look.Tint.G, look.Tint.B, look.Tint.A) / (255f * 255f);
+        var back = new Vector3(look.Back.R, look.Back.G, look.Back.B) / 255f;
+        for (int y = 0; y < h; y++)
+        {
+            int row0 = y * w, row1 = (y + 1) % h * w;
+            for (int x = 0; x < w; x++)
+            {
+                int x1 = x + 1 == w ? 0 : x + 1;
+                var t = (Texel(sheet[row0 + x]) * w00 + Texel(sheet[row0 + x1]) * w10 + Texel(sheet[row1 + x]) * w01 + Texel(sheet[row1 + x1]) * w11) * tint;
+                var c = back + (new Vector3(t.X, t.Y, t.Z) - back) * t.W;
+                into[row0 + x] = Byte(c.X) | Byte(c.Y) << 8 | Byte(c.Z) << 16 | 0xff000000u;
+            }
+        }
+    }
+
+    private static uint Rgba(Color c) => c.R | (uint)c.G << 8 | (uint)c.B << 16 | (uint)c.A << 24;
+
+    private static Vector4 Texel(uint p) => new(p & 0xff, (p >> 8) & 0xff, (p >> 16) & 0xff, p >> 24);
+
+    private static uint Byte(float v) => (uint)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
     /// <summary>
     /// Starts the pass: what it draws replaces the canvas's pixels. With a layer, the layer is laid
@@ -246,7 +253,7 @@ internal sealed unsafe class BackdropPass : IDisposable
         // The sampler is bound again each batch: the batch forgets it once drawn.
         if (layer is { } l) Raylib.SetShaderValueTexture(shader, layerLoc, l);
         // The tile is texture0: the quad's own texture coordinates go unused.
-        var tex = tile.Id != 0 ? tile.Texture : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var tex = tile.Id != 0 ? tile : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, 1, 1), new Rectangle(b.X0, b.Y0, w, h), Vector2.Zero, 0, Color.White);
         Raylib.EndScissorMode();
     }
@@ -273,7 +280,7 @@ internal sealed unsafe class BackdropPass : IDisposable
             Raylib.SetShaderValue(windowSheet, windowMapLoc, &map, ShaderUniformDataType.Vec4);
             var size = new Vector2(Paint.W, Paint.H);
             Raylib.SetShaderValue(windowSheet, windowSizeLoc, &size, ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValueTexture(windowSheet, windowTileLoc, tile.Texture);
+            Raylib.SetShaderValueTexture(windowSheet, windowTileLoc, tile);
             Show(canvas, dest, x0, y0, x1, y1);
             Raylib.EndShaderMode();
         }
@@ -306,9 +313,8 @@ internal sealed unsafe class BackdropPass : IDisposable
 
     public void Dispose()
     {
-        if (tile.Id != 0) Raylib.UnloadRenderTexture(tile);
+        if (tile.Id != 0) Raylib.UnloadTexture(tile);
         if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(shader);
-        if (tileShader.Id != 0 && tileShader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(tileShader);
         if (windowSheet.Id != 0 && windowSheet.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(windowSheet);
         if (windowColour.Id != 0 && windowColour.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(windowColour);
     }

@@ -387,7 +387,7 @@ public sealed class CanvasRenderer : IDisposable
     /// <summary>Shows the canvas in the window (between BeginDrawing and EndDrawing).</summary>
     public void Present(Letterbox box)
     {
-        Raylib.ClearBackground(Color.Black);
+        Bars(box);
         if (sheetInWindow && !composedShown)
         {
             backdrop.Present(frameLook, canvas.Texture, new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height));
@@ -395,6 +395,31 @@ public sealed class CanvasRenderer : IDisposable
         }
         var src = new Rectangle(0, 0, Letterbox.CanvasWidth, -Letterbox.CanvasHeight); // render textures are stored upside down
         Raylib.DrawTexturePro(composedShown ? composed.Texture : canvas.Texture, src, new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height), Vector2.Zero, 0, Color.White);
+    }
+
+    // The window's size at the last picture: a new size clears the whole window once.
+    private (int W, int H) barsFor;
+
+    /// <summary>
+    /// The black bars beside the canvas, painted before it. The canvas covers the rest of the window
+    /// each picture, so clearing the whole window first would be a pass over every one of its pixels
+    /// for nothing. Each bar reaches a pixel under the canvas's edge, so no pixel falls between the
+    /// two; the canvas, laid after, covers that pixel as it covered the cleared one.
+    /// </summary>
+    private void Bars(Letterbox box)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if ((w, h) != barsFor)
+        {
+            barsFor = (w, h);
+            Raylib.ClearBackground(Color.Black);
+            return;
+        }
+        float right = box.OffsetX + box.Width, bottom = box.OffsetY + box.Height;
+        if (box.OffsetX > 0) Raylib.DrawRectangleRec(new Rectangle(0, 0, box.OffsetX + 1, h), Color.Black);
+        if (right < w) Raylib.DrawRectangleRec(new Rectangle(right - 1, 0, w - right + 1, h), Color.Black);
+        if (box.OffsetY > 0) Raylib.DrawRectangleRec(new Rectangle(0, 0, w, box.OffsetY + 1), Color.Black);
+        if (bottom < h) Raylib.DrawRectangleRec(new Rectangle(0, bottom - 1, w, h - bottom + 1), Color.Black);
     }
 
     /// <summary>The last drawn frame as the window shows it, at canvas size (rows from the bottom up).</summary>

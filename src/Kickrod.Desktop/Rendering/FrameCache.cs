@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Kickrod.Engine.Drawing;
 using Kickrod.Engine.Objects;
@@ -22,6 +23,13 @@ internal sealed class FrameCache : IDisposable
 
     /// <summary>A thing seen moving after it had stood still must stand still this long: a rod at rest for a moment is left out.</summary>
     private const int MoverSettleFrames = 45;
+
+    /// <summary>
+    /// A thing seen moving again and again after standing still (a score that counts up, a light that
+    /// blinks) waits this long: each time it went into the layer under it and out again, that layer and
+    /// everything over it would be drawn afresh, where drawn by itself it costs only its own box.
+    /// </summary>
+    private const int RestlessSettleFrames = 300;
 
     /// <summary>A run is kept only if drawing it costs clearly more than laying its layer over the canvas.</summary>
     private const float WorthRatio = 1.25f;
@@ -66,6 +74,8 @@ internal sealed class FrameCache : IDisposable
         public int Same;
         public long Frame;
         public bool Moved; // changed after it had been still: a rod, a figure, a blinking light
+        public int Moves;  // how many times it did
+        public long MetMoverAt; // the last frame a moving thing drawn before it reached it
         public int X0, Y0, X1, Y1; // where it was drawn that frame
     }
 
@@ -171,12 +181,16 @@ internal sealed class FrameCache : IDisposable
                 // Sparks move every frame: they are never kept, nor taken as unchanged.
                 bool same = before && s.Sig == item.Sig && !item.Sparks;
                 item.Changed = !same;
-                if (!same && known && s.Same >= SettleFrames) s.Moved = true;
+                if (!same && known && s.Same >= SettleFrames)
+                {
+                    s.Moved = true;
+                    s.Moves++;
+                }
                 s.Same = same ? s.Same + 1 : 0;
                 s.Sig = item.Sig;
                 s.Frame = frame;
                 (s.X0, s.Y0, s.X1, s.Y1) = (item.X0, item.Y0, item.X1, item.Y1);
-                item.Settled = s.Same >= (s.Moved ? MoverSettleFrames : SettleFrames); // never for sparks: never the same
+                item.Settled = s.Same >= (s.Moves > 1 ? RestlessSettleFrames : s.Moved ? MoverSettleFrames : SettleFrames); // never for sparks: never the same
             }
             if (opaqueCard) start = i;
             Items[i] = item;
@@ -281,7 +295,7 @@ internal sealed class FrameCache : IDisposable
                 px1 = Math.Max(px1, it.X1); py1 = Math.Max(py1, it.Y1);
                 continue;
             }
-            if (pending.Count > 0 && Touches(it, px0, py0, px1, py1) && TouchesAny(it))
+            if (pending.Count > 0 && StaysBehind(it, Touches(it, px0, py0, px1, py1) && TouchesAny(it)))
             {
                 ordered.AddRange(pending);
                 pending.Clear();
@@ -292,6 +306,19 @@ internal sealed class FrameCache : IDisposable
         }
         ordered.AddRange(pending);
         for (int i = 0; i < Items.Count; i++) Items[i] = ordered[i];
+    }
+
+    /// <summary>
+    /// Whether a still item stays after the moving things before it: it touches one now, or touched
+    /// one a moment ago. A hint beside a rod that a figure brushes now and then would otherwise go in
+    /// and out of the layer under the rods, and each time both layers would be drawn afresh.
+    /// </summary>
+    private bool StaysBehind(in Item it, bool touching)
+    {
+        ref var s = ref CollectionsMarshal.GetValueRefOrNullRef(seen, it.Component);
+        if (Unsafe.IsNullRef(ref s)) return touching;
+        if (touching) s.MetMoverAt = frame;
+        return touching || (s.MetMoverAt > 0 && frame - s.MetMoverAt < RestlessSettleFrames);
     }
 
     private static bool Touches(in Item it, int x0, int y0, int x1, int y1) => it.X0 < x1 && x0 < it.X1 && it.Y0 < y1 && y0 < it.Y1;
