@@ -14,8 +14,12 @@ namespace Kickrod.Engine.Replays;
 /// </summary>
 public sealed class Replay
 {
-    /// <summary>The layout this game writes and reads.</summary>
-    public const ushort FormatVersion = 2;
+    /// <summary>
+    /// The layout this game writes and reads. It goes up when the file changes, and also when the table
+    /// plays differently from the same inputs (format 3: the figures' reach, the goal mouths and the
+    /// defences), so an older match is refused with its reason instead of drifting from its record.
+    /// </summary>
+    public const ushort FormatVersion = 3;
 
     /// <summary>No replay of ours comes near this (a match kept paused for hours is a few MiB); a larger file is not one.</summary>
     public const int LargestFile = 32 * 1024 * 1024;
@@ -117,13 +121,21 @@ public sealed class Replay
         return Parse(bytes);
     }
 
+    // What made an older format unplayable here, in the player's words.
+    private static string OlderFormat(ushort version) => version switch
+    {
+        1 => "which replayed the whole run before its match",
+        2 => "whose table played differently: the figures' reach, the goal mouths and the defences changed since",
+        _ => "no longer played",
+    };
+
     public static Replay Parse(byte[] bytes)
     {
         if (bytes.Length < Magic.Length + 2 || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
             throw new ReplayException("not a Kickrod replay");
         ushort version = BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(Magic.Length));
         if (version < FormatVersion)
-            throw new ReplayException($"the replay was saved by an older version of the game (format {version}, which replayed the whole run before its match); this game plays format {FormatVersion} only");
+            throw new ReplayException($"the replay was saved by an older version of the game (format {version}, {OlderFormat(version)}); this game plays format {FormatVersion} only");
         if (version != FormatVersion)
             throw new ReplayException($"the replay is of a newer version of the game (format {version}; this game plays format {FormatVersion})");
         if (bytes.Length < Magic.Length + 6) throw new ReplayException("the file is damaged: it is cut short");

@@ -52,8 +52,9 @@ public class DamagedReplayTests
         { "a huge file", "it cannot be read: larger than 32 MiB" },
         { "truncated", "the file is damaged: its checksum does not match (cut short or changed)" },
         { "one byte changed", "the file is damaged: its checksum does not match (cut short or changed)" },
-        { "an older version", "the replay was saved by an older version of the game (format 1, which replayed the whole run before its match); this game plays format 2 only" },
-        { "a newer version", "the replay is of a newer version of the game (format 3; this game plays format 2)" },
+        { "an older version", "the replay was saved by an older version of the game (format 1, which replayed the whole run before its match); this game plays format 3 only" },
+        { "the last version", "the replay was saved by an older version of the game (format 2, whose table played differently: the figures' reach, the goal mouths and the defences changed since); this game plays format 3 only" },
+        { "a newer version", "the replay is of a newer version of the game (format 4; this game plays format 3)" },
         { "a name that is not text", "the file is damaged: a name in it is not text" },
         { "an unknown record", "the file is damaged: it holds a record of an unknown kind (0x7f)" },
         { "frames miscounted", "the file is damaged: it holds" },
@@ -82,7 +83,8 @@ public class DamagedReplayTests
             case "truncated": bytes = bytes[..(bytes.Length - 40)]; break;
             case "one byte changed": bytes[bodyEnd - 30] ^= 0x40; break;
             case "an older version": BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(8), 1); Resealed(bytes); break;
-            case "a newer version": BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(8), 3); Resealed(bytes); break;
+            case "the last version": BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(8), 2); Resealed(bytes); break;
+            case "a newer version": BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(8), 4); Resealed(bytes); break;
             case "a name that is not text": bytes[SceneNameAt] = 0xff; Resealed(bytes); break;
             case "an unknown record": bytes[bodyEnd - Replay.Parse(bytes).Body.Length] = 0x7f; Resealed(bytes); break; // the body's first record
             case "frames miscounted":
