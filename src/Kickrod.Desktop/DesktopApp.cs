@@ -88,6 +88,7 @@ public sealed class DesktopApp : IDisposable
         {
             // The sound device asks nothing of the display: it is opened beside the display's check.
             var opened = sound = Task.Run(() => StartupSplit.Finished("sound device", OpenSound(options)));
+            DisplayProbe.RecordFolder ??= StartupProfile.CacheFolder();
             using (var probe = DisplayProbe.Check())
             {
                 StartupSplit.Step("display check (X, GLX, OpenGL 3.3)");
@@ -117,8 +118,10 @@ public sealed class DesktopApp : IDisposable
                 raylibFolder = Directory.CreateTempSubdirectory("kickrod-window-");
                 var startFolder = Directory.GetCurrentDirectory();
                 Directory.SetCurrentDirectory(raylibFolder.FullName);
+                probe.Opening();
                 try { Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Kickrod"); }
                 finally { Directory.SetCurrentDirectory(startFolder); }
+                probe.Opened(Raylib.IsWindowReady());
                 StartupSplit.Step("window and OpenGL context");
             }
             // The sound device is settled (and the error stream back) before anything is reported.

@@ -14,14 +14,25 @@ public sealed unsafe class DisplayProbe : IDisposable
     private static delegate* unmanaged<nint, int> closeDisplay;
     private nint display;
 
-    private DisplayProbe(string? reason, nint display)
+    private DisplayProbe(string? reason, nint display, string? key = null, bool remembered = false)
     {
         Reason = reason;
         this.display = display;
+        Key = key;
+        Remembered = remembered;
     }
 
     /// <summary>Null when a window can be opened; otherwise why not.</summary>
     public string? Reason { get; }
+
+    /// <summary>What decides this display's OpenGL (see <see cref="DisplayRecord"/>); null where it could not be read.</summary>
+    public string? Key { get; }
+
+    /// <summary>The display's answer came from the last good start's record: no test context was made.</summary>
+    public bool Remembered { get; }
+
+    /// <summary>Where the display's record is kept; null keeps none.</summary>
+    public static string? RecordFolder { get; set; }
 
     /// <summary>Why no window can be opened, or null; the probe's connection is closed again at once.</summary>
     public static string? Problem()
@@ -59,9 +70,88 @@ public sealed unsafe class DisplayProbe : IDisposable
         }
         if (dpy == 0) return new DisplayProbe($"cannot open the display {name}", 0);
         var query = (delegate* unmanaged<nint, byte*, int*, int*, int*, int>)NativeLibrary.GetExport(x11, "XQueryExtension");
-        var probe = new DisplayProbe(GlxProblem(dpy, name, query) ?? GlVersionProbe.Problem(dpy, x11), dpy);
+        string? problem = GlxProblem(dpy, name, query);
+        string? key = null;
+        bool remembered = false;
+        if (problem == null)
+        {
+            // The full check's test context is only skipped for a display, driver and settings that
+            // already opened a window; the cheap questions above are always asked.
+            key = ReadKey(dpy, x11, name);
+            remembered = key != null && RecordFolder is { } folder && DisplayRecord.Trusted(folder, key);
+            if (!remembered) problem = GlVersionProbe.Problem(dpy, x11);
+        }
+        var probe = new DisplayProbe(problem, dpy, key, remembered);
         if (probe.Reason != null) probe.Dispose();
         return probe;
+    }
+
+    /// <summary>The window is about to open on this display.</summary>
+    public void Opening()
+    {
+        if (Key != null && RecordFolder is { } folder) DisplayRecord.Opening(folder);
+    }
+
+    /// <summary>The window opened (or did not): the display's answer is kept for the next start, or forgotten.</summary>
+    public void Opened(bool ready)
+    {
+        if (Key == null || RecordFolder is not { } folder) return;
+        if (ready) DisplayRecord.Opened(folder, Key, alreadyKept: Remembered);
+        else DisplayRecord.Refused(folder);
+    }
+
+    private const int GlxVendor = 1, GlxVersion = 2;
+
+    // Asked without a context: the X server's vendor and release, the GLX strings of server and client,
+    // and the GL libraries the process has loaded. Null when any cannot be read.
+    private static string? ReadKey(nint dpy, nint x11, string name)
+    {
+        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl)) return null;
+        if (!NativeLibrary.TryGetExport(x11, "XServerVendor", out var vendorFn) || !NativeLibrary.TryGetExport(x11, "XVendorRelease", out var releaseFn)
+            || !NativeLibrary.TryGetExport(x11, "XDefaultScreen", out var screenFn)
+            || !NativeLibrary.TryGetExport(gl, "glXQueryServerString", out var serverFn) || !NativeLibrary.TryGetExport(gl, "glXGetClientString", out var clientFn))
+            return null;
+        var vendor = (delegate* unmanaged<nint, byte*>)vendorFn;
+        var release = (delegate* unmanaged<nint, int>)releaseFn;
+        int screen = ((delegate* unmanaged<nint, int>)screenFn)(dpy);
+        var server = (delegate* unmanaged<nint, int, int, byte*>)serverFn;
+        var client = (delegate* unmanaged<nint, int, byte*>)clientFn;
+        static string Text(byte* s) => Marshal.PtrToStringUTF8((nint)s) ?? "";
+        string glxServer = Text(server(dpy, screen, GlxVendor)) + " " + Text(server(dpy, screen, GlxVersion));
+        string glxClient = Text(client(dpy, GlxVendor)) + " " + Text(client(dpy, GlxVersion));
+        var libraries = GlLibraries();
+        if (libraries == null || !libraries.Any(l => Path.GetFileName(l.Split(' ')[0]).StartsWith("libGL.so", StringComparison.Ordinal)))
+            return null;
+        return DisplayRecord.Key(name, Text(vendor(dpy)) + " " + release(dpy), glxServer, glxClient, libraries,
+            Environment.GetEnvironmentVariables());
+    }
+
+    // The GL loader, its vendor libraries and the driver as the process has them mapped, each with
+    // its size and time of change: an updated or swapped driver is another key.
+    private static List<string>? GlLibraries()
+    {
+        try
+        {
+            var found = new SortedSet<string>(StringComparer.Ordinal);
+            foreach (var line in File.ReadLines("/proc/self/maps"))
+            {
+                int slash = line.IndexOf('/');
+                if (slash < 0) continue;
+                var path = line[slash..];
+                var file = Path.GetFileName(path);
+                if (!(file.StartsWith("libGL", StringComparison.Ordinal) || file.StartsWith("libgallium", StringComparison.Ordinal)
+                      || file.StartsWith("libglapi", StringComparison.Ordinal) || file.Contains("_dri.so", StringComparison.Ordinal)
+                      || file.StartsWith("libEGL", StringComparison.Ordinal) || file.StartsWith("libLLVM", StringComparison.Ordinal)))
+                    continue;
+                found.Add(path);
+            }
+            return found.Select(p =>
+            {
+                var info = new FileInfo(p);
+                return $"{p} {(info.Exists ? info.Length : -1)} {(info.Exists ? info.LastWriteTimeUtc.Ticks : 0)}";
+            }).ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
     // Asked of the X server itself: starting the OpenGL driver here would only be done twice.
