@@ -55,6 +55,10 @@ public sealed unsafe class DisplayProbe : IDisposable
                 : "no X display: WAYLAND_DISPLAY is set but DISPLAY is not (Kickrod needs XWayland)", 0);
         }
 
+        // The driver the last good start loaded is loaded beside the questions below: the window needs
+        // it soon, and loading it is most of a window's opening.
+        if (RecordFolder is { } kept) LoadAhead(DisplayRecord.DriverAhead(kept));
+
         // The libraries stay loaded: the window layer loads them again, and GLX hooks the display's close.
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
             return new DisplayProbe("no display library: libX11.so.6 is not installed", 0);
@@ -96,38 +100,38 @@ public sealed unsafe class DisplayProbe : IDisposable
     public void Opened(bool ready)
     {
         if (Key == null || RecordFolder is not { } folder) return;
-        if (ready) DisplayRecord.Opened(folder, Key, alreadyKept: Remembered);
+        if (ready) DisplayRecord.Opened(folder, Key, () => GlLibraries() ?? [], alreadyKept: Remembered);
         else DisplayRecord.Refused(folder);
     }
 
-    private const int GlxVendor = 1, GlxVersion = 2;
+    private static void LoadAhead(List<string> libraries)
+    {
+        if (libraries.Count == 0) return;
+        Task.Run(() =>
+        {
+            foreach (var lib in libraries) NativeLibrary.TryLoad(lib, out _);
+            StartupSplit.Finished("display driver loaded ahead");
+        });
+    }
 
-    // Asked without a context: the X server's vendor and release, the GLX strings of server and client,
-    // and the GL libraries the process has loaded. Null when any cannot be read.
+    // Read without loading the driver (a GLX question would load it): the X server's vendor and
+    // release, and the GL loader's libraries as the process has them. Null when any cannot be read.
     private static string? ReadKey(nint dpy, nint x11, string name)
     {
-        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl)) return null;
-        if (!NativeLibrary.TryGetExport(x11, "XServerVendor", out var vendorFn) || !NativeLibrary.TryGetExport(x11, "XVendorRelease", out var releaseFn)
-            || !NativeLibrary.TryGetExport(x11, "XDefaultScreen", out var screenFn)
-            || !NativeLibrary.TryGetExport(gl, "glXQueryServerString", out var serverFn) || !NativeLibrary.TryGetExport(gl, "glXGetClientString", out var clientFn))
+        if (!NativeLibrary.TryGetExport(x11, "XServerVendor", out var vendorFn) || !NativeLibrary.TryGetExport(x11, "XVendorRelease", out var releaseFn))
             return null;
-        var vendor = (delegate* unmanaged<nint, byte*>)vendorFn;
-        var release = (delegate* unmanaged<nint, int>)releaseFn;
-        int screen = ((delegate* unmanaged<nint, int>)screenFn)(dpy);
-        var server = (delegate* unmanaged<nint, int, int, byte*>)serverFn;
-        var client = (delegate* unmanaged<nint, int, byte*>)clientFn;
-        static string Text(byte* s) => Marshal.PtrToStringUTF8((nint)s) ?? "";
-        string glxServer = Text(server(dpy, screen, GlxVendor)) + " " + Text(server(dpy, screen, GlxVersion));
-        string glxClient = Text(client(dpy, GlxVendor)) + " " + Text(client(dpy, GlxVersion));
-        var libraries = GlLibraries();
+        var vendor = Marshal.PtrToStringUTF8((nint)((delegate* unmanaged<nint, byte*>)vendorFn)(dpy)) ?? "";
+        int release = ((delegate* unmanaged<nint, int>)releaseFn)(dpy);
+        // Only the loader's own: the driver's libraries may be half loaded ahead by now, and are the record's to check.
+        var libraries = GlLibraries()?.Where(l => Path.GetFileName(l.Split(' ')[0]) is var f
+            && (f.StartsWith("libGL.so", StringComparison.Ordinal) || f.StartsWith("libGLX.so", StringComparison.Ordinal) || f.StartsWith("libGLdispatch.so", StringComparison.Ordinal))).ToList();
         if (libraries == null || !libraries.Any(l => Path.GetFileName(l.Split(' ')[0]).StartsWith("libGL.so", StringComparison.Ordinal)))
             return null;
-        return DisplayRecord.Key(name, Text(vendor(dpy)) + " " + release(dpy), glxServer, glxClient, libraries,
-            Environment.GetEnvironmentVariables());
+        return DisplayRecord.Key(name, $"{vendor} {release}", libraries, Environment.GetEnvironmentVariables());
     }
 
     // The GL loader, its vendor libraries and the driver as the process has them mapped, each with
-    // its size and time of change: an updated or swapped driver is another key.
+    // its size and time of change: an updated or swapped library is another key.
     private static List<string>? GlLibraries()
     {
         try
@@ -145,11 +149,7 @@ public sealed unsafe class DisplayProbe : IDisposable
                     continue;
                 found.Add(path);
             }
-            return found.Select(p =>
-            {
-                var info = new FileInfo(p);
-                return $"{p} {(info.Exists ? info.Length : -1)} {(info.Exists ? info.LastWriteTimeUtc.Ticks : 0)}";
-            }).ToList();
+            return found.Select(DisplayRecord.Stat).ToList();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }

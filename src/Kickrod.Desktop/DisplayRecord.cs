@@ -14,7 +14,7 @@ namespace Kickrod.Desktop;
 internal static class DisplayRecord
 {
     public const string FileName = "display-record.txt", MarkerName = "display-record.opening";
-    private const string Header = "kickrod display record 1";
+    private const string Header = "kickrod display record 2";
 
     /// <summary>Bigger than any honest record; a larger file is not read.</summary>
     public const int MaxBytes = 16 << 10;
@@ -24,22 +24,22 @@ internal static class DisplayRecord
     private static readonly string[] Names = ["DISPLAY", "LD_LIBRARY_PATH", "LD_PRELOAD"];
 
     /// <summary>
-    /// The key's lines: the display, its X server, the GLX strings of server and client, the GL
-    /// libraries loaded (path, size, time of change) and the driver's environment, in a fixed order.
+    /// The key's lines: the display, its X server, the GL loader's libraries (path, size, time of
+    /// change) and the driver's environment, in a fixed order. None of it needs the driver loaded.
     /// </summary>
-    public static string Key(string display, string xServer, string glxServer, string glxClient,
-        IEnumerable<string> libraries, IDictionary environment)
+    public static string Key(string display, string xServer, IEnumerable<string> libraries, IDictionary environment)
     {
-        var lines = new List<string>
-        {
-            "display=" + display,
-            "x=" + xServer,
-            "glx server=" + glxServer,
-            "glx client=" + glxClient,
-        };
+        var lines = new List<string> { "display=" + display, "x=" + xServer };
         foreach (var lib in libraries.Order(StringComparer.Ordinal)) lines.Add("lib=" + lib);
         foreach (var (name, value) in DriverEnvironment(environment)) lines.Add($"env={name}={value}");
         return string.Join('\n', lines.Select(Escape));
+    }
+
+    /// <summary>A library as the key and the record name it: its path, size and time of change ("" when it is gone).</summary>
+    public static string Stat(string path)
+    {
+        var info = new FileInfo(path);
+        return info.Exists ? $"{path} {info.Length} {info.LastWriteTimeUtc.Ticks}" : "";
     }
 
     /// <summary>The variables of <paramref name="environment"/> that can change the driver, by name.</summary>
@@ -57,8 +57,9 @@ internal static class DisplayRecord
     }
 
     /// <summary>
-    /// Whether the kept record holds exactly this key. A start that died opening the window (its
-    /// marker still there) makes the record forgotten; a record that cannot be read is never trusted.
+    /// Whether the kept record holds exactly this key and its driver's libraries are unchanged on the
+    /// disk. A start that died opening the window (its marker still there) makes the record forgotten;
+    /// a record that cannot be read is never trusted.
     /// </summary>
     public static bool Trusted(string folder, string key)
     {
@@ -69,10 +70,36 @@ internal static class DisplayRecord
                 Forget(folder);
                 return false;
             }
-            var text = ReadBounded(Path.Combine(folder, FileName));
-            return text != null && text == Format(key);
+            return Read(folder) is { } kept && kept.Key == key && kept.Driver.All(d => Stat(d.Split(' ')[0]) == d);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return false; }
+    }
+
+    /// <summary>
+    /// The driver libraries the last good start had loaded, to be loaded ahead while the display is
+    /// asked: only from a readable record with no start died since, only files unchanged since, and
+    /// only beside the GL loader it names. Empty otherwise. Whether the display itself is the same is
+    /// <see cref="Trusted"/>'s question.
+    /// </summary>
+    public static List<string> DriverAhead(string folder)
+    {
+        try
+        {
+            if (Exists(Path.Combine(folder, MarkerName)) || Read(folder) is not { } kept) return [];
+            var loaderFolders = kept.Key.Split('\n')
+                .Where(l => l.StartsWith("lib=", StringComparison.Ordinal))
+                .Select(l => l[4..].Split(' ')[0])
+                .Where(p => Path.GetFileName(p).StartsWith("libGL.so", StringComparison.Ordinal) && Path.IsPathFullyQualified(p))
+                .Select(p => Path.GetDirectoryName(p) + Path.DirectorySeparatorChar)
+                .ToList();
+            return kept.Driver
+                .Where(d => Stat(d.Split(' ')[0]) == d)
+                .Select(d => d.Split(' ')[0])
+                .Where(p => Path.IsPathFullyQualified(p) && !p.Contains("/../", StringComparison.Ordinal) && !p.Contains("/./", StringComparison.Ordinal)
+                    && Path.GetFileName(p).Contains(".so", StringComparison.Ordinal) && loaderFolders.Any(f => p.StartsWith(f, StringComparison.Ordinal)))
+                .ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return []; }
     }
 
     /// <summary>The window is about to open: a start that dies there leaves this marker behind.</summary>
@@ -86,8 +113,11 @@ internal static class DisplayRecord
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { }
     }
 
-    /// <summary>The window is up: the key is kept (when it was not already) and the marker removed.</summary>
-    public static void Opened(string folder, string key, bool alreadyKept)
+    /// <summary>
+    /// The window is up: the key is kept with the libraries the window's driver loaded (when it was
+    /// not kept already), and the marker removed.
+    /// </summary>
+    public static void Opened(string folder, string key, Func<IEnumerable<string>> driver, bool alreadyKept)
     {
         try
         {
@@ -95,7 +125,7 @@ internal static class DisplayRecord
             {
                 var path = Path.Combine(folder, FileName);
                 var temp = path + ".new";
-                WriteNew(temp, Format(key));
+                WriteNew(temp, Format(key, driver()));
                 File.Move(temp, path, overwrite: true);
             }
             File.Delete(Path.Combine(folder, MarkerName));
@@ -141,14 +171,34 @@ internal static class DisplayRecord
         catch (DecoderFallbackException) { return null; }
     }
 
-    /// <summary>The record's whole text: its format line, the key and the key's checksum.</summary>
-    internal static string Format(string key) => $"{Header}\n{key}\nsum={Sum(key):x16}\n";
+    // The record's key and driver lines; null for anything but a whole record of this format.
+    private static (string Key, List<string> Driver)? Read(string folder)
+    {
+        var text = ReadBounded(Path.Combine(folder, FileName));
+        if (text == null || !text.EndsWith('\n')) return null;
+        var lines = text[..^1].Split('\n');
+        if (lines.Length < 3 || lines[0] != Header || !lines[^1].StartsWith("sum=", StringComparison.Ordinal)) return null;
+        var body = string.Join('\n', lines[1..^1]);
+        if (lines[^1] != $"sum={Sum(body):x16}") return null;
+        var driver = lines[1..^1].Where(l => l.StartsWith(DriverLine, StringComparison.Ordinal)).Select(l => l[DriverLine.Length..]).ToList();
+        var key = string.Join('\n', lines[1..^1].Where(l => !l.StartsWith(DriverLine, StringComparison.Ordinal)));
+        return (key, driver);
+    }
 
-    // FNV-1a over the key's bytes: a file cut short or edited by hand does not pass.
-    private static ulong Sum(string key)
+    private const string DriverLine = "driver=";
+
+    /// <summary>The record's whole text: its format line, the key, the driver's libraries and the checksum of all.</summary>
+    internal static string Format(string key, IEnumerable<string> driver)
+    {
+        var body = string.Join('\n', [key, .. driver.Where(d => d.Length > 0).Order(StringComparer.Ordinal).Select(d => DriverLine + Escape(d))]);
+        return $"{Header}\n{body}\nsum={Sum(body):x16}\n";
+    }
+
+    // FNV-1a over the text's bytes: a file cut short or edited by hand does not pass.
+    private static ulong Sum(string text)
     {
         ulong h = 14695981039346656037;
-        foreach (byte b in Encoding.UTF8.GetBytes(key)) h = (h ^ b) * 1099511628211;
+        foreach (byte b in Encoding.UTF8.GetBytes(text)) h = (h ^ b) * 1099511628211;
         return h;
     }
 
