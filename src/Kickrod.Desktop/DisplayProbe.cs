@@ -55,13 +55,14 @@ public sealed unsafe class DisplayProbe : IDisposable
                 : "no X display: WAYLAND_DISPLAY is set but DISPLAY is not (Kickrod needs XWayland)", 0);
         }
 
-        // The driver the last good start loaded is loaded beside the questions below: the window needs
-        // it soon, and loading it is most of a window's opening.
-        if (RecordFolder is { } kept) LoadAhead(DisplayRecord.DriverAhead(kept));
-
         // The libraries stay loaded: the window layer loads them again, and GLX hooks the display's close.
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
             return new DisplayProbe("no display library: libX11.so.6 is not installed", 0);
+        // The driver the last good start loaded is loaded beside the questions below (the GL loader
+        // first, so that asking them does not wait on the driver): the window needs it soon, and
+        // loading it is most of a window's opening.
+        NativeLibrary.TryLoad("libGL.so.1", out _);
+        if (RecordFolder is { } kept) LoadAhead(kept);
         var open = (delegate* unmanaged<nint, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
         closeDisplay = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
 
@@ -104,15 +105,12 @@ public sealed unsafe class DisplayProbe : IDisposable
         else DisplayRecord.Refused(folder);
     }
 
-    private static void LoadAhead(List<string> libraries)
+    private static void LoadAhead(string folder) => Task.Run(() =>
     {
-        if (libraries.Count == 0) return;
-        Task.Run(() =>
-        {
-            foreach (var lib in libraries) NativeLibrary.TryLoad(lib, out _);
-            StartupSplit.Finished("display driver loaded ahead");
-        });
-    }
+        var libraries = DisplayRecord.DriverAhead(folder);
+        foreach (var lib in libraries) NativeLibrary.TryLoad(lib, out _);
+        if (libraries.Count > 0) StartupSplit.Finished("display driver loaded ahead");
+    });
 
     // Read without loading the driver (a GLX question would load it): the X server's vendor and
     // release, and the GL loader's libraries as the process has them. Null when any cannot be read.
