@@ -29,15 +29,22 @@ public sealed class DisplayRecordTests : IDisposable
         return env;
     }
 
-    private static string Key(string display = ":0", string x = "The X.Org Foundation 12101011", string server = "SGI 1.4",
-        string client = "Mesa Project and SGI 1.4", string[]? libraries = null, Hashtable? env = null) =>
-        DisplayRecord.Key(display, x, server, client, libraries ?? Libraries, env ?? Env());
+    private static string Key(string display = ":0", string x = "The X.Org Foundation 12101011", string[]? libraries = null, Hashtable? env = null) =>
+        DisplayRecord.Key(display, x, libraries ?? Libraries, env ?? Env());
 
-    // A start whose window opened after the full check.
-    private void Kept(string key)
+    // A start whose window opened after the full check, with these driver libraries loaded.
+    private void Kept(string key, params string[] driver)
     {
         DisplayRecord.Opening(folder);
-        DisplayRecord.Opened(folder, key, alreadyKept: false);
+        DisplayRecord.Opened(folder, key, () => driver.Select(DisplayRecord.Stat), alreadyKept: false);
+    }
+
+    // A stand-in driver library in the test's folder.
+    private string Library(string name, int bytes = 100)
+    {
+        var path = Path.Combine(folder, name);
+        File.WriteAllBytes(path, new byte[bytes]);
+        return path;
     }
 
     [Fact]
@@ -59,9 +66,7 @@ public sealed class DisplayRecordTests : IDisposable
     {
         { "another display", Key(display: ":1") },
         { "another X server release", Key(x: "The X.Org Foundation 12101012") },
-        { "another GLX server", Key(server: "NVIDIA Corporation 1.4") },
-        { "another GLX client", Key(client: "Mesa Project and SGI 1.3") },
-        { "an updated driver", Key(libraries: [Libraries[0], Libraries[1], "/usr/lib/x86_64-linux-gnu/dri/swrast_dri.so 30000008 638000000000000001"]) },
+        { "an updated GL loader", Key(libraries: [Libraries[0], Libraries[1], "/usr/lib/x86_64-linux-gnu/dri/swrast_dri.so 30000008 638000000000000001"]) },
         { "another libGL", Key(libraries: ["/opt/gl/libGL.so.1 543672 638000000000000000", Libraries[1], Libraries[2]]) },
         { "a driver added", Key(libraries: [.. Libraries, "/usr/lib/x86_64-linux-gnu/libgallium-24.2.8.so 40000000 638000000000000000"]) },
         { "an older OpenGL asked for", Key(env: Env(("MESA_GL_VERSION_OVERRIDE", "3.2"))) },
@@ -84,6 +89,42 @@ public sealed class DisplayRecordTests : IDisposable
         Assert.True(DisplayRecord.Trusted(folder, Key()), change); // the kept one still stands for its own display
     }
 
+    [Theory]
+    [InlineData("a driver library changed")]
+    [InlineData("a driver library gone")]
+    [InlineData("a driver library touched")]
+    public void A_changed_driver_on_the_disk_is_checked_fully(string change)
+    {
+        var driver = Library("swrast_dri.so");
+        Kept(Key(), driver, Library("libglapi.so.0"));
+        Assert.True(DisplayRecord.Trusted(folder, Key()));
+        switch (change)
+        {
+            case "a driver library changed": File.WriteAllBytes(driver, new byte[101]); break;
+            case "a driver library gone": File.Delete(driver); break;
+            case "a driver library touched": File.SetLastWriteTimeUtc(driver, DateTime.UtcNow.AddMinutes(5)); break;
+        }
+        Assert.False(DisplayRecord.Trusted(folder, Key()));
+        Assert.DoesNotContain(driver, DisplayRecord.DriverAhead(folder));
+    }
+
+    [Fact]
+    public void Only_unchanged_libraries_beside_the_recorded_GL_loader_are_loaded_ahead()
+    {
+        var beside = Directory.CreateDirectory(Path.Combine(folder, "lib", "dri")).FullName;
+        var loader = Path.Combine(folder, "lib", "libGL.so.1");
+        File.WriteAllBytes(loader, new byte[10]);
+        var driver = Path.Combine(beside, "swrast_dri.so");
+        File.WriteAllBytes(driver, new byte[10]);
+        var elsewhere = Library("libGLX_other.so.0");
+        var key = Key(libraries: [DisplayRecord.Stat(loader)]);
+        Kept(key, driver, elsewhere, loader);
+        Assert.Equal([driver, loader], DisplayRecord.DriverAhead(folder).Order());
+        // Nothing ahead after a start that died opening its window.
+        DisplayRecord.Opening(folder);
+        Assert.Empty(DisplayRecord.DriverAhead(folder));
+    }
+
     public static readonly TheoryData<string> Damage = new()
     {
         "cut short", "one byte changed", "another format", "empty", "too big", "not text", "a link to a good record",
@@ -94,12 +135,12 @@ public sealed class DisplayRecordTests : IDisposable
     public void A_damaged_or_foreign_record_is_never_trusted(string damage)
     {
         var path = Path.Combine(folder, DisplayRecord.FileName);
-        var good = DisplayRecord.Format(Key());
+        var good = DisplayRecord.Format(Key(), []);
         switch (damage)
         {
             case "cut short": File.WriteAllText(path, good[..(good.Length - 5)]); break;
-            case "one byte changed": File.WriteAllText(path, good.Replace("SGI 1.4", "SGI 1.5")); break;
-            case "another format": File.WriteAllText(path, good.Replace("record 1", "record 9")); break;
+            case "one byte changed": File.WriteAllText(path, good.Replace("12101011", "12101012")); break;
+            case "another format": File.WriteAllText(path, "kickrod display record 9" + good[good.IndexOf('\n')..]); break;
             case "empty": File.WriteAllText(path, ""); break;
             case "too big": File.WriteAllText(path, good + new string('x', DisplayRecord.MaxBytes)); break;
             case "not text": File.WriteAllBytes(path, [0xff, 0xfe, 0x00, 0x80, .. Encoding.UTF8.GetBytes(good)]); break;
@@ -128,8 +169,7 @@ public sealed class DisplayRecordTests : IDisposable
         DisplayRecord.Opening(folder);
         Assert.False(DisplayRecord.Trusted(folder, Key()));
         // A window that opened after the full check is trusted again.
-        DisplayRecord.Opening(folder);
-        DisplayRecord.Opened(folder, Key(), alreadyKept: false);
+        Kept(Key());
         Assert.True(DisplayRecord.Trusted(folder, Key()));
     }
 
