@@ -58,13 +58,16 @@ public sealed unsafe class DisplayProbe : IDisposable
         // The libraries stay loaded: the window layer loads them again, and GLX hooks the display's close.
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
             return new DisplayProbe("no display library: libX11.so.6 is not installed", 0);
-        // The driver the last good start loaded is loaded beside the questions below (the GL loader
-        // first, so that asking them does not wait on the driver): the window needs it soon, and
-        // loading it is most of a window's opening.
-        NativeLibrary.TryLoad("libGL.so.1", out _);
-        if (RecordFolder is { } kept) LoadAhead(kept);
         var open = (delegate* unmanaged<nint, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
         closeDisplay = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+        var query = (delegate* unmanaged<nint, byte*, int*, int*, int*, int>)NativeLibrary.GetExport(x11, "XQueryExtension");
+        NativeLibrary.TryGetExport(x11, "XServerVendor", out var vendor);
+        NativeLibrary.TryGetExport(x11, "XVendorRelease", out var release);
+        bool hasGl = NativeLibrary.TryLoad("libGL.so.1", out _);
+        // The driver the last good start loaded is loaded beside the questions below: the window needs
+        // it soon, and loading it is most of a window's opening. Every library and function the
+        // questions need is found first, since finding one waits while another library loads.
+        if (RecordFolder is { } kept) LoadAhead(kept);
 
         // A busy server can turn a connection away for a moment; a missing one never answers.
         nint dpy = 0;
@@ -74,15 +77,14 @@ public sealed unsafe class DisplayProbe : IDisposable
             dpy = open(0);
         }
         if (dpy == 0) return new DisplayProbe($"cannot open the display {name}", 0);
-        var query = (delegate* unmanaged<nint, byte*, int*, int*, int*, int>)NativeLibrary.GetExport(x11, "XQueryExtension");
-        string? problem = GlxProblem(dpy, name, query);
+        string? problem = GlxProblem(dpy, name, query, hasGl);
         string? key = null;
         bool remembered = false;
         if (problem == null)
         {
             // The full check's test context is only skipped for a display, driver and settings that
             // already opened a window; the cheap questions above are always asked.
-            key = ReadKey(dpy, x11, name);
+            key = ReadKey(dpy, (delegate* unmanaged<nint, byte*>)vendor, (delegate* unmanaged<nint, int>)release, name);
             remembered = key != null && RecordFolder is { } folder && DisplayRecord.Trusted(folder, key);
             if (!remembered) problem = GlVersionProbe.Problem(dpy, x11);
         }
@@ -114,12 +116,11 @@ public sealed unsafe class DisplayProbe : IDisposable
 
     // Read without loading the driver (a GLX question would load it): the X server's vendor and
     // release, and the GL loader's libraries as the process has them. Null when any cannot be read.
-    private static string? ReadKey(nint dpy, nint x11, string name)
+    private static string? ReadKey(nint dpy, delegate* unmanaged<nint, byte*> vendorOf, delegate* unmanaged<nint, int> releaseOf, string name)
     {
-        if (!NativeLibrary.TryGetExport(x11, "XServerVendor", out var vendorFn) || !NativeLibrary.TryGetExport(x11, "XVendorRelease", out var releaseFn))
-            return null;
-        var vendor = Marshal.PtrToStringUTF8((nint)((delegate* unmanaged<nint, byte*>)vendorFn)(dpy)) ?? "";
-        int release = ((delegate* unmanaged<nint, int>)releaseFn)(dpy);
+        if (vendorOf == null || releaseOf == null) return null;
+        var vendor = Marshal.PtrToStringUTF8((nint)vendorOf(dpy)) ?? "";
+        int release = releaseOf(dpy);
         // Only the loader's own: the driver's libraries may be half loaded ahead by now, and are the record's to check.
         var libraries = GlLibraries()?.Where(l => Path.GetFileName(l.Split(' ')[0]) is var f
             && (f.StartsWith("libGL.so", StringComparison.Ordinal) || f.StartsWith("libGLX.so", StringComparison.Ordinal) || f.StartsWith("libGLdispatch.so", StringComparison.Ordinal))).ToList();
@@ -153,9 +154,9 @@ public sealed unsafe class DisplayProbe : IDisposable
     }
 
     // Asked of the X server itself: starting the OpenGL driver here would only be done twice.
-    private static string? GlxProblem(nint dpy, string name, delegate* unmanaged<nint, byte*, int*, int*, int*, int> query)
+    private static string? GlxProblem(nint dpy, string name, delegate* unmanaged<nint, byte*, int*, int*, int*, int> query, bool hasGl)
     {
-        if (!NativeLibrary.TryLoad("libGL.so.1", out _))
+        if (!hasGl)
             return "no OpenGL: libGL.so.1 is not installed (install the Mesa OpenGL drivers)";
         int opcode, ev, err;
         fixed (byte* glx = "GLX\0"u8)
