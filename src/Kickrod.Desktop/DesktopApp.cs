@@ -74,8 +74,11 @@ public sealed class DesktopApp : IDisposable
     {
         StartupSplit.Begin();
         ComposeTable.LeaveEmpty();
-        StartupProfile.Start();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // The display's libraries first, and the driver the last good start loaded beside all that follows.
+        DisplayProbe.RecordFolder ??= StartupProfile.CacheFolder();
+        DisplayProbe.Prepare();
+        StartupProfile.Start();
         Task<FontSet.Prepared?>? font = null;
         Task<RaylibAudio?>? sound = null;
         Task<GameHost>? game = null;
@@ -88,7 +91,6 @@ public sealed class DesktopApp : IDisposable
         {
             // The sound device asks nothing of the display: it is opened beside the display's check.
             var opened = sound = Task.Run(() => StartupSplit.Finished("sound device", OpenSound(options)));
-            DisplayProbe.RecordFolder ??= StartupProfile.CacheFolder();
             using (var probe = DisplayProbe.Check())
             {
                 StartupSplit.Step("display check (X, GLX, OpenGL 3.3)");

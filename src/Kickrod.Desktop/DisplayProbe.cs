@@ -41,6 +41,39 @@ public sealed unsafe class DisplayProbe : IDisposable
         return probe.Reason;
     }
 
+    private static bool prepared;
+    private static nint xlib;
+    private static bool glLoaded;
+    private static delegate* unmanaged<nint, nint> openDisplay;
+    private static delegate* unmanaged<nint, byte*, int*, int*, int*, int> queryExtension;
+    private static nint vendor, release;
+
+    /// <summary>
+    /// Loads the display's libraries and finds what the check asks of them, then starts loading the
+    /// driver the last good start loaded (see <see cref="RecordFolder"/>) on a worker: the window needs
+    /// it soon, and loading it is most of a window's opening. Called as early as the start allows;
+    /// false when there is no X library. Every library and function the check needs is found first,
+    /// since finding one waits while another library loads.
+    /// </summary>
+    public static bool Prepare()
+    {
+        if (prepared) return xlib != 0;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return false;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        prepared = true;
+        // The libraries stay loaded: the window layer loads them again, and GLX hooks the display's close.
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return false;
+        openDisplay = (delegate* unmanaged<nint, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+        closeDisplay = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+        queryExtension = (delegate* unmanaged<nint, byte*, int*, int*, int*, int>)NativeLibrary.GetExport(x11, "XQueryExtension");
+        NativeLibrary.TryGetExport(x11, "XServerVendor", out vendor);
+        NativeLibrary.TryGetExport(x11, "XVendorRelease", out release);
+        glLoaded = NativeLibrary.TryLoad("libGL.so.1", out _);
+        xlib = x11;
+        if (RecordFolder is { } kept) LoadAhead(kept);
+        return true;
+    }
+
     public static DisplayProbe Check()
     {
         if (OperatingSystem.IsWindows()) return new DisplayProbe(WglVersionProbe.Problem(), 0);
@@ -55,19 +88,11 @@ public sealed unsafe class DisplayProbe : IDisposable
                 : "no X display: WAYLAND_DISPLAY is set but DISPLAY is not (Kickrod needs XWayland)", 0);
         }
 
-        // The libraries stay loaded: the window layer loads them again, and GLX hooks the display's close.
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
-            return new DisplayProbe("no display library: libX11.so.6 is not installed", 0);
-        var open = (delegate* unmanaged<nint, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-        closeDisplay = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
-        var query = (delegate* unmanaged<nint, byte*, int*, int*, int*, int>)NativeLibrary.GetExport(x11, "XQueryExtension");
-        NativeLibrary.TryGetExport(x11, "XServerVendor", out var vendor);
-        NativeLibrary.TryGetExport(x11, "XVendorRelease", out var release);
-        bool hasGl = NativeLibrary.TryLoad("libGL.so.1", out _);
-        // The driver the last good start loaded is loaded beside the questions below: the window needs
-        // it soon, and loading it is most of a window's opening. Every library and function the
-        // questions need is found first, since finding one waits while another library loads.
-        if (RecordFolder is { } kept) LoadAhead(kept);
+        if (!Prepare()) return new DisplayProbe("no display library: libX11.so.6 is not installed", 0);
+        var open = openDisplay;
+        var query = queryExtension;
+        bool hasGl = glLoaded;
+        var x11 = xlib;
 
         // A busy server can turn a connection away for a moment; a missing one never answers.
         nint dpy = 0;
