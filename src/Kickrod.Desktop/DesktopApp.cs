@@ -74,8 +74,11 @@ public sealed class DesktopApp : IDisposable
     {
         StartupSplit.Begin();
         ComposeTable.LeaveEmpty();
-        StartupProfile.Start();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // The display's libraries first, and the driver the last good start loaded beside all that follows.
+        DisplayProbe.RecordFolder ??= StartupProfile.CacheFolder();
+        DisplayProbe.Prepare();
+        StartupProfile.Start();
         Task<FontSet.Prepared?>? font = null;
         Task<RaylibAudio?>? sound = null;
         Task<GameHost>? game = null;
@@ -117,8 +120,10 @@ public sealed class DesktopApp : IDisposable
                 raylibFolder = Directory.CreateTempSubdirectory("kickrod-window-");
                 var startFolder = Directory.GetCurrentDirectory();
                 Directory.SetCurrentDirectory(raylibFolder.FullName);
+                probe.Opening();
                 try { Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Kickrod"); }
                 finally { Directory.SetCurrentDirectory(startFolder); }
+                probe.Opened(Raylib.IsWindowReady());
                 StartupSplit.Step("window and OpenGL context");
             }
             // The sound device is settled (and the error stream back) before anything is reported.
