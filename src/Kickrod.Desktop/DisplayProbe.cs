@@ -134,7 +134,9 @@ public sealed unsafe class DisplayProbe : IDisposable
 
     private static void LoadAhead(string folder) => Task.Run(() =>
     {
-        var libraries = DisplayRecord.DriverAhead(folder);
+        var loaders = (GlLibraries() ?? []).Select(l => l.Split(' ')[0])
+            .Where(p => Path.GetFileName(p).StartsWith("libGL.so", StringComparison.Ordinal)).ToList();
+        var libraries = DisplayRecord.DriverAhead(folder, loaders);
         foreach (var lib in libraries) NativeLibrary.TryLoad(lib, out _);
         if (libraries.Count > 0) StartupSplit.Finished("display driver loaded ahead");
     });

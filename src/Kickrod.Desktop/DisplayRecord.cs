@@ -81,15 +81,17 @@ internal static class DisplayRecord
     /// only beside the GL loader it names. Empty otherwise. Whether the display itself is the same is
     /// <see cref="Trusted"/>'s question.
     /// </summary>
-    public static List<string> DriverAhead(string folder)
+    public static List<string> DriverAhead(string folder, IReadOnlyCollection<string> loadedLoaders)
     {
         try
         {
             if (Exists(Path.Combine(folder, MarkerName)) || Read(folder) is not { } kept) return [];
+            // The record's loader counts only when it is the one this process has loaded itself.
             var loaderFolders = kept.Key.Split('\n')
                 .Where(l => l.StartsWith("lib=", StringComparison.Ordinal))
                 .Select(l => l[4..].Split(' ')[0])
-                .Where(p => Path.GetFileName(p).StartsWith("libGL.so", StringComparison.Ordinal) && Path.IsPathFullyQualified(p))
+                .Where(p => Path.GetFileName(p).StartsWith("libGL.so", StringComparison.Ordinal) && Path.IsPathFullyQualified(p)
+                    && loadedLoaders.Contains(p))
                 .Select(p => Path.GetDirectoryName(p) + Path.DirectorySeparatorChar)
                 .ToList();
             return kept.Driver

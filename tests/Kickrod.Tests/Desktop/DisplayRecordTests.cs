@@ -105,7 +105,7 @@ public sealed class DisplayRecordTests : IDisposable
             case "a driver library touched": File.SetLastWriteTimeUtc(driver, DateTime.UtcNow.AddMinutes(5)); break;
         }
         Assert.False(DisplayRecord.Trusted(folder, Key()));
-        Assert.DoesNotContain(driver, DisplayRecord.DriverAhead(folder));
+        Assert.DoesNotContain(driver, DisplayRecord.DriverAhead(folder, []));
     }
 
     [Fact]
@@ -119,10 +119,12 @@ public sealed class DisplayRecordTests : IDisposable
         var elsewhere = Library("libGLX_other.so.0");
         var key = Key(libraries: [DisplayRecord.Stat(loader)]);
         Kept(key, driver, elsewhere, loader);
-        Assert.Equal([driver, loader], DisplayRecord.DriverAhead(folder).Order());
+        Assert.Equal([driver, loader], DisplayRecord.DriverAhead(folder, [loader]).Order());
+        // Nothing ahead when the recorded loader is not the one this process loaded.
+        Assert.Empty(DisplayRecord.DriverAhead(folder, ["/usr/lib/x86_64-linux-gnu/libGL.so.1"]));
         // Nothing ahead after a start that died opening its window.
         DisplayRecord.Opening(folder);
-        Assert.Empty(DisplayRecord.DriverAhead(folder));
+        Assert.Empty(DisplayRecord.DriverAhead(folder, [loader]));
     }
 
     public static readonly TheoryData<string> Damage = new()
