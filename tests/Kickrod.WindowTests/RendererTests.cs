@@ -122,6 +122,16 @@ public sealed class RendererTests(WindowFixture window)
         Assert.True(redRight < 50 && greenLeft < 50, $"runs out of place: {redRight} red on the right, {greenLeft} green on the left");
         int above = Pixels.Count(shot, red, 850, 260, 1350, 330, 30) + Pixels.Count(shot, green, 850, 260, 1350, 330, 30);
         Assert.True(above < 20, $"text is not vertically centred on its anchor: {above} pixels above the line");
+        // Only the letters are coloured: inside the red run's own bounds the background still shows
+        // between and within them, not a filled box per glyph.
+        int left = int.MaxValue, right = -1, low = int.MaxValue, high = -1;
+        for (int y = 150; y < 250; y++)
+            for (int x = 850; x < 1100; x++)
+                if (Pixels.Near(red, shot.At(x, y), 30))
+                    (left, right, low, high) = (Math.Min(left, x), Math.Max(right, x), Math.Min(low, y), Math.Max(high, y));
+        int showing = Pixels.Count(shot, ProbeScene.Background, left, low, right + 1, high + 1, 30);
+        int box = (right + 1 - left) * (high + 1 - low);
+        Assert.True(showing > box / 4, $"the red run's letters stand in filled boxes: {showing} of {box} pixels show the background");
     }
 
     [Theory]

@@ -54,7 +54,7 @@ public sealed class CanvasRenderer : IDisposable
     internal CanvasRenderer(Task<FontSet.Prepared?>? font = null)
     {
         fonts = new FontSet(font);
-        canvas = Raylib.LoadRenderTexture(Letterbox.CanvasWidth, Letterbox.CanvasHeight);
+        canvas = ColourOnlyTarget(Letterbox.CanvasWidth, Letterbox.CanvasHeight);
         Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
         layouts = new TextLayouts(fonts);
         world = new WorldPainter(textures, matrix);
@@ -64,6 +64,31 @@ public sealed class CanvasRenderer : IDisposable
         overlay = new OverlayPainter(fonts);
         cache = new FrameCache(world, layouts);
         drawRange = DrawRange;
+    }
+
+    // Nothing the game draws is depth-tested, so the canvas and its layers get no depth buffer: one
+    // less buffer the size of the canvas each, and the canvas's would be made before the first picture.
+    // A driver that will not draw into a colour texture alone gets Raylib's render texture.
+    internal static unsafe RenderTexture2D ColourOnlyTarget(int width, int height)
+    {
+        uint frame = Rlgl.LoadFramebuffer();
+        if (frame != 0)
+        {
+            uint colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+            Rlgl.EnableFramebuffer(frame);
+            Rlgl.FramebufferAttach(frame, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            bool complete = colour != 0 && Rlgl.FramebufferComplete(frame);
+            Rlgl.DisableFramebuffer();
+            if (complete)
+                return new RenderTexture2D
+                {
+                    Id = frame,
+                    Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+                };
+            Rlgl.UnloadFramebuffer(frame);
+            if (colour != 0) Rlgl.UnloadTexture(colour);
+        }
+        return Raylib.LoadRenderTexture(width, height);
     }
 
     /// <summary>
@@ -435,7 +460,7 @@ public sealed class CanvasRenderer : IDisposable
     {
         if (composed.Id == 0)
         {
-            composed = Raylib.LoadRenderTexture(Paint.W, Paint.H);
+            composed = ColourOnlyTarget(Paint.W, Paint.H);
             Raylib.SetTextureFilter(composed.Texture, TextureFilter.Bilinear);
         }
         Raylib.BeginTextureMode(composed);

@@ -81,10 +81,58 @@ internal sealed unsafe class FontSet : IDisposable
             if (atlas.Data == null) { Raylib.UnloadFontData(glyphs, cps.Length); continue; }
             // Mipmaps made here, not by the graphics driver: small labels stay smooth, and the window's thread does not wait.
             Raylib.ImageMipmaps(&atlas);
+            OneChannel(ref atlas);
             return new Prepared { Glyphs = glyphs, Recs = recs, Count = cps.Length, Atlas = atlas };
         }
         return (Prepared?)null;
     });
+
+    // The atlas is white everywhere, only its coverage varies: where the driver can be told to read
+    // one channel as (white, coverage), the atlas goes up as that channel alone, half the texture to
+    // make while the first picture waits, the same texels once sampled.
+    private const int GlTexture2D = 0x0DE1, GlSwizzleRgba = 0x8E46, GlRed = 0x1903, GlOne = 1;
+    private static readonly (nint Bind, nint Parameters) GlCalls = FindGlCalls();
+
+    private static (nint, nint) FindGlCalls()
+    {
+        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+            : ["libGL.so.1", "libOpenGL.so.0"];
+        foreach (var name in names)
+            if (System.Runtime.InteropServices.NativeLibrary.TryLoad(name, out var gl)
+                && System.Runtime.InteropServices.NativeLibrary.TryGetExport(gl, "glBindTexture", out var bind)
+                && System.Runtime.InteropServices.NativeLibrary.TryGetExport(gl, "glTexParameteriv", out var parameters))
+                return (bind, parameters);
+        return (0, 0);
+    }
+
+    // Keeps only the coverage of each texel of the white gray-and-alpha atlas, mipmaps and all: each
+    // level is half as many bytes, so the levels stay where one channel's levels belong.
+    private static void OneChannel(ref Image atlas)
+    {
+        if (GlCalls.Bind == 0 || atlas.Format != PixelFormat.UncompressedGrayAlpha) return;
+        long pixels = 0;
+        for (int i = 0, w = atlas.Width, h = atlas.Height; i < atlas.Mipmaps; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            pixels += (long)w * h;
+        var from = (byte*)atlas.Data;
+        var to = (byte*)Raylib.MemAlloc((uint)pixels);
+        if (to == null) return;
+        for (long i = 0; i < pixels; i++) to[i] = from[2 * i + 1];
+        Raylib.MemFree(atlas.Data);
+        atlas.Data = to;
+        atlas.Format = PixelFormat.UncompressedGrayscale;
+    }
+
+    // Raylib reads a one-channel texture as grey on opaque; the atlas's one channel is its coverage.
+    private static void ReadAsCoverage(uint texture)
+    {
+        var bind = (delegate* unmanaged<int, uint, void>)GlCalls.Bind;
+        var parameters = (delegate* unmanaged<int, int, int*, void>)GlCalls.Parameters;
+        int* swizzle = stackalloc int[] { GlOne, GlOne, GlOne, GlRed };
+        bind(GlTexture2D, texture);
+        parameters(GlTexture2D, GlSwizzleRgba, swizzle);
+        bind(GlTexture2D, 0);
+    }
 
     private readonly bool owned;
 
@@ -98,6 +146,7 @@ internal sealed unsafe class FontSet : IDisposable
             Raylib.UnloadImage(p.Atlas);
             if (texture.Id != 0)
             {
+                if (texture.Format == PixelFormat.UncompressedGrayscale) ReadAsCoverage(texture.Id);
                 Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
                 Font = new Font { BaseSize = GlyphSize, GlyphCount = p.Count, GlyphPadding = Padding, Texture = texture, Recs = p.Recs, Glyphs = p.Glyphs };
                 owned = true;

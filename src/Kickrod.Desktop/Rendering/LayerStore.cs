@@ -135,7 +135,7 @@ internal sealed class LayerStore : IDisposable
     public void Fill(int l, List<FrameCache.Item> items, int from, int to, Color? baseColor, Action<int, int> drawRange, long frame)
     {
         var layer = layers[l];
-        if (layer.Target.Id == 0) layer.Target = Raylib.LoadRenderTexture(Paint.W, Paint.H);
+        if (layer.Target.Id == 0) layer.Target = CanvasRenderer.ColourOnlyTarget(Paint.W, Paint.H);
         layer.Content.Clear();
         for (int i = from; i < to; i++)
             if (items[i].Visible) layer.Content.Add((items[i].Component, items[i].Sig));
