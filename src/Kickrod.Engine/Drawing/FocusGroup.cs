@@ -47,6 +47,12 @@ public sealed class FocusGroup : Component
     /// </summary>
     public Func<Key, bool>? LeavesKey { get; set; }
 
+    /// <summary>
+    /// A question waiting for any key (the controls panel's): F1 and a pad's Select are answers to
+    /// it too, so they do not open the strip's page while it waits.
+    /// </summary>
+    public bool TakesEveryKey { get; set; }
+
     /// <summary>The focus the group had when a panel covered it, given back when the panel goes.</summary>
     internal Button? Remembered { get; set; }
 

@@ -111,7 +111,7 @@ public sealed class Focus
             return;
         }
 
-        if (nav.Help && ads.BannerShown)
+        if (nav.Help && ads.BannerShown && Group is not { IsActive: true, TakesEveryKey: true })
         {
             ads.ClickBanner();
             return;

@@ -88,7 +88,7 @@ internal static class ControlsPanels
         cp.PromptText.Bold = true;
         Ui.Label("controlsPromptHint", prompt, 960, 545, "Escape cancels", TextSize.Caption, Ui.Dim);
         cp.Refusal = Ui.Label("controlsRefusal", prompt, 960, 455, "", TextSize.Caption, RefusalColour);
-        prompt.Add<Engine.Drawing.FocusGroup>();
+        prompt.Add<Engine.Drawing.FocusGroup>().TakesEveryKey = true;
         prompt.Switch(false);
         return prompt;
     }

@@ -239,6 +239,24 @@ public sealed class ControlsPanelTests
         Assert.Equal(Key.I, again.Do(() => ControlKeys.Current.Up("p1")));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void While_the_question_waits_F1_and_Select_answer_it_instead_of_opening_the_strips_page(bool pad)
+    {
+        using var store = new TempStore();
+        using var host = MenuKit.OpenMenu(store, seed: 73);
+        Assert.True(host.RunUntil(() => host.Ads.BannerShown, maxSeconds: 30), "the strip never came up");
+        OpenControls(host);
+        MenuPanelTests.TapOn(host, "ControlsP1Up");
+        Assert.True(host.Shown("controlsPrompt"));
+        if (pad) host.Input.TapPadButton(0, PadButton.Select); else host.Input.TapKey(Key.F1);
+        host.Step(2);
+        Assert.Null(host.Ads.OpenedPage);
+        Assert.True(host.Shown("controlsPrompt"), "the question went away");
+        if (!pad) Assert.Equal("F1 is kept for the menus and the window: choose another key.", Text(host, "controlsRefusal"));
+    }
+
     [Fact]
     public void A_controls_file_from_when_F1_could_be_chosen_still_plays_with_it()
     {
