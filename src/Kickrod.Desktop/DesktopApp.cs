@@ -73,6 +73,7 @@ public sealed class DesktopApp : IDisposable
     public static DesktopApp Open(DesktopOptions options)
     {
         StartupSplit.Begin();
+        HeapAhead.SetAside();
         ComposeTable.LeaveEmpty();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // The display's libraries first, and the driver the last good start loaded beside all that follows.
@@ -94,6 +95,7 @@ public sealed class DesktopApp : IDisposable
             using (var probe = DisplayProbe.Check())
             {
                 StartupSplit.Step("display check (X, GLX, OpenGL 3.3)");
+                HeapAhead.MakeReady();
                 if (probe.Reason is { } problem) throw new WindowUnavailableException(problem);
                 // Once the display is known to take a window, the menu's pictures and music, the font's
                 // glyphs and the game's start with its menu scene are made on workers
@@ -145,6 +147,7 @@ public sealed class DesktopApp : IDisposable
         }
         catch
         {
+            HeapAhead.MakeReady(); // the blocks go back to the heap
             // The workers finish before anything is let go: the game is ended, then its sound.
             try { (host ?? game?.GetAwaiter().GetResult())?.Dispose(); }
             catch (Exception e) when (e is not OutOfMemoryException) { }
