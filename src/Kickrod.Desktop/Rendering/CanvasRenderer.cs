@@ -242,10 +242,7 @@ public sealed class CanvasRenderer : IDisposable
         sheetInWindow = live >= 0;
         if (bottom >= 0 || live >= 0)
             for (int i = 0; i < extraBoxes.Count; i++) BoxList.AddBox(dirt, extraBoxes[i]);
-        focusRing.DrawOnScreen(host.Focus, windowScale);
-        adverts.Draw(host.Ads);
-        focusRing.DrawOnAdvert(host.Focus, windowScale);
-        overlay.Draw(host.Overlay);
+        DrawOver(host, windowScale);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         Rlgl.EnableBackfaceCulling();
@@ -281,14 +278,20 @@ public sealed class CanvasRenderer : IDisposable
         Paint.BeginCanvasBlend();
         Raylib.DrawRectangle(0, 0, Paint.W, Paint.H, clear);
         DrawRange(0, cache.Items.Count, everything: true);
-        focusRing.DrawOnScreen(host.Focus, box.Scale);
-        adverts.Draw(host.Ads);
-        focusRing.DrawOnAdvert(host.Focus, box.Scale);
-        overlay.Draw(host.Overlay);
+        DrawOver(host, box.Scale);
         Raylib.EndBlendMode();
         Rlgl.PopMatrix();
         Rlgl.EnableBackfaceCulling();
         textures.EndFrame();
+    }
+
+    // What lies over every screen, never kept in a layer: the focus ring, the house adverts, the overlay.
+    private void DrawOver(GameHost host, float windowScale)
+    {
+        focusRing.DrawOnScreen(host.Focus, windowScale);
+        adverts.Draw(host.Ads);
+        focusRing.DrawOnAdvert(host.Focus, windowScale);
+        overlay.Draw(host.Overlay);
     }
 
     /// <summary>
