@@ -73,6 +73,7 @@ public sealed class DesktopApp : IDisposable
     public static DesktopApp Open(DesktopOptions options)
     {
         StartupSplit.Begin();
+        HeapAhead.SetAside();
         ComposeTable.LeaveEmpty();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // The display's libraries first, and the driver the last good start loaded beside all that follows.
@@ -94,6 +95,7 @@ public sealed class DesktopApp : IDisposable
             using (var probe = DisplayProbe.Check())
             {
                 StartupSplit.Step("display check (X, GLX, OpenGL 3.3)");
+                HeapAhead.MakeReady();
                 if (probe.Reason is { } problem) throw new WindowUnavailableException(problem);
                 // Once the display is known to take a window, the menu's pictures and music, the font's
                 // glyphs and the game's start with its menu scene are made on workers
@@ -145,6 +147,7 @@ public sealed class DesktopApp : IDisposable
         }
         catch
         {
+            HeapAhead.MakeReady(); // the blocks go back to the heap
             // The workers finish before anything is let go: the game is ended, then its sound.
             try { (host ?? game?.GetAwaiter().GetResult())?.Dispose(); }
             catch (Exception e) when (e is not OutOfMemoryException) { }
@@ -250,6 +253,7 @@ public sealed class DesktopApp : IDisposable
     {
         Host.Dispose();
         Host = NewHost(options, audio, seed);
+        firstPicture = true; // a new run's first picture, as a start draws it
         screenshots.NewRun();
         screenVersion = 0;
         fps.Apply(Host);
@@ -690,26 +694,32 @@ public sealed class DesktopApp : IDisposable
     private void Show(float share, bool shoot, bool again)
     {
         bool laid = between.LayOver(Host, share);
+        lastShare = share;
         var (w, h) = WindowSize;
         var now = (Host, Host.Frame, w, h, laid);
-        bool same = again && !laid && !shoot && !captureWindow && now == shown;
+        bool same = again && !laid && !shoot && !captureWindow && now == shown && renderer.CanvasHoldsPicture;
         shown = now;
         try
         {
-            if (same) PicturesKept++;
+            if (firstPicture && !shoot)
+            {
+                firstPicture = false;
+                // The first picture goes straight into the window, at its own size: the canvas and the
+                // kept layers pay off only from the second picture, and are made there, once the menu
+                // is on the screen.
+                Raylib.BeginDrawing();
+                renderer.DrawInWindow(Host, Letterbox);
+                StartupSplit.Step("first frame: drawn into the window");
+            }
             else
             {
-                // The first picture is drawn straight: the kept layers pay off only from the second,
-                // and are made there, once the menu is on the screen.
-                bool plain = FramesDrawn == 0 && renderer.CacheFrames;
-                if (plain) renderer.CacheFrames = false;
-                renderer.Draw(Host);
-                if (plain) renderer.CacheFrames = true;
+                if (!same) renderer.Draw(Host);
+                else PicturesKept++;
+                if (FramesDrawn == 0) StartupSplit.Step("first frame: drawn into the canvas");
+                if (shoot) screenshots.Take(ReadCanvas(), DateTime.Now, Host.Logger);
+                Raylib.BeginDrawing();
+                renderer.Present(Letterbox);
             }
-            if (FramesDrawn == 0) StartupSplit.Step("first frame: drawn into the canvas");
-            if (shoot) screenshots.Take(ReadCanvas(), DateTime.Now, Host.Logger);
-            Raylib.BeginDrawing();
-            renderer.Present(Letterbox);
             if (captureWindow)
             {
                 Rlgl.DrawRenderBatchActive(); // the blit is still queued
@@ -750,7 +760,23 @@ public sealed class DesktopApp : IDisposable
     public (int Width, int Height) WindowSize => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     /// <summary>The canvas of the last drawn frame, pixels from the bottom-left.</summary>
-    public CanvasShot ReadCanvas() => CanvasShot.FromImage(renderer.LoadCanvasImage(), firstRowIsTop: false);
+    public CanvasShot ReadCanvas()
+    {
+        if (!renderer.CanvasHoldsPicture)
+        {
+            // The window was drawn straight (the first picture): the same picture is laid in the canvas.
+            between.LayOver(Host, lastShare);
+            try { renderer.Draw(Host); }
+            finally { between.PutBack(); }
+        }
+        return CanvasShot.FromImage(renderer.LoadCanvasImage(), firstRowIsTop: false);
+    }
+
+    // The next picture is a run's first: drawn straight into the window.
+    private bool firstPicture = true;
+
+    // How far between its two game frames the last picture was laid.
+    private float lastShare = 1;
 
     /// <summary>Draws one more frame of the given time and returns what the window showed (letterbox bars included).</summary>
     public CanvasShot ReadWindow(float realDelta)

@@ -12,7 +12,7 @@ namespace Kickrod.Desktop.Rendering;
 /// </summary>
 public sealed class CanvasRenderer : IDisposable
 {
-    private readonly RenderTexture2D canvas;
+    private RenderTexture2D canvas;
     private readonly TextureCache textures = new();
     private readonly FontSet fonts;
     private readonly TextLayouts layouts;
@@ -54,8 +54,6 @@ public sealed class CanvasRenderer : IDisposable
     internal CanvasRenderer(Task<FontSet.Prepared?>? font = null)
     {
         fonts = new FontSet(font);
-        canvas = ColourOnlyTarget(Letterbox.CanvasWidth, Letterbox.CanvasHeight);
-        Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
         layouts = new TextLayouts(fonts);
         world = new WorldPainter(textures, matrix);
         ui = new UiPainter(fonts, layouts, world, matrix);
@@ -67,7 +65,7 @@ public sealed class CanvasRenderer : IDisposable
     }
 
     // Nothing the game draws is depth-tested, so the canvas and its layers get no depth buffer: one
-    // less buffer the size of the canvas each, and the canvas's would be made before the first picture.
+    // less buffer the size of the canvas each.
     // A driver that will not draw into a colour texture alone gets Raylib's render texture.
     internal static unsafe RenderTexture2D ColourOnlyTarget(int width, int height)
     {
@@ -112,7 +110,14 @@ public sealed class CanvasRenderer : IDisposable
     /// <summary>A world point as canvas pixels from the bottom-left, through the last drawn frame's camera.</summary>
     public Vector2 WorldToCanvas(Vector3 worldPoint) => world.ToCanvas(worldPoint);
 
-    public void Draw(GameHost host)
+    /// <summary>
+    /// False from a picture drawn straight into the window (<see cref="DrawInWindow"/>) until the next
+    /// one drawn into the canvas: the canvas does not hold what the window shows.
+    /// </summary>
+    public bool CanvasHoldsPicture { get; private set; }
+
+    // The frame's things in drawing order, each with its box; the camera's colour under them.
+    private Color Collect(GameHost host)
     {
         if (host.Scenes.LoadCount != sceneLoads)
         {
@@ -129,7 +134,13 @@ public sealed class CanvasRenderer : IDisposable
             for (int i = 0; i < walk.World.Count; i++) cache.Add(walk.World[i].Component, null, inWorld: true);
         for (int i = 0; i < walk.Ui.Count; i++) cache.Add(walk.Ui[i].Component, walk.Ui[i].Button, inWorld: false);
         var background = walk.Camera?.Background ?? ColorF.Black;
-        var clear = Paint.ToColor(background.WithAlpha(1));
+        return Paint.ToColor(background.WithAlpha(1));
+    }
+
+    public void Draw(GameHost host)
+    {
+        var clear = Collect(host);
+        var items = cache.Items;
         // Layers out of date are drawn afresh before the canvas is begun: a render texture cannot be drawn into inside another.
         if (CacheFrames) cache.Plan(drawRange, clear);
         float windowScale = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Scale;
@@ -144,6 +155,11 @@ public sealed class CanvasRenderer : IDisposable
         bool fresh = live >= 0 && (UpperChanged(live + 1) | liveAt != liveLayer || cache.Refilled(liveAt));
         if (live >= 0) backdrop.Prepare(look);
 
+        if (canvas.Id == 0)
+        {
+            canvas = ColourOnlyTarget(Letterbox.CanvasWidth, Letterbox.CanvasHeight);
+            Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
+        }
         Raylib.BeginTextureMode(canvas);
         // A picture turned past a quarter turn about x or y shows its back: its corners run the other way round.
         Rlgl.DisableBackfaceCulling();
@@ -226,10 +242,7 @@ public sealed class CanvasRenderer : IDisposable
         sheetInWindow = live >= 0;
         if (bottom >= 0 || live >= 0)
             for (int i = 0; i < extraBoxes.Count; i++) BoxList.AddBox(dirt, extraBoxes[i]);
-        focusRing.DrawOnScreen(host.Focus, windowScale);
-        adverts.Draw(host.Ads);
-        focusRing.DrawOnAdvert(host.Focus, windowScale);
-        overlay.Draw(host.Overlay);
+        DrawOver(host, windowScale);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         Rlgl.EnableBackfaceCulling();
@@ -237,7 +250,48 @@ public sealed class CanvasRenderer : IDisposable
         // sheet is laid under the canvas once, at the canvas's size, and the window shows that.
         composedShown = sheetInWindow && windowScale > 1;
         if (composedShown) Compose();
+        CanvasHoldsPicture = true;
         textures.EndFrame();
+    }
+
+    /// <summary>
+    /// The whole frame drawn straight into the window at the letterbox's scale, bars and all (between
+    /// BeginDrawing and EndDrawing), with no canvas: the game's first picture. Only the window's pixels
+    /// are drawn, the canvas is not made before it is needed, and nothing is drawn twice; the canvas
+    /// and its kept layers take over from the next picture, which lays the canvas whole.
+    /// </summary>
+    public void DrawInWindow(GameHost host, Letterbox box)
+    {
+        var clear = Collect(host);
+        keptBottom = liveLayer = -1;
+        upperLast.Clear();
+        dirt.Clear();
+        sheetInWindow = composedShown = false;
+        CanvasHoldsPicture = false;
+        barsFor = default; // the whole window is cleared, bars and all
+        Bars(box);
+        // Canvas pixels to window pixels, under whatever turns and moves the painters make themselves.
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(box.OffsetX, box.OffsetY, 0);
+        Rlgl.Scalef(box.Scale, box.Scale, 1);
+        Rlgl.DisableBackfaceCulling();
+        Paint.BeginCanvasBlend();
+        Raylib.DrawRectangle(0, 0, Paint.W, Paint.H, clear);
+        DrawRange(0, cache.Items.Count, everything: true);
+        DrawOver(host, box.Scale);
+        Raylib.EndBlendMode();
+        Rlgl.PopMatrix();
+        Rlgl.EnableBackfaceCulling();
+        textures.EndFrame();
+    }
+
+    // What lies over every screen, never kept in a layer: the focus ring, the house adverts, the overlay.
+    private void DrawOver(GameHost host, float windowScale)
+    {
+        focusRing.DrawOnScreen(host.Focus, windowScale);
+        adverts.Draw(host.Ads);
+        focusRing.DrawOnAdvert(host.Focus, windowScale);
+        overlay.Draw(host.Overlay);
     }
 
     /// <summary>
@@ -450,6 +504,7 @@ public sealed class CanvasRenderer : IDisposable
     /// <summary>The last drawn frame as the window shows it, at canvas size (rows from the bottom up).</summary>
     public Image LoadCanvasImage()
     {
+        if (!CanvasHoldsPicture) throw new InvalidOperationException("the canvas does not hold the last picture: draw one into it first");
         if (!sheetInWindow) return Raylib.LoadImageFromTexture(canvas.Texture);
         if (!composedShown) Compose();
         return Raylib.LoadImageFromTexture(composed.Texture);
@@ -474,11 +529,11 @@ public sealed class CanvasRenderer : IDisposable
     public void Dispose()
     {
         if (composed.Id != 0) Raylib.UnloadRenderTexture(composed);
+        if (canvas.Id != 0) Raylib.UnloadRenderTexture(canvas);
         cache.Dispose();
         backdrop.Dispose();
         matrix.Dispose();
         fonts.Dispose();
         textures.Dispose();
-        Raylib.UnloadRenderTexture(canvas);
     }
 }
