@@ -709,7 +709,7 @@ public sealed class DesktopApp : IDisposable
                 // is on the screen.
                 Raylib.BeginDrawing();
                 renderer.DrawInWindow(Host, Letterbox);
-                StartupSplit.Step("first frame: drawn into the window");
+                if (FramesDrawn == 0) StartupSplit.Step("first frame: drawn into the window");
             }
             else
             {
