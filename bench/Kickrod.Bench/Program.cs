@@ -173,6 +173,8 @@ static void StartupFigures(Report report, TextWriter o)
         report.Note($"published start-up runs (ms): game {string.Join(" ", p.GameRuns.Select(Report.Num))}; bare window {string.Join(" ", p.BareRuns.Select(Report.Num))}; " +
                     $"the game's executable {p.GameBytes / (1024.0 * 1024.0):0.0} MiB (libraylib.so beside it), both published in {p.PublishTime.TotalSeconds:0} s; " +
                     "floor = a bare Raylib window published the same way (Native AOT), each start timed to its first picture at the screen's centre.");
+        report.Note("published start-up split of the game (medians, ms), on the window's thread: " + string.Join("; ", p.Split.Select(q => $"{q.Step} {Report.Num(q.Ms)}")) +
+                    "; beside it, done at (after the window's start is asked for): " + string.Join("; ", p.Workers.Select(w => $"{w.Worker} {Report.Num(w.At)}")) + ".");
     }
     catch (InvalidOperationException e)
     {

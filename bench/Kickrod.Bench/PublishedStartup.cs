@@ -13,7 +13,8 @@ internal static class PublishedStartup
     private const int Runs = 5;
     private static readonly TimeSpan ChildTimeout = TimeSpan.FromSeconds(60);
 
-    public sealed record Result(double Game, double Bare, List<double> GameRuns, List<double> BareRuns, long GameBytes, TimeSpan PublishTime);
+    public sealed record Result(double Game, double Bare, List<double> GameRuns, List<double> BareRuns, long GameBytes, TimeSpan PublishTime,
+        List<(string Step, double Ms)> Split, List<(string Worker, double At)> Workers);
 
     public static Result Measure()
     {
@@ -30,16 +31,23 @@ internal static class PublishedStartup
             using var screen = new ScreenCentre();
             string[] gameArgs = ["--windowed", "--store", store];
             // One untimed start of each, so both find their files in the cache.
-            Start(screen, bare, []);
-            Start(screen, game, gameArgs);
+            Start(screen, bare, [], null);
+            Start(screen, game, gameArgs, []);
             var g = new List<double>();
             var b = new List<double>();
+            var steps = new Dictionary<string, List<double>>();
+            var order = new List<string>();
+            var workers = new Dictionary<string, List<double>>();
             for (int i = 0; i < Runs; i++)
             {
-                b.Add(Start(screen, bare, []));
-                g.Add(Start(screen, game, gameArgs));
+                b.Add(Start(screen, bare, [], null));
+                var lines = new List<string>();
+                double ms = Start(screen, game, gameArgs, lines);
+                g.Add(ms);
+                Startup.Gather(lines, ms, steps, order, workers);
             }
-            return new Result(WindowFrames.Percentile(g, 0.5), WindowFrames.Percentile(b, 0.5), g, b, new FileInfo(game).Length, publishTime);
+            var (split, done) = Startup.Medians(steps, order, workers);
+            return new Result(WindowFrames.Percentile(g, 0.5), WindowFrames.Percentile(b, 0.5), g, b, new FileInfo(game).Length, publishTime, split, done);
         }
         finally
         {
@@ -81,8 +89,10 @@ internal static class PublishedStartup
         throw new InvalidOperationException("cannot find the repository (Kickrod.slnx) above the benchmark");
     }
 
-    // Milliseconds from the spawn to the first shown frame; the program is then ended.
-    private static double Start(ScreenCentre screen, string file, string[] args)
+    // Milliseconds from the spawn to the first shown frame; the program is then ended. With split, the
+    // game is asked for its start-up split, printed once its first picture is shown, and is ended once
+    // that has come (two seconds after its picture at the most).
+    private static double Start(ScreenCentre screen, string file, string[] args, List<string>? split)
     {
         uint background = Settled(screen);
         var info = new ProcessStartInfo(file)
@@ -92,16 +102,30 @@ internal static class PublishedStartup
             UseShellExecute = false,
         };
         foreach (var a in args) info.ArgumentList.Add(a);
+        if (split != null) info.Environment[Kickrod.Desktop.StartupSplit.PrintVariable] = "1";
+        using var printed = new ManualResetEventSlim();
         var clock = Stopwatch.StartNew();
-        using var child = Process.Start(info) ?? throw new InvalidOperationException($"{file} could not be started");
+        using var child = new Process { StartInfo = info };
+        child.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null || split == null || !e.Data.StartsWith(Kickrod.Desktop.StartupSplit.Marker, StringComparison.Ordinal)) return;
+            if (e.Data == Kickrod.Desktop.StartupSplit.EndLine) printed.Set();
+            else lock (split) split.Add(e.Data);
+        };
+        if (!child.Start()) throw new InvalidOperationException($"{file} could not be started");
         var stderr = child.StandardError.ReadToEndAsync();
-        _ = child.StandardOutput.ReadToEndAsync();
+        child.BeginOutputReadLine();
         try
         {
             while (clock.Elapsed < ChildTimeout)
             {
                 uint now = screen.Read();
-                if (now != background && now != 0) return clock.Elapsed.TotalMilliseconds;
+                if (now != background && now != 0)
+                {
+                    double ms = clock.Elapsed.TotalMilliseconds;
+                    if (split != null) printed.Wait(TimeSpan.FromSeconds(2));
+                    return ms;
+                }
                 if (child.HasExited)
                     throw new InvalidOperationException($"{Path.GetFileName(file)} ended with {child.ExitCode} before it showed a frame: {stderr.Result.Trim()}");
                 Thread.Sleep(1);

@@ -12,7 +12,6 @@ namespace Kickrod.Bench;
 internal static class Startup
 {
     public const string Marker = "KICKROD-BENCH-FIRST-FRAME";
-    private const string SplitMarker = "KICKROD-BENCH-SPLIT";
     private const int Runs = 5;
     private static readonly TimeSpan ChildTimeout = TimeSpan.FromSeconds(60);
 
@@ -40,21 +39,35 @@ internal static class Startup
             var lines = new List<string>();
             double ms = Spawn("game-startup", lines);
             game.Add(ms);
-            double inside = 0;
-            foreach (var line in lines)
-            {
-                var parts = line.Split(' ', 4);
-                if (parts.Length < 4 || !double.TryParse(parts[2], System.Globalization.CultureInfo.InvariantCulture, out double v)) continue;
-                if (parts[1] == "thread") { Add(steps, order, parts[3], v); inside += v; }
-                else if (parts[1] == "worker") Add(workers, null, parts[3], v);
-            }
-            Add(steps, order, Before, ms - inside);
+            Gather(lines, ms, steps, order, workers);
         }
+        var (split, done) = Medians(steps, order, workers);
+        return new Result(WindowFrames.Percentile(game, 0.5), WindowFrames.Percentile(bare, 0.5), game, bare, split, done);
+    }
+
+    /// <summary>One start's split lines into the steps and workers so far: the time before the window's
+    /// start is asked for is the start's whole time less the window thread's steps.</summary>
+    internal static void Gather(IEnumerable<string> lines, double ms, Dictionary<string, List<double>> steps, List<string> order, Dictionary<string, List<double>> workers)
+    {
+        double inside = 0;
+        foreach (var line in lines)
+        {
+            var parts = line.Split(' ', 4);
+            if (parts.Length < 4 || parts[0] != StartupSplit.Marker || !double.TryParse(parts[2], System.Globalization.CultureInfo.InvariantCulture, out double v)) continue;
+            if (parts[1] == "thread") { Add(steps, order, parts[3], v); inside += v; }
+            else if (parts[1] == "worker") Add(workers, null, parts[3], v);
+        }
+        Add(steps, order, Before, ms - inside);
+    }
+
+    /// <summary>Each step's median in the window thread's order, the time before first; each worker's, soonest first.</summary>
+    internal static (List<(string Step, double Ms)> Split, List<(string Worker, double At)> Workers) Medians(Dictionary<string, List<double>> steps, List<string> order, Dictionary<string, List<double>> workers)
+    {
         order.Remove(Before);
         order.Insert(0, Before);
         var split = order.Select(n => (n, WindowFrames.Percentile(steps[n], 0.5))).ToList();
         var done = workers.Select(w => (w.Key, WindowFrames.Percentile(w.Value, 0.5))).OrderBy(w => w.Item2).ToList();
-        return new Result(WindowFrames.Percentile(game, 0.5), WindowFrames.Percentile(bare, 0.5), game, bare, split, done);
+        return (split, done);
     }
 
     private const string Before = "runtime start and the program until the window is asked for";
@@ -91,7 +104,7 @@ internal static class Startup
         child.OutputDataReceived += (_, e) =>
         {
             if (e.Data == null) return;
-            if (e.Data.StartsWith(SplitMarker, StringComparison.Ordinal)) { if (split != null) lock (split) split.Add(e.Data); }
+            if (e.Data.StartsWith(StartupSplit.Marker, StringComparison.Ordinal)) { if (split != null) lock (split) split.Add(e.Data); }
             else if (e.Data.Contains(Marker)) seen.TrySetResult(clock.Elapsed.TotalMilliseconds);
         };
         child.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.AppendLine(e.Data); };
@@ -162,8 +175,7 @@ internal static class Startup
                 app.Frame();
                 Console.Out.WriteLine(Marker);
                 Console.Out.Flush();
-                foreach (var (step, ms) in StartupSplit.ThreadSteps) Console.Out.WriteLine($"{SplitMarker} thread {ms:0.00} {step}");
-                foreach (var (worker, at) in StartupSplit.Workers) Console.Out.WriteLine($"{SplitMarker} worker {at:0.00} {worker}");
+                foreach (var line in StartupSplit.Lines()) Console.Out.WriteLine(line);
                 Console.Out.Flush();
             }
             return 0;

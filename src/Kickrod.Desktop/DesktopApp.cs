@@ -735,6 +735,7 @@ public sealed class DesktopApp : IDisposable
         if (FramesDrawn == 0)
         {
             StartupSplit.Step("first frame: shown in the window");
+            StartupSplit.PrintIfAsked();
             Kickrod.Art.ArtWarmup.BeginRest();
         }
         FramesDrawn++;

@@ -48,6 +48,29 @@ public static class StartupSplit
         lock (Steps) Done.Add((name, Clock.Elapsed.TotalMilliseconds));
     }
 
+    /// <summary>The variable under which a start prints its split once its first picture is shown (the benchmark's published runs).</summary>
+    public const string PrintVariable = "KICKROD_STARTUP_SPLIT";
+
+    /// <summary>The line that begins each printed step or worker: then "thread" or "worker", milliseconds, the name.</summary>
+    public const string Marker = "KICKROD-BENCH-SPLIT";
+
+    /// <summary>The line after a printed split.</summary>
+    public const string EndLine = Marker + " end";
+
+    /// <summary>The split as lines, each step of the window's thread and then each worker.</summary>
+    public static IEnumerable<string> Lines() =>
+        ThreadSteps.Select(s => FormattableString.Invariant($"{Marker} thread {s.Ms:0.00} {s.Step}"))
+            .Concat(Workers.Select(w => FormattableString.Invariant($"{Marker} worker {w.At:0.00} {w.Worker}")));
+
+    // Printed to the output when asked for, after the first picture: the start itself is not slowed.
+    internal static void PrintIfAsked()
+    {
+        if (Environment.GetEnvironmentVariable(PrintVariable) != "1") return;
+        foreach (var line in Lines()) Console.Out.WriteLine(line);
+        Console.Out.WriteLine(EndLine);
+        Console.Out.Flush();
+    }
+
     internal static T Finished<T>(string name, T result)
     {
         Finished(name);
